@@ -1,0 +1,163 @@
+namespace Lanefall.Engine.Core;
+
+/// <summary>
+/// A node of a scene: a name, a tag, a shown/hidden switch, a transform, an optional interface rectangle,
+/// children and components. Objects are made by the scene loader or by spawning a template.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> _children = new();
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(GameRuntime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public GameRuntime Runtime { get; }
+    public string Name { get; }
+    public string Tag { get; set; } = "";
+    public Transform Transform { get; }
+
+    /// <summary>The interface rectangle in the 1080 × 1920 reference space, relative to the parent's; null for world objects.</summary>
+    public UiRect? Rect { get; set; }
+
+    public GameObject? Parent { get; private set; }
+    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>
+    /// True for a top-level interface object drawn over everything else and reached by presses first: the
+    /// platform layers' screens (banners, share sheet, game-services screens).
+    /// </summary>
+    public bool IsOverlay { get; set; }
+
+    /// <summary>True for the templates of a scene, which are never part of the play and only copied.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    /// <summary>True once the object was removed or its runtime shut down.</summary>
+    public bool IsRemoved => _removed || Runtime.IsShutDown;
+    private bool _removed;
+
+    /// <summary>True when the object kept across scene loads.</summary>
+    public bool Persists { get; private set; }
+
+    /// <summary>The object's own switch: true when it is shown, whatever its parents.</summary>
+    public bool IsShown => _activeSelf;
+
+    /// <summary>True when the object and all its parents are shown, so that it takes part in the frame.</summary>
+    public bool IsActive => _activeSelf && !IsRemoved && !IsTemplate && (Parent is null || Parent.IsActive);
+
+    /// <summary>Slash-separated names from the scene root, for messages and lookups.</summary>
+    public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
+
+    public void Show() => SetShown(true);
+    public void Hide() => SetShown(false);
+
+    public void SetShown(bool shown)
+    {
+        if (_activeSelf == shown) return;
+        _activeSelf = shown;
+        if (shown) Runtime.Scenes.OnActivated(this);
+    }
+
+    /// <summary>Removes the object and its children from the scene at the end of the frame; from now on they get no calls.</summary>
+    public void Remove()
+    {
+        if (_removed) return;
+        MarkRemoved();
+        Runtime.Scenes.QueueRemoval(this);
+    }
+
+    private void MarkRemoved()
+    {
+        _removed = true;
+        foreach (var child in _children) child.MarkRemoved();
+    }
+
+    /// <summary>Keeps this top-level object when another scene is loaded.</summary>
+    public void Persist()
+    {
+        var root = this;
+        while (root.Parent is not null) root = root.Parent;
+        root.SetPersists();
+    }
+
+    private void SetPersists()
+    {
+        Persists = true;
+        foreach (var child in _children) child.SetPersists();
+    }
+
+    /// <summary>Makes a child object; it joins the frame with its parent.</summary>
+    public GameObject CreateChild(string name, UiRect? rect = null)
+    {
+        var child = new GameObject(Runtime, name) { Rect = rect, IsTemplate = IsTemplate };
+        AddChild(child);
+        if (Persists) child.SetPersists();
+        return child;
+    }
+
+    /// <summary>Adds a component made in code; it is told it was created at once when the object is active.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        if (IsActive && Runtime.Scenes.Roots.Count > 0) Runtime.Scenes.OnActivated(this);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of names.</summary>
+    public GameObject? FindChild(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            GameObject? next = null;
+            foreach (var c in node._children)
+                if (c.Name == part) { next = c; break; }
+            if (next is null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    internal void AddChild(GameObject child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
+    internal void AddComponent(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    internal bool ActiveSelfForCopy => _activeSelf;
+
+    public override string ToString() => Path;
+}

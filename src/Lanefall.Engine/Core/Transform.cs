@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Lanefall.Engine.Core;
+
+/// <summary>Position, z-rotation (degrees) and scale of a scene object, relative to its parent.</summary>
+public sealed class Transform
+{
+    private readonly GameObject _owner;
+
+    internal Transform(GameObject owner) => _owner = owner;
+
+    public Vector3 LocalPosition { get; set; }
+
+    /// <summary>Rotation about the z axis in degrees, relative to the parent.</summary>
+    public float LocalRotation { get; set; }
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    private Transform? ParentTransform => _owner.Parent?.Transform;
+
+    /// <summary>Rotation about the z axis in world space, in degrees.</summary>
+    public float Rotation
+    {
+        get => LocalRotation + (ParentTransform?.Rotation ?? 0f);
+        set => LocalRotation = value - (ParentTransform?.Rotation ?? 0f);
+    }
+
+    /// <summary>Scale in world space (rotation ignored: the game only rotates about z).</summary>
+    public Vector3 Scale => ParentTransform is { } p ? p.Scale * LocalScale : LocalScale;
+
+    /// <summary>Position in world space.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            var p = ParentTransform;
+            return p is null ? LocalPosition : p.Position + VectorMath.RotateZ(p.Scale * LocalPosition, p.Rotation);
+        }
+        set
+        {
+            var p = ParentTransform;
+            if (p is null) { LocalPosition = value; return; }
+            var scale = p.Scale;
+            var local = VectorMath.RotateZ(value - p.Position, -p.Rotation);
+            LocalPosition = new Vector3(
+                scale.X == 0 ? 0 : local.X / scale.X,
+                scale.Y == 0 ? 0 : local.Y / scale.Y,
+                scale.Z == 0 ? 0 : local.Z / scale.Z);
+        }
+    }
+
+    /// <summary>Moves the object along its own axes (its world rotation applied, not its scale).</summary>
+    public void Translate(Vector3 delta) => Position += VectorMath.RotateZ(delta, Rotation);
+
+    /// <summary>The object's own left direction in world space.</summary>
+    public Vector3 Left => VectorMath.RotateZ(-Vector3.UnitX, Rotation);
+}

@@ -1,0 +1,27 @@
+namespace Lanefall.Engine.Hosting;
+
+/// <summary>
+/// The platform layers of a run (banner SDK, game-services client, Java bridge), one instance of each type,
+/// found by type. Layers that work every frame implement <see cref="IFrameService"/>.
+/// </summary>
+public sealed class PlatformServices
+{
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IFrameService> _frameServices = new();
+
+    public void Add<T>(T service) where T : class
+    {
+        if (!_services.TryAdd(typeof(T), service)) throw new InvalidOperationException($"A {typeof(T).Name} was added already.");
+        if (service is IFrameService f) _frameServices.Add(f);
+    }
+
+    public T Get<T>() where T : class =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"This run has no {typeof(T).Name}.");
+
+    public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal void AfterFrame()
+    {
+        for (int i = 0; i < _frameServices.Count; i++) _frameServices[i].AfterFrame();
+    }
+}

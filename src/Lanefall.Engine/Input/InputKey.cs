@@ -1,0 +1,7 @@
+namespace Lanefall.Engine.Input;
+
+/// <summary>
+/// The keys the game knows, whatever device they come from: the window maps keyboard keys, the gamepad's
+/// d-pad, stick and buttons to these.
+/// </summary>
+public enum InputKey { Left, Right, Up, Down, Confirm, Back }

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Lanefall.Engine.Core;
+
+namespace Lanefall.Engine.Physics;
+
+/// <summary>A box-shaped trigger area of an object, in the object's own units; an object may carry several.</summary>
+public sealed class BoxCollider : Component
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Offset { get; set; }
+
+    /// <summary>The tag of the collider's object.</summary>
+    public string Tag => GameObject.Tag;
+
+    /// <summary>The smallest world-space box around the collider, with the object's rotation and scale applied.</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds()
+    {
+        var t = Transform;
+        var scale = t.Scale;
+        var center = t.Position + VectorMath.RotateZ(new Vector3(Offset.X * scale.X, Offset.Y * scale.Y, 0), t.Rotation);
+        float hx = Math.Abs(Size.X * scale.X) / 2, hy = Math.Abs(Size.Y * scale.Y) / 2;
+        float rotation = t.Rotation;
+        if (rotation != 0)
+        {
+            double r = rotation * Math.PI / 180.0;
+            float c = (float)Math.Abs(Math.Cos(r)), s = (float)Math.Abs(Math.Sin(r));
+            (hx, hy) = (hx * c + hy * s, hx * s + hy * c);
+        }
+        return (new Vector2(center.X - hx, center.Y - hy), new Vector2(center.X + hx, center.Y + hy));
+    }
+
+    internal int Id { get; set; }
+}

@@ -1,0 +1,37 @@
+namespace Lanefall.Engine.Platform;
+
+/// <summary>How one run of the engine is set up; the command line of the executable fills it.</summary>
+public readonly record struct EngineOptions
+{
+    public EngineOptions() { }
+
+    /// <summary>Where the preferences and the log live; null keeps the preferences in memory and writes no log file.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The packaged content folder.</summary>
+    public string ContentRoot { get; init; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Content");
+
+    public int? Seed { get; init; }
+
+    /// <summary>Overrides the device language taken from the operating system's locale.</summary>
+    public string? Language { get; init; }
+
+    public PlatformProfile Platform { get; init; } = PlatformProfile.Android;
+
+    /// <summary>Makes every banner load fail.</summary>
+    public bool AdsOffline { get; init; }
+
+    /// <summary>Makes every game-services sign-in and report fail.</summary>
+    public bool ServicesOffline { get; init; }
+
+    /// <summary>Writes log lines to the console too.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The user's data folder: $XDG_DATA_HOME/lanefall, else ~/.local/share/lanefall.</summary>
+    public static string DefaultDataDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) ? xdg : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(baseDir, "lanefall");
+    }
+}

@@ -1,0 +1,3 @@
+namespace Lanefall.Engine.Rendering;
+
+public enum ShapeKind { Rectangle, RoundedRectangle, Circle }

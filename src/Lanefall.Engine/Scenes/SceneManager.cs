@@ -1,0 +1,227 @@
+using System.Numerics;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Platform;
+
+namespace Lanefall.Engine.Scenes;
+
+/// <summary>
+/// The live objects: those kept across loads first, then the current scene's, then copies spawned since. Scene
+/// loads and removals asked for during a frame take effect at its end; a copy joins at once and starts next frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameRuntime _runtime;
+    private readonly ComponentRegistry _registry;
+    private readonly IReadOnlyList<string> _buildList;
+    private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _removals = new();
+    private readonly List<Component> _toStart = new();
+    private string? _pendingLoad;
+
+    internal SceneManager(GameRuntime runtime, ComponentRegistry registry, IReadOnlyList<string> buildList)
+    {
+        _runtime = runtime;
+        _registry = registry;
+        _buildList = buildList;
+    }
+
+    public Scene? Current { get; private set; }
+
+    /// <summary>The scenes in build order: a scene's index in it is its build index.</summary>
+    public IReadOnlyList<string> BuildList => _buildList;
+
+    /// <summary>Top-level live objects in scene order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>How many scene loads took effect.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Loads the named scene at the end of the frame.</summary>
+    public void Load(string name)
+    {
+        if (!_buildList.Contains(name)) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
+        _pendingLoad = name;
+    }
+
+    /// <summary>Loads the scene with that build index at the end of the frame.</summary>
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count) throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "There is no scene with that build index.");
+        _pendingLoad = _buildList[buildIndex];
+    }
+
+    public string ScenePath(string name) => _runtime.Content.PathOf(System.IO.Path.Combine("Scenes", name + ".json"));
+
+    /// <summary>Discards the current scene's objects (not those kept across loads) and builds the named scene now.</summary>
+    internal void LoadNow(string name)
+    {
+        int index = _buildList.ToList().IndexOf(name);
+        if (index < 0) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
+        string file = ScenePath(name);
+        string text = File.Exists(file) ? File.ReadAllText(file) : throw new SceneFileException($"{name}.json does not exist in {System.IO.Path.GetDirectoryName(file)}");
+        var loader = new SceneLoader(_runtime, _registry, name + ".json");
+        var (roots, camera) = loader.Load(text);
+
+        foreach (var old in _roots)
+            if (!old.Persists) old.Remove();
+        ApplyRemovals();
+        _runtime.Time.DropCallsOfRemovedObjects();
+        _runtime.Ui.ResetFocus();
+
+        _roots.AddRange(roots);
+        loader.UseRoots(_roots);
+        Current = new Scene(name, index, camera, loader);
+        LoadCount++;
+        foreach (var root in roots) OnActivated(root);
+    }
+
+    /// <summary>Spawns a copy of a template as a top-level object at the position, with the identity rotation.</summary>
+    public GameObject Spawn(GameObject template, Vector3 position)
+    {
+        if (Current is null) throw new InvalidOperationException("No scene is loaded.");
+        var copy = Current.Loader.Instantiate(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = 0;
+        _roots.Add(copy);
+        OnActivated(copy);
+        return copy;
+    }
+
+    /// <summary>Makes an empty top-level object in the current scene, or kept across loads when it persists.</summary>
+    public GameObject CreateRoot(string name, bool persist = false, bool overlay = false)
+    {
+        var obj = new GameObject(_runtime, name) { IsOverlay = overlay };
+        if (persist) obj.Persist();
+        _roots.Add(obj);
+        return obj;
+    }
+
+    /// <summary>The first active object with the tag, depth first in scene order; null when there is none.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (FindWithTag(_roots[i], tag) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FindWithTag(GameObject node, string tag)
+    {
+        if (!node.IsActive) return null;
+        if (node.Tag == tag) return node;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindWithTag(children[i], tag) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Finds a live object by its path from the scene root ("Canvas/StopPanel").</summary>
+    public GameObject? Find(string path)
+    {
+        string[] parts = path.Split('/', 2);
+        foreach (var root in _roots)
+            if (root.Name == parts[0] && !root.IsRemoved) return parts.Length == 1 ? root : root.FindChild(parts[1]);
+        return null;
+    }
+
+    internal void QueueRemoval(GameObject obj) => _removals.Add(obj);
+
+    /// <summary>Tells the components of a newly active subtree that they were created, once each.</summary>
+    internal void OnActivated(GameObject obj)
+    {
+        if (!obj.IsActive) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.HasBeenCreated) continue;
+            c.HasBeenCreated = true;
+            _toStart.Add(c);
+            try { c.RunCreated(); }
+            catch (Exception e) { _runtime.Log.Failure(c, "Created", e); }
+            if (!obj.IsActive) return;
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) OnActivated(children[i]);
+    }
+
+    /// <summary>Starts the components created before this frame whose objects are active.</summary>
+    internal void StartPending()
+    {
+        int count = _toStart.Count;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _toStart[i];
+            if (!c.IsAlive) continue;
+            if (!c.GameObject.IsActive) { _toStart[kept++] = c; continue; }
+            c.HasStarted = true;
+            try { c.RunStarted(); }
+            catch (Exception e) { _runtime.Log.Failure(c, "Started", e); }
+        }
+        // Components created by the starts above wait for the next frame.
+        int added = _toStart.Count - count;
+        for (int i = 0; i < added; i++) _toStart[kept + i] = _toStart[count + i];
+        _toStart.RemoveRange(kept + added, _toStart.Count - kept - added);
+    }
+
+    internal void RunFrame()
+    {
+        int count = _roots.Count;
+        for (int i = 0; i < count; i++) RunFrame(_roots[i]);
+    }
+
+    private void RunFrame(GameObject node)
+    {
+        if (!node.IsActive) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.HasStarted || !node.IsActive) continue;
+            try { c.RunFrame(); }
+            catch (Exception e) { _runtime.Log.Failure(c, "Frame", e); }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) RunFrame(children[i]);
+    }
+
+    internal void NotifyPause(bool paused)
+    {
+        for (int i = 0; i < _roots.Count; i++) NotifyPause(_roots[i], paused);
+    }
+
+    private void NotifyPause(GameObject node, bool paused)
+    {
+        if (!node.IsActive) return;
+        foreach (var c in node.Components)
+        {
+            if (!c.HasStarted) continue;
+            try { c.RunApplicationPaused(paused); }
+            catch (Exception e) { _runtime.Log.Failure(c, "ApplicationPaused", e); }
+        }
+        foreach (var child in node.Children) NotifyPause(child, paused);
+    }
+
+    /// <summary>The fixed point of the frame: removals, then a scene load that was asked for.</summary>
+    internal void EndFrame()
+    {
+        ApplyRemovals();
+        if (_pendingLoad is { } name)
+        {
+            _pendingLoad = null;
+            LoadNow(name);
+        }
+    }
+
+    private void ApplyRemovals()
+    {
+        if (_removals.Count == 0) return;
+        foreach (var obj in _removals)
+        {
+            if (obj.Parent is null) _roots.Remove(obj);
+            else obj.DetachFromParent();
+        }
+        _removals.Clear();
+        _toStart.RemoveAll(static c => !c.IsAlive);
+    }
+}

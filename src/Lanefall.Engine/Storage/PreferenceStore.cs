@@ -1,0 +1,94 @@
+using System.Text;
+using System.Text.Json;
+using Lanefall.Engine.Platform;
+
+namespace Lanefall.Engine.Storage;
+
+/// <summary>
+/// Whole numbers by text key. A value written is read back at once; <see cref="Save"/> makes the values outlast
+/// the process. Saving is atomic (a temporary file beside the store, flushed to disk, then renamed over it), and a
+/// damaged store file is reported, kept aside under a new name, and replaced by an empty store.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly string? _path;
+    private readonly GameLog _log;
+
+    /// <summary>A store kept in the given folder, or in memory only when the folder is null.</summary>
+    public PreferenceStore(string? folder, GameLog log)
+    {
+        _log = log;
+        if (folder is null) return;
+        Directory.CreateDirectory(folder);
+        _path = System.IO.Path.Combine(folder, FileName);
+        Load();
+    }
+
+    public string? FilePath => _path;
+
+    /// <summary>How many saves reached the disk (or would have, for a store in memory).</summary>
+    public int SaveCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public IReadOnlyDictionary<string, int> Values => _values;
+
+    /// <summary>Writes every value to the store file, so that it outlasts the process.</summary>
+    public void Save()
+    {
+        SaveCount++;
+        if (_path is null) return;
+        string temp = _path + ".tmp";
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, _path, overwrite: true);
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        string problem;
+        try
+        {
+            string text = File.ReadAllText(_path!, Encoding.UTF8);
+            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
+            if (values is not null)
+            {
+                foreach (var (k, v) in values) _values[k] = v;
+                return;
+            }
+            problem = "it holds no values";
+        }
+        catch (JsonException e) { problem = e.Message; }
+        catch (IOException e) { problem = e.Message; }
+        catch (UnauthorizedAccessException e) { problem = e.Message; }
+        SetAside(problem);
+    }
+
+    private void SetAside(string problem)
+    {
+        string aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
+        try
+        {
+            File.Move(_path!, aside);
+            _log.Error($"The preference store {_path} could not be read ({problem}); it was kept as {aside} and an empty store is used.");
+        }
+        catch (IOException e)
+        {
+            _log.Error($"The preference store {_path} could not be read ({problem}) nor set aside ({e.Message}); an empty store is used.");
+        }
+        _values.Clear();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Reflection;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Platform;
+
+namespace Lanefall.Engine.Timing;
+
+/// <summary>
+/// Frame time, time scale and calls delayed by game time. The frame time is the real time since the last frame,
+/// clamped after a stall, times the time scale; at scale 0 it is 0, and delayed calls wait.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>The longest real time one frame may account for, so nothing jumps after a stall.</summary>
+    public const float MaxFrameSeconds = 1f / 3f;
+
+    private readonly List<DelayedCall> _pending = new();
+    private readonly List<DelayedCall> _due = new();
+    private readonly GameLog _log;
+    private float _timeScale = 1f;
+
+    internal GameTime(GameLog log) => _log = log;
+
+    /// <summary>Game seconds of the current frame: real seconds times <see cref="TimeScale"/>.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame, after clamping.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the runtime began.</summary>
+    public double Now { get; private set; }
+
+    /// <summary>Frames run since the runtime began.</summary>
+    public long FrameCount { get; private set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale cannot be negative.") : value;
+    }
+
+    public int PendingCallCount => _pending.Count;
+
+    internal void BeginFrame(float realSeconds)
+    {
+        UnscaledDeltaTime = float.IsNaN(realSeconds) || realSeconds < 0 ? 0 : Math.Min(realSeconds, MaxFrameSeconds);
+        DeltaTime = UnscaledDeltaTime * _timeScale;
+        Now += DeltaTime;
+        FrameCount++;
+    }
+
+    /// <summary>Schedules the component's operation of that name (no arguments) after the given game seconds.</summary>
+    public void Schedule(Component target, string operation, float delaySeconds)
+    {
+        var method = target.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(target.GetType().Name, operation);
+        _pending.Add(new DelayedCall(target, method, Now + Math.Max(0, delaySeconds)));
+    }
+
+    /// <summary>Runs the calls whose time has come, in the order they fall due; nothing runs while time stands still.</summary>
+    internal void RunDueCalls()
+    {
+        if (_pending.Count == 0 || DeltaTime == 0) return;
+        for (int i = 0; i < _pending.Count;)
+        {
+            if (_pending[i].Due <= Now) { _due.Add(_pending[i]); _pending.RemoveAt(i); }
+            else i++;
+        }
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        foreach (var call in _due)
+        {
+            if (!call.Target.IsAlive) continue;
+            try { call.Method.Invoke(call.Target, null); }
+            catch (TargetInvocationException e) { _log.Failure(call.Target, call.Method.Name, e.InnerException ?? e); }
+        }
+        _due.Clear();
+    }
+
+    internal void DropCallsOfRemovedObjects() => _pending.RemoveAll(static c => !c.Target.IsAlive);
+
+    private readonly record struct DelayedCall(Component Target, MethodInfo Method, double Due);
+}

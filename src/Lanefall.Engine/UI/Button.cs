@@ -1,0 +1,31 @@
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Input;
+
+namespace Lanefall.Engine.UI;
+
+/// <summary>
+/// A pressable widget: a press on its rectangle, one of its <see cref="Keys"/>, or Confirm while it has the focus
+/// calls its bound operation, while its object is shown and it is interactable.
+/// </summary>
+public sealed class Button : Component
+{
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The operation a press calls.</summary>
+    public ButtonBinding? OnClick { get; set; }
+
+    /// <summary>Keys that press this button as a click would, while a click on it could reach it.</summary>
+    public InputKey[] Keys { get; set; } = [];
+
+    /// <summary>How many times the button was pressed.</summary>
+    public int Clicks { get; private set; }
+
+    /// <summary>Calls the bound operation; a failure inside it is logged and the game goes on.</summary>
+    public void Press()
+    {
+        Clicks++;
+        if (OnClick is not { } binding) return;
+        try { binding.Method.Invoke(binding.Target, null); }
+        catch (System.Reflection.TargetInvocationException e) { Log.Failure(binding.Target, binding.Method.Name, e.InnerException ?? e); }
+    }
+}

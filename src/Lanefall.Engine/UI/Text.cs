@@ -1,0 +1,52 @@
+using Lanefall.Engine.Core;
+
+namespace Lanefall.Engine.UI;
+
+/// <summary>
+/// A text widget: a label drawn in its object's rectangle. Long labels wrap and, down to
+/// <see cref="MinFontSize"/>, shrink to fit. <see cref="SetText(ReadOnlySpan{char})"/> changes the label without
+/// allocating, for texts that change every frame.
+/// </summary>
+public sealed class Text : Component
+{
+    private char[] _chars = new char[16];
+    private int _length;
+    private string? _string = "";
+
+    /// <summary>The label.</summary>
+    public string Value
+    {
+        get => _string ??= new string(_chars, 0, _length);
+        set => SetText((value ?? "").AsSpan(), value ?? "");
+    }
+
+    /// <summary>The label without making a string of it.</summary>
+    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>Changes whenever the label does, so that a drawer knows when to draw it anew.</summary>
+    public int Version { get; private set; }
+
+    public float FontSize { get; set; } = 56f;
+
+    /// <summary>The smallest size a label may shrink to so that it fits its rectangle.</summary>
+    public float MinFontSize { get; set; } = 24f;
+
+    public Rgba Color { get; set; } = Rgba.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; }
+    public bool Wrap { get; set; } = true;
+
+    public void SetText(ReadOnlySpan<char> text) => SetText(text, null);
+
+    private void SetText(ReadOnlySpan<char> text, string? asString)
+    {
+        if (text.SequenceEqual(Chars)) return;
+        if (text.Length > _chars.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _string = asString;
+        Version++;
+    }
+
+    public override string ToString() => Value;
+}

@@ -1,0 +1,3 @@
+namespace Lanefall.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }

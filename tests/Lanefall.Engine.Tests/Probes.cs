@@ -1,0 +1,34 @@
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Physics;
+
+namespace Lanefall.Engine.Tests;
+
+/// <summary>A component that writes each life-cycle call it gets into a shared journal.</summary>
+public sealed class Probe : Component
+{
+    public static readonly List<string> Journal = new();
+
+    public string Label = "";
+    public GameObject? Other;
+    public Probe? Peer;
+    public float Speed;
+
+    protected override void Created() => Journal.Add($"{Label}:created");
+    protected override void Started() => Journal.Add($"{Label}:started");
+    protected override void Frame() => Journal.Add($"{Label}:frame");
+    protected override void TriggerEntered(BoxCollider other) => Journal.Add($"{Label}:enter:{other.GameObject.Name}:{other.Tag}");
+    protected override void ApplicationPaused(bool paused) => Journal.Add($"{Label}:paused:{paused}");
+
+    public void Ping() => Journal.Add($"{Label}:ping");
+    public void Boom() => throw new InvalidOperationException("boom");
+    public void Later(float seconds) => CallLater(nameof(Ping), seconds);
+    public int WithResult() => 1;
+    public void WithArgument(int x) => Journal.Add(x.ToString());
+}
+
+/// <summary>Moves its object down at <see cref="Speed"/> units per second.</summary>
+public sealed class Faller : Component
+{
+    public float Speed = 1;
+    protected override void Frame() => Transform.Translate(new System.Numerics.Vector3(0, -Speed * Time.DeltaTime, 0));
+}
