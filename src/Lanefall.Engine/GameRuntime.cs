@@ -30,6 +30,7 @@ public sealed class GameRuntime : IDisposable
         Device = new DeviceServices(options, Log);
         Content = new ContentLibrary(options.ContentRoot);
         Scenes = new SceneManager(this, new ComponentRegistry(game.ComponentAssemblies), game.BuildList);
+        game.InstallPlatform?.Invoke(this);
     }
 
     public EngineOptions Options { get; }

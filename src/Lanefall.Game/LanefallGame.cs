@@ -1,12 +1,20 @@
+using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Platform.Ads;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game;
 
-/// <summary>What the engine needs to run Lanefall: the scenes in build order and the game's components.</summary>
+/// <summary>What the engine needs to run Lanefall: the scenes in build order, the game's components and its platform layers.</summary>
 public static class LanefallGame
 {
     public static GameDefinition Definition { get; } = new(
         [SceneNames.MainScene, SceneNames.GameScene],
-        [typeof(LanefallGame).Assembly]);
+        [typeof(LanefallGame).Assembly],
+        InstallPlatform);
+
+    private static void InstallPlatform(GameRuntime runtime)
+    {
+        runtime.Platform.Add(new BannerSdk(runtime, runtime.Options.AdsOffline));
+    }
 }

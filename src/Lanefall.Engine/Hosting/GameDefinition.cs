@@ -2,5 +2,8 @@ using System.Reflection;
 
 namespace Lanefall.Engine.Hosting;
 
-/// <summary>What a game gives the engine: its scenes in build order (the first is loaded first) and the assemblies of its components.</summary>
-public sealed record GameDefinition(IReadOnlyList<string> BuildList, IReadOnlyList<Assembly> ComponentAssemblies);
+/// <summary>
+/// What a game gives the engine: its scenes in build order (the first is loaded first), the assemblies of its
+/// components, and the platform layers to install into each new runtime.
+/// </summary>
+public sealed record GameDefinition(IReadOnlyList<string> BuildList, IReadOnlyList<Assembly> ComponentAssemblies, Action<GameRuntime>? InstallPlatform = null);

@@ -1,0 +1,42 @@
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Platform.Ads;
+using Lanefall.Game.Shared;
+
+namespace Lanefall.Game.Services;
+
+/// <summary>
+/// Holds the full-width top banner for the whole run: the first holder becomes the shared instance and persists;
+/// a holder made by a later load of the main scene removes itself. The banner is loaded once, at start.
+/// </summary>
+public sealed class AdmobTop : Component
+{
+    public static AdmobTop? Instance;
+
+    public BannerView? banner;
+
+    protected override void Created()
+    {
+        if (Instance is { IsAlive: true } && Instance != this)
+        {
+            GameObject.Remove();
+            return;
+        }
+        Instance = this;
+        GameObject.Persist();
+    }
+
+    protected override void Started() => RequestBanner();
+
+    private void RequestBanner()
+    {
+        banner = Runtime.Platform.Get<BannerSdk>().CreateView(BuildSettings.TopAdUnitId, AdSize.SmartBanner, AdPosition.Top);
+        var request = new AdRequest.Builder().Build();
+        banner.LoadAd(request);
+    }
+
+    /// <summary>Shows the top banner again, without a new load. Ignored before the view exists.</summary>
+    public void ShowBanner() => banner?.Show();
+
+    /// <summary>Hides the top banner. Ignored before the view exists.</summary>
+    public void HideBanner() => banner?.Hide();
+}

@@ -1,0 +1,11 @@
+namespace Lanefall.Game.Shared;
+
+/// <summary>Values fixed for a build. They are identifiers and addresses, not secrets.</summary>
+public static class BuildSettings
+{
+    /// <summary>The top banner's ad unit: "ca-app-pub-", 16 digits, a slash, 10 digits.</summary>
+    public const string TopAdUnitId = "ca-app-pub-7203418856120934/4417092865";
+
+    /// <summary>The middle banner's ad unit, a different unit of the same form.</summary>
+    public const string MiddleAdUnitId = "ca-app-pub-7203418856120934/8930265517";
+}
