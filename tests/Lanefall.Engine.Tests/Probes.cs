@@ -32,3 +32,37 @@ public sealed class Faller : Component
     public float Speed = 1;
     protected override void Frame() => Transform.Translate(new System.Numerics.Vector3(0, -Speed * Time.DeltaTime, 0));
 }
+
+/// <summary>Removes its own object when created, as a duplicate singleton would.</summary>
+public sealed class SelfRemover : Component
+{
+    protected override void Created()
+    {
+        Probe.Journal.Add("remover:created");
+        GameObject.Remove();
+    }
+
+    protected override void Started() => Probe.Journal.Add("remover:started");
+}
+
+/// <summary>Throws from every call, to show that one failing component does not stop the frame.</summary>
+public sealed class Thrower : Component
+{
+    protected override void Frame() => throw new InvalidOperationException("thrown in frame");
+}
+
+/// <summary>Removes any object that enters it and spawns a copy of <see cref="Template"/>, counting both.</summary>
+public sealed class Respawner : Component
+{
+    public GameObject? Template;
+    public System.Numerics.Vector3 At;
+    public int Spawned;
+
+    protected override void TriggerEntered(Lanefall.Engine.Physics.BoxCollider other)
+    {
+        if (other.Tag != "Enemy") return;
+        other.GameObject.Remove();
+        if (Template is not null) Spawn(Template, At);
+        Spawned++;
+    }
+}

@@ -17,4 +17,7 @@ public sealed class Scene
     public int BuildIndex { get; }
     public SceneCamera Camera { get; }
     internal SceneLoader Loader { get; }
+
+    /// <summary>The scene's template of that name, or null when it has none.</summary>
+    public Core.GameObject? Template(string name) => Loader.Template(name);
 }

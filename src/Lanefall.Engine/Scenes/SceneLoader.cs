@@ -86,6 +86,9 @@ internal sealed class SceneLoader
         return copy;
     }
 
+    /// <summary>The template of that name, or null.</summary>
+    public GameObject? Template(string name) => _templates.GetValueOrDefault(name);
+
     /// <summary>Uses the live objects of the scene for references made by later copies.</summary>
     public void UseRoots(IReadOnlyList<GameObject> roots) => _sceneRoots = roots;
 

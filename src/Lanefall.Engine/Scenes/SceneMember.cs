@@ -32,7 +32,7 @@ internal sealed class SceneMember
             foreach (var f in t.GetFields(flags))
             {
                 if (!(f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute))) || f.IsInitOnly || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
-                if (f.Name == name) return new SceneMember(f);
+                if (f.Name == name || HasAlias(f, name)) return new SceneMember(f);
                 if (string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase)) { caseless = new SceneMember(f); caselessCount++; }
             }
             foreach (var p in t.GetProperties(flags))
@@ -40,10 +40,13 @@ internal sealed class SceneMember
                 var setter = p.SetMethod;
                 if (setter is null || p.GetIndexParameters().Length > 0) continue;
                 if (!(setter.IsPublic || p.IsDefined(typeof(SceneFieldAttribute)))) continue;
-                if (p.Name == name) return new SceneMember(p);
+                if (p.Name == name || HasAlias(p, name)) return new SceneMember(p);
                 if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) { caseless = new SceneMember(p); caselessCount++; }
             }
         }
         return caselessCount == 1 ? caseless : null;
     }
+
+    private static bool HasAlias(MemberInfo member, string name) =>
+        member.GetCustomAttribute<SceneFieldAttribute>() is { Alias: { } alias } && string.Equals(alias, name, StringComparison.OrdinalIgnoreCase);
 }

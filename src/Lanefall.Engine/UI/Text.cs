@@ -13,7 +13,8 @@ public sealed class Text : Component
     private int _length;
     private string? _string = "";
 
-    /// <summary>The label.</summary>
+    /// <summary>The label; "text" in scene files.</summary>
+    [Scenes.SceneField("text")]
     public string Value
     {
         get => _string ??= new string(_chars, 0, _length);
