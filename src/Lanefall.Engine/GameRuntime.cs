@@ -83,6 +83,7 @@ public sealed class GameRuntime : IDisposable
     public void Dispose()
     {
         if (IsShutDown) return;
+        Platform.Dispose(Log);
         IsShutDown = true;
         Log.Dispose();
     }

@@ -1,6 +1,7 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Platform.Ads;
+using Lanefall.Engine.Platform.Android;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game;
@@ -16,5 +17,7 @@ public static class LanefallGame
     private static void InstallPlatform(GameRuntime runtime)
     {
         runtime.Platform.Add(new BannerSdk(runtime, runtime.Options.AdsOffline));
+        // The Java bridge exists only when the game runs as on a phone; on the desktop a Java call fails and is logged.
+        if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime);
     }
 }

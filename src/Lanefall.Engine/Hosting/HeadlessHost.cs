@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(GameDefinition game, EngineOptions options, Action<GameRuntime>? setUp = null)
     {
-        Runtime = new GameRuntime(game, options with { LogToConsole = false });
+        Runtime = new GameRuntime(game, options with { LogToConsole = false, OwnsProcess = false });
         setUp?.Invoke(Runtime);
     }
 

@@ -20,6 +20,17 @@ public sealed class PlatformServices
 
     public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Ends the layers that hold something, last added first; a failure of one is logged and the others still end.</summary>
+    internal void Dispose(Platform.GameLog log)
+    {
+        foreach (var service in _services.Values.Distinct().Reverse())
+        {
+            if (service is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { log.Error($"{service.GetType().Name} could not end cleanly: {e.Message}"); }
+        }
+    }
+
     internal void AfterFrame()
     {
         for (int i = 0; i < _frameServices.Count; i++) _frameServices[i].AfterFrame();

@@ -24,6 +24,13 @@ public readonly record struct EngineOptions
     /// <summary>Makes every game-services sign-in and report fail.</summary>
     public bool ServicesOffline { get; init; }
 
+    /// <summary>
+    /// True when the run owns its process, as the executable does: a restart through the Android layer then really
+    /// starts the executable again and ends this process. The headless host always runs with false, so that tests
+    /// never spawn or end a process.
+    /// </summary>
+    public bool OwnsProcess { get; init; } = true;
+
     /// <summary>Writes log lines to the console too.</summary>
     public bool LogToConsole { get; init; } = true;
 

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Lanefall.Engine.Content;
+
+namespace Lanefall.Game.Localization;
+
+/// <summary>
+/// Reads a packaged comma-separated text table into a <see cref="LocalizationTable"/>. Line 0 is the header of
+/// column names; every further line with a non-empty first cell is one row. Each call reads the whole resource
+/// again; nothing is cached.
+/// </summary>
+public static class CSVReader
+{
+    /// <summary>A comma followed by an even number of double quotes up to the end of the line.</summary>
+    public const string SPLIT_RE = ",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
+
+    /// <summary>CR LF, LF CR, a lone LF or a lone CR, tried in that order.</summary>
+    public const string LINE_SPLIT_RE = "\\r\\n|\\n\\r|\\n|\\r";
+
+    /// <summary>The characters stripped from both ends of a cell: the double quote alone.</summary>
+    public static ReadOnlySpan<char> TRIM_CHARS => "\"";
+
+    /// <summary>Reads the text resource of that name (without extension); fails when there is no such text resource.</summary>
+    public static LocalizationTable Read(ContentLibrary content, string file)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var resource = content.Load(file) ?? throw new FileNotFoundException($"There is no text table '{file}' among the packaged resources.", file);
+        if (!resource.IsText) throw new InvalidDataException($"The resource '{file}' is not a text resource.");
+        return Parse(resource.ReadText());
+    }
+
+    /// <summary>Parses a table text with the single-pass splitter.</summary>
+    public static LocalizationTable Parse(string text)
+    {
+        var table = new LocalizationTable();
+        var format = CultureInfo.CurrentCulture.NumberFormat;
+        var lines = new TableSplitter(text);
+        lines.MoveNext();
+        var header = new string[lines.CellCount];
+        for (int j = 0; j < header.Length; j++) header[j] = lines.Cell(j).ToString();
+        if (!lines.MoveNext()) return table;
+
+        do
+        {
+            if (lines.Cell(0).IsEmpty) continue;
+            int count = Math.Min(header.Length, lines.CellCount);
+            var row = new Dictionary<string, CellValue>(count, StringComparer.Ordinal);
+            for (int j = 0; j < count; j++) row[header[j]] = CellParser.Convert(CellParser.Clean(lines.Cell(j)), format);
+            table.Add(row);
+        }
+        while (lines.MoveNext());
+        return table;
+    }
+
+    /// <summary>
+    /// Parses a table text by running the two patterns through .NET's regular expressions: the definition of the
+    /// split, against which the single-pass splitter is checked and measured.
+    /// </summary>
+    public static LocalizationTable ParseWithPatterns(string text, RegexOptions options = RegexOptions.None)
+    {
+        var table = new LocalizationTable();
+        var format = CultureInfo.CurrentCulture.NumberFormat;
+        string[] lines = Regex.Split(text, LINE_SPLIT_RE, options);
+        if (lines.Length < 2) return table;
+        string[] header = Regex.Split(lines[0], SPLIT_RE, options);
+        for (int i = 1; i < lines.Length; i++)
+        {
+            string[] cells = Regex.Split(lines[i], SPLIT_RE, options);
+            if (cells[0].Length == 0) continue;
+            int count = Math.Min(header.Length, cells.Length);
+            var row = new Dictionary<string, CellValue>(count, StringComparer.Ordinal);
+            for (int j = 0; j < count; j++) row[header[j]] = CellParser.Convert(CellParser.Clean(cells[j]), format);
+            table.Add(row);
+        }
+        return table;
+    }
+}

@@ -1,0 +1,6 @@
+using Lanefall.Engine.Platform;
+
+namespace Lanefall.Game.Localization;
+
+/// <summary>One interface language: its stored number (the order of the language buttons), name, column code, and the device languages that select it.</summary>
+public sealed record Language(int Number, string Name, string Code, IReadOnlyList<DeviceLanguage> DeviceLanguages);

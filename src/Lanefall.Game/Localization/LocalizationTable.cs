@@ -1,0 +1,45 @@
+namespace Lanefall.Game.Localization;
+
+/// <summary>
+/// A parsed text table: the kept data lines in order, each a map from a column name (a header cell exactly as
+/// written) to the value of that line's cell. Row 0 is the first kept line after the header.
+/// </summary>
+public sealed class LocalizationTable
+{
+    private readonly List<Dictionary<string, CellValue>> _rows = new();
+
+    public int Count => _rows.Count;
+
+    public IReadOnlyDictionary<string, CellValue> this[int row] => _rows[row];
+
+    public IReadOnlyList<IReadOnlyDictionary<string, CellValue>> Rows => _rows;
+
+    internal void Add(Dictionary<string, CellValue> row) => _rows.Add(row);
+
+    /// <summary>The text of the cell in the row under the column; fails, naming the table, row and column, when there is none or it is a number.</summary>
+    public string TextAt(int row, string column, string tableName)
+    {
+        if (row < 0 || row >= _rows.Count)
+            throw new InvalidOperationException($"The table '{tableName}' has no row {row}: it has {_rows.Count} data rows.");
+        if (!_rows[row].TryGetValue(column, out var cell))
+            throw new InvalidOperationException($"Row {row} of the table '{tableName}' has no cell in the column '{column}'.");
+        if (!cell.IsText)
+            throw new InvalidOperationException($"Row {row} of the table '{tableName}' holds {cell.Describe()} in the column '{column}', where a text is needed.");
+        return cell.Text;
+    }
+
+    /// <summary>True when both tables hold the same rows with the same cells.</summary>
+    public bool SameAs(LocalizationTable other)
+    {
+        if (other.Count != Count) return false;
+        for (int i = 0; i < Count; i++)
+        {
+            var a = _rows[i];
+            var b = other._rows[i];
+            if (a.Count != b.Count) return false;
+            foreach (var (key, value) in a)
+                if (!b.TryGetValue(key, out var v) || !v.Equals(value)) return false;
+        }
+        return true;
+    }
+}
