@@ -20,6 +20,9 @@ public static class CSVReader
     /// <summary>The characters stripped from both ends of a cell: the double quote alone.</summary>
     public static ReadOnlySpan<char> TRIM_CHARS => "\"";
 
+    /// <summary>The one character of <see cref="TRIM_CHARS"/>.</summary>
+    internal const char TrimChar = '"';
+
     /// <summary>Reads the text resource of that name (without extension); fails when there is no such text resource.</summary>
     public static LocalizationTable Read(ContentLibrary content, string file)
     {
@@ -36,17 +39,26 @@ public static class CSVReader
         var format = CultureInfo.CurrentCulture.NumberFormat;
         var lines = new TableSplitter(text);
         lines.MoveNext();
-        var header = new string[lines.CellCount];
-        for (int j = 0; j < header.Length; j++) header[j] = lines.Cell(j).ToString();
+        var names = new string[lines.CellCount];
+        for (int j = 0; j < names.Length; j++) names[j] = lines.Cell(j).ToString();
         if (!lines.MoveNext()) return table;
+        var header = new TableHeader(names);
 
         do
         {
             if (lines.Cell(0).IsEmpty) continue;
-            int count = Math.Min(header.Length, lines.CellCount);
-            var row = new Dictionary<string, CellValue>(count, StringComparer.Ordinal);
-            for (int j = 0; j < count; j++) row[header[j]] = CellParser.Convert(CellParser.Clean(lines.Cell(j)), format);
-            table.Add(row);
+            var cells = new CellValue[Math.Min(header.Width, lines.CellCount)];
+            // Digits and backslashes are rare: cells wholly before the line's first or after its last one need no
+            // look of their own for them.
+            var (first, last) = CellParser.Unplain(lines.Line);
+            first = first < 0 ? int.MaxValue : lines.LineStart + first;
+            last = last < 0 ? int.MinValue : lines.LineStart + last;
+            for (int j = 0; j < cells.Length; j++)
+            {
+                var (start, length) = lines.CellRange(j);
+                cells[j] = CellParser.Read(text, start, length, format, plain: start + length <= first || start > last);
+            }
+            table.Add(new TableRow(header, cells));
         }
         while (lines.MoveNext());
         return table;
@@ -62,15 +74,14 @@ public static class CSVReader
         var format = CultureInfo.CurrentCulture.NumberFormat;
         string[] lines = Regex.Split(text, LINE_SPLIT_RE, options);
         if (lines.Length < 2) return table;
-        string[] header = Regex.Split(lines[0], SPLIT_RE, options);
+        var header = new TableHeader(Regex.Split(lines[0], SPLIT_RE, options));
         for (int i = 1; i < lines.Length; i++)
         {
-            string[] cells = Regex.Split(lines[i], SPLIT_RE, options);
-            if (cells[0].Length == 0) continue;
-            int count = Math.Min(header.Length, cells.Length);
-            var row = new Dictionary<string, CellValue>(count, StringComparer.Ordinal);
-            for (int j = 0; j < count; j++) row[header[j]] = CellParser.Convert(CellParser.Clean(cells[j]), format);
-            table.Add(row);
+            string[] pieces = Regex.Split(lines[i], SPLIT_RE, options);
+            if (pieces[0].Length == 0) continue;
+            var cells = new CellValue[Math.Min(header.Width, pieces.Length)];
+            for (int j = 0; j < cells.Length; j++) cells[j] = CellParser.Read(pieces[j], 0, pieces[j].Length, format);
+            table.Add(new TableRow(header, cells));
         }
         return table;
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Lanefall.Game.Localization;
@@ -7,40 +8,87 @@ public static class CellParser
 {
     private const NumberStyles IntegerStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
     private const NumberStyles FloatStyle = IntegerStyle | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent | NumberStyles.AllowThousands;
+    private const string WhiteSpace = " \t\n\v\f\r";
 
-    /// <summary>Strips every quote from the start, then every quote from the end, then deletes every backslash.</summary>
-    public static string Clean(ReadOnlySpan<char> cell)
+    /// <summary>The characters without which a text can neither read as a number with digits nor lose anything in cleaning.</summary>
+    private static readonly SearchValues<char> DigitsAndBackslash = SearchValues.Create("0123456789\\\0");
+
+    /// <summary>
+    /// Where the first and the last digit, backslash or NUL character of the text are (-1 when there is none): a
+    /// cell wholly before the first or after the last is plain (see <see cref="Read"/>).
+    /// </summary>
+    public static (int First, int Last) Unplain(ReadOnlySpan<char> text) => (text.IndexOfAny(DigitsAndBackslash), text.LastIndexOfAny(DigitsAndBackslash));
+
+    /// <summary>
+    /// The value of the cell that is the stretch of <paramref name="source"/> from <paramref name="start"/>: every
+    /// quote stripped from its start, then every quote from its end, then every backslash deleted; then the
+    /// integer it reads as, else the float, else the cleaned text. <paramref name="plain"/> tells that the cell is
+    /// known to hold no digit, backslash or NUL character, which leaves only the infinity and NaN symbols to check.
+    /// </summary>
+    public static CellValue Read(string source, int start, int length, NumberFormatInfo format, bool plain = false)
     {
-        var trimmed = cell.TrimStart(CSVReader.TRIM_CHARS).TrimEnd(CSVReader.TRIM_CHARS);
-        int backslash = trimmed.IndexOf('\\');
-        if (backslash < 0) return trimmed.ToString();
-        return string.Create(trimmed.Length - trimmed.Count('\\'), trimmed.ToString(), static (dest, source) =>
+        int end = start + length;
+        const char quote = CSVReader.TrimChar;
+        while (start < end && source[start] == quote) start++;
+        while (end > start && source[end - 1] == quote) end--;
+        bool digit = false, backslash = false, nul = false;
+        if (!plain)
         {
-            int k = 0;
-            foreach (char c in source)
-                if (c != '\\') dest[k++] = c;
-        });
+            for (int i = start; i < end; i++)
+            {
+                char c = source[i];
+                if ((uint)(c - '0') <= 9) digit = true;
+                else if (c == '\\') backslash = true;
+                else if (c == '\0') nul = true;
+            }
+        }
+        var cell = source.AsSpan(start, end - start);
+        if (backslash)
+        {
+            source = string.Create(cell.Length - cell.Count('\\'), source.Substring(start, cell.Length), static (dest, text) =>
+            {
+                int k = 0;
+                foreach (char c in text)
+                    if (c != '\\') dest[k++] = c;
+            });
+            start = 0;
+            cell = source;
+        }
+        // The number parsers of .NET accept trailing NUL characters and, without any digit, infinity and NaN
+        // symbols in any letter case; the table format allows neither, so those texts take the exact path.
+        if (digit)
+        {
+            if (!nul && int.TryParse(cell, IntegerStyle, format, out int integer)) return CellValue.Of(integer);
+            if (!nul && float.TryParse(cell, FloatStyle, format, out float single)) return CellValue.Of(single);
+        }
+        else if (MaybeSymbol(cell, format) && Symbol(cell, format, out var special)) return special;
+        return CellValue.OfText(source, start, cell.Length);
     }
 
-    /// <summary>The integer, else the float, else the text itself.</summary>
-    public static CellValue Convert(string cleaned, NumberFormatInfo format)
+    // A cheap first look: the text's first character after white space must begin one of the three symbols.
+    private static bool MaybeSymbol(ReadOnlySpan<char> cell, NumberFormatInfo format)
     {
-        // The number parsers of .NET accept trailing NUL characters and, without any digit, infinity and NaN
-        // symbols in any letter case; the table format allows neither, so those texts take the exact paths below.
-        bool numeric = cleaned.AsSpan().IndexOfAnyInRange('0', '9') >= 0 && !cleaned.Contains('\0');
-        if (numeric)
-        {
-            if (int.TryParse(cleaned, IntegerStyle, format, out int integer)) return CellValue.Of(integer);
-            if (float.TryParse(cleaned, FloatStyle, format, out float single)) return CellValue.Of(single);
-            return CellValue.Of(cleaned);
-        }
-        var bare = cleaned.AsSpan().Trim(" \t\n\v\f\r");
+        int i = 0;
+        while (i < cell.Length && IsWhiteSpace(cell[i])) i++;
+        if (i == cell.Length) return false;
+        char first = cell[i];
+        return first == format.PositiveInfinitySymbol[0] || first == format.NegativeInfinitySymbol[0] || first == format.NaNSymbol[0];
+    }
+
+    // The white space of number parsing: tab, line feed, vertical tab, form feed, carriage return and space.
+    private static bool IsWhiteSpace(char c) => c == ' ' || (uint)(c - '\t') <= '\r' - '\t';
+
+    /// <summary>The text without white space at its ends compared exactly with the culture's infinity and NaN symbols.</summary>
+    private static bool Symbol(ReadOnlySpan<char> cleaned, NumberFormatInfo format, out CellValue number)
+    {
+        var bare = cleaned.Trim(WhiteSpace);
         if (bare.Length > 0)
         {
-            if (bare.SequenceEqual(format.PositiveInfinitySymbol)) return CellValue.Of(float.PositiveInfinity);
-            if (bare.SequenceEqual(format.NegativeInfinitySymbol)) return CellValue.Of(float.NegativeInfinity);
-            if (bare.SequenceEqual(format.NaNSymbol)) return CellValue.Of(float.NaN);
+            if (bare.SequenceEqual(format.PositiveInfinitySymbol)) { number = CellValue.Of(float.PositiveInfinity); return true; }
+            if (bare.SequenceEqual(format.NegativeInfinitySymbol)) { number = CellValue.Of(float.NegativeInfinity); return true; }
+            if (bare.SequenceEqual(format.NaNSymbol)) { number = CellValue.Of(float.NaN); return true; }
         }
-        return CellValue.Of(cleaned);
+        number = default;
+        return false;
     }
 }

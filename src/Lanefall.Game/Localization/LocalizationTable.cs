@@ -6,15 +6,15 @@ namespace Lanefall.Game.Localization;
 /// </summary>
 public sealed class LocalizationTable
 {
-    private readonly List<Dictionary<string, CellValue>> _rows = new();
+    private readonly List<TableRow> _rows = new();
 
     public int Count => _rows.Count;
 
-    public IReadOnlyDictionary<string, CellValue> this[int row] => _rows[row];
+    public TableRow this[int row] => _rows[row];
 
-    public IReadOnlyList<IReadOnlyDictionary<string, CellValue>> Rows => _rows;
+    public IReadOnlyList<TableRow> Rows => _rows;
 
-    internal void Add(Dictionary<string, CellValue> row) => _rows.Add(row);
+    internal void Add(TableRow row) => _rows.Add(row);
 
     /// <summary>The text of the cell in the row under the column; fails, naming the table, row and column, when there is none or it is a number.</summary>
     public string TextAt(int row, string column, string tableName)

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Lanefall.Game.Localization;
 
 /// <summary>
@@ -9,6 +11,8 @@ namespace Lanefall.Game.Localization;
 /// </summary>
 public sealed class TableSplitter
 {
+    private static readonly SearchValues<char> Stops = SearchValues.Create(",\"\r\n");
+
     private readonly string _text;
     private readonly List<int> _evenCommas = new();
     private readonly List<int> _oddCommas = new();
@@ -37,19 +41,29 @@ public sealed class TableSplitter
     {
         if (_next < 0) return false;
         string text = _text;
+        var all = text.AsSpan();
         int start = _next;
         int parity = 0;
         _evenCommas.Clear();
         _oddCommas.Clear();
         int i = start;
         int breakLength = 0;
-        for (; i < text.Length; i++)
+        while (true)
         {
+            // Ordinary characters are skipped many at a time; only quotes, commas and line breaks stop the scan.
+            int skip = all[i..].IndexOfAny(Stops);
+            if (skip < 0) { i = text.Length; break; }
+            i += skip;
             char c = text[i];
             if (c == '"') parity ^= 1;
             else if (c == ',') (parity == 0 ? _evenCommas : _oddCommas).Add(i);
-            else if (c == '\r') { breakLength = i + 1 < text.Length && text[i + 1] == '\n' ? 2 : 1; break; }
-            else if (c == '\n') { breakLength = i + 1 < text.Length && text[i + 1] == '\r' ? 2 : 1; break; }
+            else
+            {
+                char other = c == '\r' ? '\n' : '\r';
+                breakLength = i + 1 < text.Length && text[i + 1] == other ? 2 : 1;
+                break;
+            }
+            i++;
         }
         LineStart = start;
         LineEnd = i;
@@ -62,9 +76,16 @@ public sealed class TableSplitter
     /// <summary>Cell j of the current line, as split: nothing cleaned.</summary>
     public ReadOnlySpan<char> Cell(int j)
     {
+        var (start, length) = CellRange(j);
+        return _text.AsSpan(start, length);
+    }
+
+    /// <summary>Where cell j of the current line is in the text.</summary>
+    public (int Start, int Length) CellRange(int j)
+    {
         int from = j == 0 ? LineStart : _splits[j - 1] + 1;
         int to = j == _splits.Count ? LineEnd : _splits[j];
-        return _text.AsSpan(from, to - from);
+        return (from, to - from);
     }
 
     /// <summary>Every line with its cells, for checks and tools; the reader itself walks the lines without this.</summary>

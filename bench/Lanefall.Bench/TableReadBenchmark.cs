@@ -1,0 +1,34 @@
+using System.Text.RegularExpressions;
+using BenchmarkDotNet.Attributes;
+using Lanefall.Game.Localization;
+
+namespace Lanefall.Bench;
+
+/// <summary>
+/// Reading the main menu's table "expp": the single-pass splitter against the two patterns run through .NET's
+/// regular expressions (interpreted and compiled), on the same text. The setup checks that all three give the
+/// same table.
+/// </summary>
+[MemoryDiagnoser]
+public class TableReadBenchmark
+{
+    private string _text = "";
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Tables", "expp.csv"));
+        var table = CSVReader.Parse(_text);
+        if (!table.SameAs(CSVReader.ParseWithPatterns(_text)) || !table.SameAs(CSVReader.ParseWithPatterns(_text, RegexOptions.Compiled)))
+            throw new InvalidOperationException("The splitters give different tables.");
+    }
+
+    [Benchmark(Baseline = true)]
+    public LocalizationTable Patterns() => CSVReader.ParseWithPatterns(_text);
+
+    [Benchmark]
+    public LocalizationTable CompiledPatterns() => CSVReader.ParseWithPatterns(_text, RegexOptions.Compiled);
+
+    [Benchmark]
+    public LocalizationTable SinglePass() => CSVReader.Parse(_text);
+}
