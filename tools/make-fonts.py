@@ -41,26 +41,40 @@ DEVANAGARI = span(0x900, 0x97F) | span(0xA8E0, 0xA8FF) | {0x20B9}
 THAI = span(0xE00, 0xE7F)
 # The small fixed part of the CJK subset: CJK punctuation, kana, full- and half-width forms.
 CJK_FIXED = span(0x3000, 0x303F) | span(0x3040, 0x309F) | span(0x30A0, 0x30FF) | span(0xFF00, 0xFFEF)
+# Ideographs that menus and game screens use in Japanese and Chinese, so that a short label added without
+# regenerating the fonts still shows.
+CJK_COMMON = {ord(c) for c in (
+    "始開終了止停一時中断再続設定言語音声楽効果戻最高得点記録新遊戯選択決定確認取消共有評価次前上下左右"
+    "开始游戏设置语言声音继续返回分数最佳暂停重试分享退出是否确定取消选择记录高得点时间秒"
+    "開始遊戲設定語言聲音繼續返回分數最佳暫停重試分享退出確定選擇記錄時間")}
 CJK_BLOCKS = [(0x1100, 0x11FF), (0x2E80, 0x2FDF), (0x3000, 0x30FF), (0x3130, 0x318F), (0x31F0, 0x31FF),
               (0x3400, 0x4DBF), (0x4E00, 0x9FFF), (0xAC00, 0xD7AF), (0xF900, 0xFAFF), (0xFF00, 0xFFEF),
               (0x20000, 0x2FFFF)]
 
-# (output file, source file, font number inside a collection, basic ranges); used characters are added to each.
+# Blocks whose used characters go to a script's own font; every other used character goes to the Latin font,
+# and what that cannot draw to the symbols font.
+ARABIC_BLOCKS = ARABIC | span(0x8A0, 0x8FF) | span(0xFB50, 0xFDFF) | span(0xFE70, 0xFEFF)
+HEBREW_BLOCKS = HEBREW
+DEVANAGARI_BLOCKS = span(0x900, 0x97F) | span(0xA8E0, 0xA8FF) | span(0x1CD0, 0x1CFF)
+THAI_BLOCKS = THAI
+
+# (output file, source file, font number inside a collection, basic ranges, blocks of used characters it takes)
 FONTS = [
-    ("NotoSans-Regular.ttf", NOTO_CORE / "NotoSans-Regular.ttf", 0, LATIN),
-    ("NotoSans-Bold.ttf", NOTO_CORE / "NotoSans-Bold.ttf", 0, LATIN),
-    ("NotoSansArabic-Regular.ttf", NOTO_CORE / "NotoSansArabic-Regular.ttf", 0, ARABIC | COMMON),
-    ("NotoSansArabic-Bold.ttf", NOTO_CORE / "NotoSansArabic-Bold.ttf", 0, ARABIC | COMMON),
-    ("NotoSansHebrew-Regular.ttf", NOTO_CORE / "NotoSansHebrew-Regular.ttf", 0, HEBREW | COMMON),
-    ("NotoSansHebrew-Bold.ttf", NOTO_CORE / "NotoSansHebrew-Bold.ttf", 0, HEBREW | COMMON),
-    ("NotoSansDevanagari-Regular.ttf", NOTO_CORE / "NotoSansDevanagari-Regular.ttf", 0, DEVANAGARI | COMMON),
-    ("NotoSansDevanagari-Bold.ttf", NOTO_CORE / "NotoSansDevanagari-Bold.ttf", 0, DEVANAGARI | COMMON),
-    ("NotoSansThai-Regular.ttf", NOTO_CORE / "NotoSansThai-Regular.ttf", 0, THAI | COMMON),
-    ("NotoSansThai-Bold.ttf", NOTO_CORE / "NotoSansThai-Bold.ttf", 0, THAI | COMMON),
-    ("NotoSansSymbols2-Regular.ttf", NOTO_CORE / "NotoSansSymbols2-Regular.ttf", 0, SYMBOLS),
-    ("NotoSansCJKjp-Regular.otf", NOTO_CJK / "NotoSansCJK-Regular.ttc", 0, CJK_FIXED),
-    ("NotoSansCJKjp-Bold.otf", NOTO_CJK / "NotoSansCJK-Bold.ttc", 0, CJK_FIXED),
+    ("NotoSans-Regular.ttf", NOTO_CORE / "NotoSans-Regular.ttf", 0, LATIN, "rest"),
+    ("NotoSans-Bold.ttf", NOTO_CORE / "NotoSans-Bold.ttf", 0, LATIN, "rest"),
+    ("NotoSansArabic-Regular.ttf", NOTO_CORE / "NotoSansArabic-Regular.ttf", 0, ARABIC | COMMON, ARABIC_BLOCKS),
+    ("NotoSansArabic-Bold.ttf", NOTO_CORE / "NotoSansArabic-Bold.ttf", 0, ARABIC | COMMON, ARABIC_BLOCKS),
+    ("NotoSansHebrew-Regular.ttf", NOTO_CORE / "NotoSansHebrew-Regular.ttf", 0, HEBREW | COMMON, HEBREW_BLOCKS),
+    ("NotoSansHebrew-Bold.ttf", NOTO_CORE / "NotoSansHebrew-Bold.ttf", 0, HEBREW | COMMON, HEBREW_BLOCKS),
+    ("NotoSansDevanagari-Regular.ttf", NOTO_CORE / "NotoSansDevanagari-Regular.ttf", 0, DEVANAGARI | COMMON, DEVANAGARI_BLOCKS),
+    ("NotoSansDevanagari-Bold.ttf", NOTO_CORE / "NotoSansDevanagari-Bold.ttf", 0, DEVANAGARI | COMMON, DEVANAGARI_BLOCKS),
+    ("NotoSansThai-Regular.ttf", NOTO_CORE / "NotoSansThai-Regular.ttf", 0, THAI | COMMON, THAI_BLOCKS),
+    ("NotoSansThai-Bold.ttf", NOTO_CORE / "NotoSansThai-Bold.ttf", 0, THAI | COMMON, THAI_BLOCKS),
+    ("NotoSansCJKjp-Regular.otf", NOTO_CJK / "NotoSansCJK-Regular.ttc", 0, CJK_FIXED | CJK_COMMON, "cjk"),
+    ("NotoSansCJKjp-Bold.otf", NOTO_CJK / "NotoSansCJK-Bold.ttc", 0, CJK_FIXED | CJK_COMMON, "cjk"),
+    ("NotoSansSymbols2-Regular.ttf", NOTO_CORE / "NotoSansSymbols2-Regular.ttf", 0, SYMBOLS, "uncovered"),
 ]
+SCRIPT_BLOCKS = ARABIC_BLOCKS | HEBREW_BLOCKS | DEVANAGARI_BLOCKS | THAI_BLOCKS
 
 
 def json_strings(node):
@@ -97,12 +111,7 @@ def in_cjk_block(cp):
     return any(first <= cp <= last for first, last in CJK_BLOCKS)
 
 
-def make(out_name, source, number, ranges, used):
-    wanted = set(ranges)
-    if "CJK" in out_name:
-        wanted |= {cp for cp in used if in_cjk_block(cp)}
-    else:
-        wanted |= used
+def make(out_name, source, number, wanted):
     options = subset.Options()
     options.layout_features = ["*"]
     options.name_IDs = [0, 1, 2, 3, 4, 5, 6, 13, 14]
@@ -119,15 +128,25 @@ def make(out_name, source, number, ranges, used):
     return wanted & available
 
 
+def used_for(takes, used, covered):
+    if takes == "rest":
+        return {cp for cp in used if cp not in SCRIPT_BLOCKS and not in_cjk_block(cp)}
+    if takes == "cjk":
+        return {cp for cp in used if in_cjk_block(cp)}
+    if takes == "uncovered":
+        return used - covered
+    return used & takes
+
+
 def main():
-    missing = [str(src) for _, src, _, _ in FONTS if not src.exists()]
+    missing = [str(src) for _, src, _, _, _ in FONTS if not src.exists()]
     if missing:
         sys.exit("make-fonts: missing source fonts (install fonts-noto-core and fonts-noto-cjk): " + ", ".join(missing))
     OUT.mkdir(parents=True, exist_ok=True)
     used = content_characters()
     covered = set()
-    for out_name, source, number, ranges in FONTS:
-        kept = make(out_name, source, number, ranges, used)
+    for out_name, source, number, ranges, takes in FONTS:
+        kept = make(out_name, source, number, set(ranges) | used_for(takes, used, covered))
         covered |= kept
         print(f"{out_name}: {len(kept)} characters, {(OUT / out_name).stat().st_size // 1024} KiB")
     uncovered = sorted(cp for cp in used - covered if not chr(cp).isspace() and not is_format(cp))

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Lanefall.Engine;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.UI;
+using Lanefall.Native;
+using Lanefall.Text;
+using Raylib_cs;
+using Image = Lanefall.Engine.UI.Image;
+
+namespace Lanefall.Drawing;
+
+/// <summary>
+/// Draws the interface back to front: each element's image (filled, rounded, outlined, or a picture) and its
+/// label, then a focus ring around the keyboard-focused button. Buttons that are not interactable are drawn
+/// dimmed with everything on them; the button under the pointer lightens, and darkens while it is held down.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const float DimmedAlpha = 0.45f;
+    private static readonly Rgba FocusColor = new(255, 210, 63);
+    private static readonly Rgba FocusShadow = new(0, 0, 0, 150);
+
+    private readonly TextureStore _textures;
+    private readonly TextLayout _layout;
+    private readonly TextCache<DrawnLabel> _labels;
+
+    public UiRenderer(TextureStore textures, FontCollection fonts)
+    {
+        _textures = textures;
+        _layout = new TextLayout(fonts);
+        _labels = new TextCache<DrawnLabel>(MakeLabel);
+    }
+
+    public TextCache<DrawnLabel> Labels => _labels;
+
+    /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
+    public void Draw(GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    {
+        GameObject? hovered = null;
+        if (pointer is { } p && runtime.Ui.HitTest(p.X, p.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true })
+            hovered = hit.Object;
+        var focused = runtime.Ui.Focused?.GameObject;
+
+        foreach (var element in runtime.Ui.Elements)
+        {
+            var obj = element.Object;
+            float alpha = IsDimmed(obj) ? DimmedAlpha : 1f;
+            float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
+            if (obj.GetComponent<Image>() is { } image) DrawImage(image, element.Rect, alpha, shade);
+            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha);
+            if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, obj.GetComponent<Image>()?.Radius ?? 0);
+        }
+    }
+
+    /// <summary>Frees the labels pushed out of the cache this frame; call after the frame was sent.</summary>
+    public void EndFrame() => _labels.EndFrame();
+
+    private static bool IsDimmed(GameObject obj)
+    {
+        for (var node = obj; node is not null; node = node.Parent)
+            if (node.GetComponent<Button>() is { Interactable: false }) return true;
+        return false;
+    }
+
+    private void DrawImage(Image image, UiRect rect, float alpha, float shade)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (!string.IsNullOrEmpty(image.Picture) && _textures.Get(image.Picture) is { } picture)
+        {
+            var source = new Rectangle(0, 0, picture.Width, picture.Height);
+            Raylib.DrawTexturePro(picture.Texture, source, r, Vector2.Zero, 0, image.Color.Shade(shade).ToColor(alpha));
+        }
+        else if (image.Color.A > 0)
+        {
+            Shapes.FillRounded(r, image.Radius, image.Color.Shade(shade).ToColor(alpha));
+        }
+        if (image.OutlineWidth > 0 && image.Outline.A > 0)
+            Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, image.Outline.ToColor(alpha));
+    }
+
+    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha)
+    {
+        var chars = text.Chars;
+        if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
+        var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
+        var label = _labels.Get(chars, look);
+        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+        // Whole pixels: the label's texture maps one to one onto the frame.
+        Raylib.DrawTexture(label.Texture.Texture, (int)MathF.Round(rect.X) + label.OffsetX, (int)MathF.Round(rect.Y) + label.OffsetY, tint);
+    }
+
+    private DrawnLabel MakeLabel(TextKey key)
+    {
+        var block = _layout.Layout(key.Text, key.Look.Style);
+        var bitmap = TextRasterizer.Draw(block, key.Look.Align, key.Look.BoxWidth, key.Look.BoxHeight, key.Look.Color);
+        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.FontSize);
+    }
+
+    private static void DrawFocusRing(UiRect rect, float radius)
+    {
+        var outer = new Rectangle(rect.X - 14, rect.Y - 14, rect.Width + 28, rect.Height + 28);
+        var inner = new Rectangle(rect.X - 10, rect.Y - 10, rect.Width + 20, rect.Height + 20);
+        Shapes.OutlineRounded(outer, radius + 14, 4, FocusShadow.ToColor());
+        Shapes.OutlineRounded(inner, radius + 10, 6, FocusColor.ToColor());
+    }
+
+    public void Dispose()
+    {
+        _labels.Dispose();
+        _layout.Dispose();
+    }
+}
