@@ -40,7 +40,7 @@ HEBREW = span(0x590, 0x5FF) | span(0xFB1D, 0xFB4F)
 DEVANAGARI = span(0x900, 0x97F) | span(0xA8E0, 0xA8FF) | {0x20B9}
 THAI = span(0xE00, 0xE7F)
 # The small fixed part of the CJK subset: CJK punctuation, kana, full- and half-width forms.
-CJK_FIXED = span(0x3000, 0x303F) | span(0x3040, 0x309F) | span(0x30A0, 0x30FF) | span(0xFF00, 0xFFEF)
+CJK_FIXED = {0x20, 0xA0} | span(0x3000, 0x303F) | span(0x3040, 0x309F) | span(0x30A0, 0x30FF) | span(0xFF00, 0xFFEF)
 # Ideographs that menus and game screens use in Japanese and Chinese, so that a short label added without
 # regenerating the fonts still shows.
 CJK_COMMON = {ord(c) for c in (
