@@ -41,8 +41,11 @@ public sealed class UiRenderer : IDisposable
             hovered = hit.Object;
         var focused = runtime.Ui.Focused?.GameObject;
 
-        foreach (var element in runtime.Ui.Elements)
+        var elements = runtime.Ui.Elements;
+        // An index loop: a foreach over the interface would box an enumerator every frame.
+        for (int i = 0; i < elements.Count; i++)
         {
+            var element = elements[i];
             var obj = element.Object;
             float alpha = IsDimmed(obj) ? DimmedAlpha : 1f;
             float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
@@ -98,10 +101,11 @@ public sealed class UiRenderer : IDisposable
 
     private static void DrawFocusRing(UiRect rect, float radius)
     {
-        var outer = new Rectangle(rect.X - 14, rect.Y - 14, rect.Width + 28, rect.Height + 28);
-        var inner = new Rectangle(rect.X - 10, rect.Y - 10, rect.Width + 20, rect.Height + 20);
-        Shapes.OutlineRounded(outer, radius + 14, 4, FocusShadow.ToColor());
-        Shapes.OutlineRounded(inner, radius + 10, 6, FocusColor.ToColor());
+        // A bright ring with a dark edge, clear on light and dark backgrounds alike.
+        var outer = new Rectangle(rect.X - 16, rect.Y - 16, rect.Width + 32, rect.Height + 32);
+        var inner = new Rectangle(rect.X - 12, rect.Y - 12, rect.Width + 24, rect.Height + 24);
+        Shapes.OutlineRounded(outer, radius + 16, 4, FocusShadow.ToColor());
+        Shapes.OutlineRounded(inner, radius + 12, 9, FocusColor.ToColor());
     }
 
     public void Dispose()

@@ -105,9 +105,11 @@ public sealed class GameWindow
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
         Raylib.BeginTextureMode(frame.Target);
-        Raylib.ClearBackground(camera.Background.ToColor());
+        Raylib.ClearBackground(camera.Background.WithAlpha(255).ToColor());
+        FrameBlending.Begin();
         world.Draw(runtime.Scenes.Roots, camera);
         ui.Draw(runtime, pointer, pointerDown);
+        FrameBlending.End();
         Raylib.EndTextureMode();
     }
 
