@@ -16,7 +16,7 @@ public sealed class SoundBackend : IDisposable
 {
     private readonly GameRuntime _runtime;
     private readonly Dictionary<string, LoadedSound?> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, SoundVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
     private readonly bool _deviceOpened;
     private int _frame;
@@ -75,7 +75,7 @@ public sealed class SoundBackend : IDisposable
     {
         if (!_voices.TryGetValue(source, out var voice))
         {
-            voice = new Voice();
+            voice = new SoundVoice();
             _voices[source] = voice;
         }
         voice.SeenInFrame = _frame;
@@ -133,15 +133,5 @@ public sealed class SoundBackend : IDisposable
         foreach (var clip in _clips.Values) clip?.Dispose();
         _clips.Clear();
         if (_deviceOpened) Raylib.CloseAudioDevice();
-    }
-
-    private sealed class Voice : IDisposable
-    {
-        public int PlayCount;
-        public int SeenInFrame;
-        public string? Clip;
-        public LoadedSound? Sound;
-
-        public void Dispose() => Sound?.Dispose();
     }
 }

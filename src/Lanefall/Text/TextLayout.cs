@@ -36,22 +36,22 @@ public sealed class TextLayout : IDisposable
         }
     }
 
-    private List<Paragraph> Paragraphs(ReadOnlySpan<char> text, bool bold)
+    private List<TextParagraph> Paragraphs(ReadOnlySpan<char> text, bool bold)
     {
-        var list = new List<Paragraph>();
+        var list = new List<TextParagraph>();
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
             var part = text[start..i];
             if (part.Length > 0 && part[^1] == '\r') part = part[..^1];
-            list.Add(new Paragraph(part.ToString(), bold, _fonts));
+            list.Add(new TextParagraph(part.ToString(), bold, _fonts));
             start = i + 1;
         }
         return list;
     }
 
-    private void LayoutParagraph(Paragraph p, float size, in TextStyle style, bool emergencyBreaks, List<TextLine> lines)
+    private void LayoutParagraph(TextParagraph p, float size, in TextStyle style, bool emergencyBreaks, List<TextLine> lines)
     {
         int n = p.Text.Length;
         if (n == 0) { lines.Add(EmptyLine(size, style.Bold)); return; }
@@ -83,7 +83,7 @@ public sealed class TextLayout : IDisposable
     }
 
     // The last candidate end whose line fits the width; widths grow with the end, so a binary search serves.
-    private int LastFitting(Paragraph p, int start, List<int> ends, float size, float width)
+    private int LastFitting(TextParagraph p, int start, List<int> ends, float size, float width)
     {
         int lo = 0, hi = ends.Count - 1, found = -1;
         while (lo <= hi)
@@ -95,7 +95,7 @@ public sealed class TextLayout : IDisposable
         return found;
     }
 
-    private float Measure(Paragraph p, int start, int end, float size)
+    private float Measure(TextParagraph p, int start, int end, float size)
     {
         end = TrimEnd(p.Text, start, end);
         float width = 0;
@@ -107,7 +107,7 @@ public sealed class TextLayout : IDisposable
         return width;
     }
 
-    private TextLine BuildLine(Paragraph p, int start, int end, float size)
+    private TextLine BuildLine(TextParagraph p, int start, int end, float size)
     {
         end = TrimEnd(p.Text, start, end);
         _lineRuns.Clear();
@@ -163,22 +163,4 @@ public sealed class TextLayout : IDisposable
     }
 
     public void Dispose() => _shaper.Dispose();
-
-    /// <summary>One paragraph with what does not depend on the size: its levels, runs and breaks.</summary>
-    private sealed class Paragraph
-    {
-        public Paragraph(string text, bool bold, FontCollection fonts)
-        {
-            Text = text;
-            var levels = new byte[text.Length];
-            BidiResolver.Resolve(text, levels);
-            TextItemizer.Itemize(text, levels, bold, fonts, Runs);
-            Breaks = new bool[text.Length];
-            LineBreaker.FindBreaks(text, Breaks);
-        }
-
-        public string Text { get; }
-        public List<TextRun> Runs { get; } = new();
-        public bool[] Breaks { get; }
-    }
 }
