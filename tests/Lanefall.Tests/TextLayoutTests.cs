@@ -104,4 +104,13 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
         var block = _layout.Layout("Lanefall مرحبا", new TextStyle(60, 24, Bold: true, true, TextAlign.Center, 900, 200));
         Assert.All(block.Lines[0].Runs, r => Assert.EndsWith("-Bold", r.Run.Face.Name));
     }
+
+    [Fact]
+    public void Thai_prefers_to_wrap_at_the_spaces_between_phrases()
+    {
+        const string text = "คะแนนคือจำนวนวินาทีที่คุณรอดชีวิต ยิ่งอยู่ได้นาน บล็อกจะยิ่งตกเร็วขึ้น ทำลายสถิติของคุณให้ได้";
+        var block = Lay(text, 46, 1000, 150, min: 22);
+        Assert.True(block.Lines.Count >= 2);
+        Assert.All(block.Lines.SkipLast(1), line => Assert.Equal(' ', text[line.End]));
+    }
 }

@@ -15,6 +15,14 @@ public sealed class TextLayout : IDisposable
     private readonly Dictionary<FontFace, (float Ascent, float Descent)> _metrics = new();
     private readonly List<TextRun> _lineRuns = new();
 
+    // How full a line ending at a space must be to be preferred over a fuller one broken between characters.
+    private const float WellFilled = 0.6f;
+
+    // Line boxes are capped near the Latin font's, so that the tall boxes of the Arabic and symbol fonts (room for
+    // rarely used marks) do not spread lines apart; labels are padded for the ink that reaches past the cap.
+    private const float MaxAscent = 1.1f;
+    private const float MaxDescent = 0.45f;
+
     public TextLayout(FontCollection fonts) => _fonts = fonts;
 
     public FontCollection Fonts => _fonts;
@@ -58,13 +66,28 @@ public sealed class TextLayout : IDisposable
         if (!style.Wrap) { lines.Add(BuildLine(p, 0, n, size)); return; }
 
         var candidates = new List<int>();
+        var atSpaces = new List<int>();
         int start = 0;
         while (start < n)
         {
             candidates.Clear();
-            for (int i = start + 1; i < n; i++) if (p.Breaks[i]) candidates.Add(i);
+            atSpaces.Clear();
+            for (int i = start + 1; i < n; i++)
+            {
+                if (!p.Breaks[i]) continue;
+                candidates.Add(i);
+                if (LineBreaker.IsSpace(p.Text[i - 1])) atSpaces.Add(i);
+            }
             candidates.Add(n);
+            atSpaces.Add(n);
             int end = LastFitting(p, start, candidates, size, style.BoxWidth);
+            // Thai separates phrases with spaces: a line that ends at a space reads better than one that splits a
+            // word between two characters, as long as it is not much shorter.
+            if (end >= 0 && end < n && atSpaces.Count > 1)
+            {
+                int spaced = LastFitting(p, start, atSpaces, size, style.BoxWidth);
+                if (spaced >= 0 && (spaced == n || Measure(p, start, spaced, size) >= style.BoxWidth * WellFilled)) end = spaced;
+            }
             if (end < 0)
             {
                 end = candidates[0];
@@ -116,7 +139,7 @@ public sealed class TextLayout : IDisposable
             int s = Math.Max(start, run.Start), e = Math.Min(end, run.End);
             if (s < e) _lineRuns.Add(run with { Start = s, Length = e - s });
         }
-        var line = new TextLine();
+        var line = new TextLine { Start = start, End = end };
         Span<byte> levels = stackalloc byte[_lineRuns.Count];
         Span<int> order = stackalloc int[_lineRuns.Count];
         for (int i = 0; i < _lineRuns.Count; i++) levels[i] = _lineRuns[i].Level;
@@ -148,7 +171,7 @@ public sealed class TextLayout : IDisposable
         {
             using var font = new SKFont(face.Typeface, 1000);
             var metrics = font.Metrics;
-            m = (-metrics.Ascent / 1000, metrics.Descent / 1000);
+            m = (Math.Min(MaxAscent, -metrics.Ascent / 1000), Math.Min(MaxDescent, metrics.Descent / 1000));
             _metrics[face] = m;
         }
         line.Ascent = Math.Max(line.Ascent, m.Ascent * size);

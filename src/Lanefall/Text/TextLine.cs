@@ -4,6 +4,10 @@ namespace Lanefall.Text;
 public sealed class TextLine
 {
     public List<(ShapedRun Run, float X)> Runs { get; } = new();
+
+    /// <summary>Where the line starts and ends in its paragraph, spaces at its end left out.</summary>
+    public int Start { get; set; }
+    public int End { get; set; }
     public float Width { get; set; }
     public float Ascent { get; set; }
     public float Descent { get; set; }
