@@ -31,6 +31,8 @@ public sealed class WindowSmokeTests : IDisposable
         AssertColor(shot, 310, 1295, 0x2a, 0x9d, 0x8f);   // the play button's fill
         AssertColor(shot, 540, 1728 + 96, 0x1d, 0x35, 0x57);
         AssertColor(shot, 200, 1766, 0x45, 0x7b, 0x9d);   // the left lane, a world shape
+        AssertColor(shot, 194, 1401, 0xff, 0xd6, 0x0a);   // a sprite from the content folder
+        AssertColor(shot, 70, 60, 0xff, 0xd6, 0x0a);      // an interface picture
         Assert.InRange(CountNear(shot, 60, 150, 960, 160, 255, 255, 255), 2000, 60000);  // the title's letters
 
         // The locked button is dimmed: its fill blends into the background.
