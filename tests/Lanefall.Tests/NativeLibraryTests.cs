@@ -93,8 +93,9 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
             Assert.Equal((10, 200, 30), (bitmap.Rgba[i], bitmap.Rgba[i + 1], bitmap.Rgba[i + 2]));
         }
         Assert.InRange(inked, 200, bitmap.Width * bitmap.Height / 2);
-        // The block sits centred in its box: the bitmap's top-left corner lies up and left of the box's.
-        Assert.True(bitmap.OffsetX < 0 && bitmap.OffsetY < 50);
+        // The block sits centred in its box.
+        Assert.InRange(bitmap.OffsetX + bitmap.Width / 2f, 199, 201);
+        Assert.InRange(bitmap.OffsetY + bitmap.Height / 2f, 49, 51);
     }
 
     private static int Probe(string file) => file switch

@@ -63,4 +63,18 @@ public sealed class TextCacheTests
         cache.Dispose();
         Assert.All(made, t => Assert.True(t.Disposed));
     }
+
+    [Fact]
+    public void Labels_over_the_size_budget_push_the_oldest_out_but_never_the_newest()
+    {
+        var cache = new TextCache<FakeTexture>(key => new FakeTexture(key.Text), capacity: 100, sizeOf: t => t.Text.Length * 100L, maxBytes: 1000);
+        cache.Get("aaaa", Look);      // 400
+        cache.Get("bbbb", Look);      // 800
+        cache.Get("cccc", Look);      // 1200: aaaa goes
+        Assert.Equal(2, cache.Count);
+        Assert.Equal(800, cache.Bytes);
+        cache.Get(new string('x', 20), Look);   // 2000 alone: everything older goes, it stays
+        Assert.Equal(1, cache.Count);
+        Assert.Equal(2000, cache.Bytes);
+    }
 }

@@ -28,7 +28,9 @@ public sealed class UiRenderer : IDisposable
     {
         _textures = textures;
         _layout = new TextLayout(fonts);
-        _labels = new TextCache<DrawnLabel>(MakeLabel);
+        // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
+        // old ones from piling up on the graphics card.
+        _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
     }
 
     public TextCache<DrawnLabel> Labels => _labels;

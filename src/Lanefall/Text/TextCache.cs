@@ -12,17 +12,25 @@ public sealed class TextCache<TTexture> : IDisposable where TTexture : class, ID
     private readonly LinkedList<Entry> _recency = new();
     private readonly List<TTexture> _retired = new();
     private readonly Func<TextKey, TTexture> _create;
+    private readonly Func<TTexture, long> _sizeOf;
 
-    public TextCache(Func<TextKey, TTexture> create, int capacity = 256)
+    /// <summary>A cache of at most <paramref name="capacity"/> labels and, when sizes are given, at most <paramref name="maxBytes"/> of them.</summary>
+    public TextCache(Func<TextKey, TTexture> create, int capacity = 256, Func<TTexture, long>? sizeOf = null, long maxBytes = long.MaxValue)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         _create = create;
+        _sizeOf = sizeOf ?? (static _ => 0);
         Capacity = capacity;
+        MaxBytes = maxBytes;
         _bySpan = _entries.GetAlternateLookup<TextKeySpan>();
     }
 
     public int Capacity { get; }
+    public long MaxBytes { get; }
     public int Count => _entries.Count;
+
+    /// <summary>The size of the labels held now.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>How many labels were drawn anew (cache misses) so far.</summary>
     public long Created { get; private set; }
@@ -39,13 +47,17 @@ public sealed class TextCache<TTexture> : IDisposable where TTexture : class, ID
         var key = TextKeyComparer.Instance.Create(probe);
         var texture = _create(key);
         Created++;
-        node = _recency.AddFirst(new Entry(key, texture));
+        long size = _sizeOf(texture);
+        node = _recency.AddFirst(new Entry(key, texture, size));
         _entries[key] = node;
-        while (_entries.Count > Capacity)
+        Bytes += size;
+        // The newest label always stays, even when it alone is over the budget.
+        while (_entries.Count > Capacity || (Bytes > MaxBytes && _entries.Count > 1))
         {
             var oldest = _recency.Last!;
             _recency.RemoveLast();
             _entries.Remove(oldest.Value.Key);
+            Bytes -= oldest.Value.Size;
             _retired.Add(oldest.Value.Texture);
         }
         return texture;
@@ -64,7 +76,8 @@ public sealed class TextCache<TTexture> : IDisposable where TTexture : class, ID
         foreach (var entry in _recency) entry.Texture.Dispose();
         _recency.Clear();
         _entries.Clear();
+        Bytes = 0;
     }
 
-    private sealed record Entry(TextKey Key, TTexture Texture);
+    private sealed record Entry(TextKey Key, TTexture Texture, long Size);
 }

@@ -7,20 +7,21 @@ namespace Lanefall.Text;
 /// <summary>
 /// Draws a laid-out label with Skia: the shaped glyphs of each run as one positioned text blob, into a coverage
 /// mask, then into straight-alpha pixels of the label's colour (what raylib's blending expects). The block is
-/// centred vertically on the box and aligned horizontally in it; a block wider than its box overflows it evenly.
+/// centred vertically on the box and aligned horizontally in it; a block larger than its box overflows it on the
+/// sides its alignment leaves free.
 /// </summary>
 public static class TextRasterizer
 {
     public static TextBitmap Draw(TextBlock block, TextAlign align, float boxWidth, float boxHeight, Rgba color)
     {
         int pad = (int)Math.Ceiling(block.FontSize * 0.3f) + 2;
-        float contentWidth = Math.Max(boxWidth, block.Width);
+        // The bitmap holds the block only, not the whole box: a short label in a wide box stays small.
+        float contentWidth = block.Width;
         int width = Math.Max(1, (int)Math.Ceiling(contentWidth) + 2 * pad);
         int height = Math.Max(1, (int)Math.Ceiling(block.Height) + 2 * pad);
 
-        float overflow = contentWidth - boxWidth;
-        float shift = align switch { TextAlign.Left => 0, TextAlign.Right => overflow, _ => overflow / 2 };
-        int offsetX = (int)MathF.Round(-pad - shift);
+        float left = align switch { TextAlign.Left => 0, TextAlign.Right => boxWidth - contentWidth, _ => (boxWidth - contentWidth) / 2 };
+        int offsetX = (int)MathF.Round(left - pad);
         int offsetY = (int)MathF.Round((boxHeight - block.Height) / 2 - pad);
 
         var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
