@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Platform;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
 using Lanefall.Text;
@@ -23,10 +24,13 @@ public sealed class UiRenderer : IDisposable
     private readonly TextureStore _textures;
     private readonly TextLayout _layout;
     private readonly TextCache<DrawnLabel> _labels;
+    private readonly GameLog _log;
+    private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
-    public UiRenderer(TextureStore textures, FontCollection fonts)
+    public UiRenderer(TextureStore textures, FontCollection fonts, GameLog log)
     {
         _textures = textures;
+        _log = log;
         _layout = new TextLayout(fonts);
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
@@ -88,7 +92,14 @@ public sealed class UiRenderer : IDisposable
         var chars = text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-        var label = _labels.Get(chars, look);
+        DrawnLabel label;
+        try { label = _labels.Get(chars, look); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // One label that cannot be drawn must not end the game; it is reported once and left out.
+            if (_failedLabels.Add(text.Value)) _log.Error($"Could not draw the label '{text.Value}' of '{text.GameObject.Path}': {e.Message}");
+            return;
+        }
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
         // Whole pixels: the label's texture maps one to one onto the frame.
         Raylib.DrawTexture(label.Texture.Texture, (int)MathF.Round(rect.X) + label.OffsetX, (int)MathF.Round(rect.Y) + label.OffsetY, tint);

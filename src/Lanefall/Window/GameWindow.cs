@@ -49,6 +49,13 @@ public sealed class GameWindow
             runtime.Device.Clipboard = new RaylibClipboard();
             return Loop(runtime, sizes, size);
         }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        {
+            // A broken installation (a bundled font missing or damaged): say which file, not a stack trace.
+            runtime.Log.Error(e.Message);
+            Console.Error.WriteLine($"lanefall: {e.Message}");
+            return 1;
+        }
         finally
         {
             Raylib.CloseWindow();
@@ -59,7 +66,7 @@ public sealed class GameWindow
     {
         using var fonts = FontCollection.Load(FontsDir(runtime.Content.Root));
         using var textures = new TextureStore(runtime.Content.Root, runtime.Log);
-        using var ui = new UiRenderer(textures, fonts);
+        using var ui = new UiRenderer(textures, fonts, runtime.Log);
         using var sound = new SoundBackend(runtime);
         using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
         var world = new WorldRenderer(textures);
