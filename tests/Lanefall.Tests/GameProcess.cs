@@ -7,6 +7,7 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all.</summary>
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll");
@@ -17,6 +18,11 @@ public static class GameProcess
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         else start.FileName = "dotnet";
+        if (!needsDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
 

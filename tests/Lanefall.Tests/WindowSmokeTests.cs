@@ -62,11 +62,16 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void A_wrong_command_line_exits_with_2_and_says_why()
+    public void A_wrong_command_line_or_a_missing_display_ends_the_run_with_a_message()
     {
         var run = GameProcess.Run(["--frames", "many"], needsDisplay: false);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--frames: 'many' is not a whole number above 0", run.Errors);
+
+        var noDisplay = GameProcess.Run(["--frames", "3", "--data-dir", DataDir], needsDisplay: false);
+        Assert.Equal(1, noDisplay.ExitCode);
+        Assert.Contains("no display", noDisplay.Errors);
+        Assert.False(Directory.Exists(DataDir));   // nothing written for a run that could not start
 
         var help = GameProcess.Run(["--help"], needsDisplay: false);
         Assert.Equal(0, help.ExitCode);

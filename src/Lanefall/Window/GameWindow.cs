@@ -28,6 +28,12 @@ public sealed class GameWindow
     /// <summary>Runs the game until it quits, the window is closed or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
+        if (!HasDisplay())
+        {
+            // raylib crashes instead of failing when it finds no display, so the run ends here with a message.
+            Console.Error.WriteLine("lanefall: there is no display to open the window on (DISPLAY is not set); on a server, run it with xvfb-run");
+            return 1;
+        }
         using var runtime = new GameRuntime(LanefallGame.Definition, _options.ToEngineOptions());
         var sizes = new WindowSizeStore(_options.DataDir, runtime.Log);
         var size = sizes.Load();
@@ -130,6 +136,11 @@ public sealed class GameWindow
         Raylib.DrawTexturePro(frame.Texture, source, target, Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
     }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
