@@ -2,6 +2,8 @@ using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Platform.Ads;
 using Lanefall.Engine.Platform.Android;
+using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game;
@@ -17,6 +19,7 @@ public static class LanefallGame
     private static void InstallPlatform(GameRuntime runtime)
     {
         runtime.Platform.Add(new BannerSdk(runtime, runtime.Options.AdsOffline));
+        GameServicesClient.Install(runtime, GameServicesSetup.Catalog);
         // The Java bridge exists only when the game runs as on a phone; on the desktop a Java call fails and is logged.
         if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime);
     }

@@ -1,2 +1,2 @@
-// The game's components keep static instances, so the tests that drive scenes run one at a time.
+// The game's components keep static singletons (the banner holders and others), so the tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,5 +1,6 @@
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Input;
 
 namespace Lanefall.Engine.Platform.Android;
 
@@ -12,7 +13,7 @@ namespace Lanefall.Engine.Platform.Android;
 /// a run that does not own its process (see <see cref="EngineOptions.OwnsProcess"/>) only records kills and
 /// relaunches.
 /// </summary>
-public sealed class AndroidRuntime : IFrameService, IDisposable
+public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
 {
     /// <summary>The engine's player class, whose static field <see cref="CurrentActivityField"/> holds the host activity.</summary>
     public const string PlayerClassName = "com.lanefall.engine.LanefallPlayer";
@@ -164,6 +165,15 @@ public sealed class AndroidRuntime : IFrameService, IDisposable
         HandOverAlarms();
         _runtime.Log.Info($"Process {pid} ends.");
         ProcessControl.KillProcess(pid);
+    }
+
+    /// <summary>The back key closes the topmost share sheet instead of reaching the game, as on a phone.</summary>
+    void IInputLayer.BeforeInput(InputState input)
+    {
+        var sheets = ShareSheets;
+        if (sheets.Count == 0 || !input.BackReleased) return;
+        input.ConsumeBack();
+        sheets[^1].Remove();
     }
 
     /// <summary>Lets the alarms go off whose time has come.</summary>
