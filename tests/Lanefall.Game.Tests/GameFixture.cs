@@ -35,6 +35,12 @@ public sealed class GameFixture : IDisposable
         new EngineOptions { ContentRoot = ContentRoot, DataDir = DataDir, Seed = 1, Platform = platform, Language = language },
         setUp);
 
+    /// <summary>A host of the real game on the packaged content, with this fixture's data folder.</summary>
+    public HeadlessHost RealHost(string language = "English", PlatformProfile platform = PlatformProfile.Android, Action<GameRuntime>? setUp = null) => new(
+        LanefallGame.Definition,
+        new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = DataDir, Seed = 1, Platform = platform, Language = language },
+        setUp);
+
     /// <summary>Writes preference values to the store on disk before a host starts.</summary>
     public void StorePrefs(params (string Key, int Value)[] values)
     {

@@ -4,7 +4,7 @@ using Lanefall.Engine.UI;
 
 namespace Lanefall.Game.Tests;
 
-/// <summary>What the main scene offers to the work that wires it later, and the room it leaves for the banners.</summary>
+/// <summary>The main scene's English labels, its language panel, and the room it leaves for the banners.</summary>
 public sealed class MainSceneContentTests : IDisposable
 {
     private static readonly UiRect TopBanner = new(0, 0, 1080, 150);
@@ -42,7 +42,7 @@ public sealed class MainSceneContentTests : IDisposable
     }
 
     [Fact]
-    public void TheLanguagePanelHasThirtyLabelledButtonsAndItsControlsAndTheShareButtonAreLeftUnbound()
+    public void TheLanguagePanelHasThirtyLabelledButtons()
     {
         using var host = _game.Launch();
         var all = AllObjects(host).ToList();
@@ -55,11 +55,8 @@ public sealed class MainSceneContentTests : IDisposable
         {
             var button = Named($"Laguagebuttn{n}");
             Assert.True(IsBelow(button, panel));
-            Assert.Null(button.GetComponent<Button>()!.OnClick);
             Assert.Equal(LanguageNames[n - 1], Assert.Single(button.Children).GetComponent<Text>()!.Value);
         }
-        foreach (var name in new[] { "LanguageButton", "LanguagePanelClose", "LanguageYes", "LanguageNo", "ShareButton" })
-            Assert.Null(Named(name).GetComponent<Button>()!.OnClick);
         Assert.Equal("✔", Named("LanguageYesIcon").GetComponent<Text>()!.Value);
         Assert.Equal("✖", Named("LanguageNoIcon").GetComponent<Text>()!.Value);
     }

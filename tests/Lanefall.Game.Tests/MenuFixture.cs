@@ -26,7 +26,8 @@ public sealed class MenuFixture : IDisposable
     {
         foreach (var old in _hosts) old.Dispose();
         var host = new HeadlessHost(LanefallGame.Definition,
-            new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 7, Platform = platform, ServicesOffline = servicesOffline },
+            // The menu's localizer follows the device language; these runs are English whatever the machine's locale.
+            new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 7, Platform = platform, ServicesOffline = servicesOffline, Language = "English" },
             runtime => runtime.Device.UrlOpener = Opener);
         _hosts.Add(host);
         return host.Start();
