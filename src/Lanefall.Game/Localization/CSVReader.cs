@@ -50,7 +50,7 @@ public static class CSVReader
             var cells = new CellValue[Math.Min(header.Width, lines.CellCount)];
             // Digits and backslashes are rare: cells wholly before the line's first or after its last one need no
             // look of their own for them.
-            var (first, last) = CellParser.Unplain(lines.Line);
+            var (first, last) = CellParser.DigitOrBackslashBounds(lines.Line);
             first = first < 0 ? int.MaxValue : lines.LineStart + first;
             last = last < 0 ? int.MinValue : lines.LineStart + last;
             for (int j = 0; j < cells.Length; j++)

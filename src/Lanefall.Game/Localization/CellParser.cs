@@ -17,7 +17,7 @@ public static class CellParser
     /// Where the first and the last digit, backslash or NUL character of the text are (-1 when there is none): a
     /// cell wholly before the first or after the last is plain (see <see cref="Read"/>).
     /// </summary>
-    public static (int First, int Last) Unplain(ReadOnlySpan<char> text) => (text.IndexOfAny(DigitsAndBackslash), text.LastIndexOfAny(DigitsAndBackslash));
+    public static (int First, int Last) DigitOrBackslashBounds(ReadOnlySpan<char> text) => (text.IndexOfAny(DigitsAndBackslash), text.LastIndexOfAny(DigitsAndBackslash));
 
     /// <summary>
     /// The value of the cell that is the stretch of <paramref name="source"/> from <paramref name="start"/>: every

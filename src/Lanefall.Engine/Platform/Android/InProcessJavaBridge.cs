@@ -21,7 +21,10 @@ public sealed class InProcessJavaBridge : IJavaBridge
     /// <summary>What each live handle refers to, for messages of failed checks.</summary>
     public IEnumerable<string> HeldHandles => _handles.Values.Select(o => o.ToString()!);
 
-    /// <summary>Every bridge call so far, releases included, in order.</summary>
+    /// <summary>How many calls <see cref="Calls"/> keeps at most; older ones are dropped, so a long run cannot grow it without end.</summary>
+    public const int JournalLength = 4096;
+
+    /// <summary>The bridge calls so far (the last <see cref="JournalLength"/> of them), releases included, in order.</summary>
     public IReadOnlyList<string> Calls => _calls;
 
     /// <summary>
@@ -68,7 +71,7 @@ public sealed class InProcessJavaBridge : IJavaBridge
         if (handle.IsNull) return;
         if (!_handles.Remove(handle.Id, out var target))
             throw new InvalidOperationException($"The Java handle {handle} is not held: it was released already or never given out.");
-        _calls.Add("release " + target);
+        Journal("release " + target);
     }
 
     private object? CallInstance(JavaHandle target, string name, JavaValue[] args, JavaValueKind returns)
@@ -110,9 +113,15 @@ public sealed class InProcessJavaBridge : IJavaBridge
         return value;
     }
 
+    private void Journal(string call)
+    {
+        if (_calls.Count == JournalLength) _calls.RemoveRange(0, JournalLength / 2);
+        _calls.Add(call);
+    }
+
     private void Enter(string call)
     {
-        _calls.Add(call);
+        Journal(call);
         if (_fault is { } f && _callsSinceArmed++ == f.At)
         {
             _fault = null;
