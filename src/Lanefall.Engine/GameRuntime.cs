@@ -55,13 +55,14 @@ public sealed class GameRuntime : IDisposable
     public void Start(string? scene = null) => Scenes.LoadNow(scene ?? Scenes.BuildList[0]);
 
     /// <summary>
-    /// Runs one frame: starts, presses and keys, every component's frame call, delayed calls, trigger events,
-    /// the platform layers, then removals and a scene load at the frame's end.
+    /// Runs one frame: starts, the input layers, presses and keys, every component's frame call, delayed calls,
+    /// trigger events, the platform layers, then removals and a scene load at the frame's end.
     /// </summary>
     public void Frame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
         Scenes.StartPending();
+        Platform.BeforeInput(Input);
         Ui.Collect(Scenes.Roots);
         Ui.Dispatch(Input);
         Scenes.RunFrame();

@@ -1,6 +1,8 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Platform.Ads;
+using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game;
@@ -16,5 +18,6 @@ public static class LanefallGame
     private static void InstallPlatform(GameRuntime runtime)
     {
         runtime.Platform.Add(new BannerSdk(runtime, runtime.Options.AdsOffline));
+        GameServicesClient.Install(runtime, GameServicesSetup.Catalog);
     }
 }

@@ -1,10 +1,24 @@
+using Lanefall.Launch;
+using Lanefall.Window;
+
 namespace Lanefall;
 
+/// <summary>The executable: reads the command line and runs the game in its window.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The window is not built yet.");
-        return 1;
+        if (!CommandLineParser.TryParse(args, out var options, out string error))
+        {
+            Console.Error.WriteLine($"lanefall: {error}");
+            Console.Error.WriteLine("Try 'Lanefall --help' for the options.");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLineParser.Usage);
+            return 0;
+        }
+        return new GameWindow(options).Run();
     }
 }

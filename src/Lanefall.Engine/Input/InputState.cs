@@ -21,6 +21,9 @@ public sealed class InputState
     public void AddKey(InputKey key) => _keys.Add(key);
     public void ReleaseBack() => BackReleased = true;
 
+    /// <summary>Takes the back key away from the rest of the frame: a layer's own open screen used it.</summary>
+    public void ConsumeBack() => BackReleased = false;
+
     internal void Clear()
     {
         _presses.Clear();

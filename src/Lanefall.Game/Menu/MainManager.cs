@@ -1,0 +1,146 @@
+using System.Globalization;
+using Lanefall.Engine.Audio;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.UI;
+using Lanefall.Game.Services;
+using Lanefall.Game.Shared;
+
+namespace Lanefall.Game.Menu;
+
+/// <summary>
+/// The main menu's controller: shows the stored best and last scores, starts a game, switches the sound, pages
+/// through the help, opens the web pages, opens and closes the game-services panel, asks before quitting, and
+/// handles the back key. While the exit panel is open the middle banner takes the top banner's place.
+/// </summary>
+public sealed class MainManager : Component
+{
+    public Text bestScoreText = null!;
+    public Text ScoreText = null!;
+    public int SoundCheck;
+    public GameObject EscapeExitPannel = null!;
+    public GameObject SoundOnObj = null!;
+    public GameObject SoundOffObj = null!;
+    public AudioSource basicSound = null!;
+    public GameObject helpObj = null!;
+    public GameObject HelpImg1 = null!;
+    public GameObject HelpImg2 = null!;
+    public GameObject HelpImg3 = null!;
+    public GameObject GoogleObj = null!;
+
+    protected override void Created() => ScreenOptimization();
+
+    protected override void Started()
+    {
+        AdsMiddle.Instance!.MiddleHideBanner();
+        int best = Prefs.GetInt(PrefKeys.BestScore);
+        int last = Prefs.GetInt(PrefKeys.Score);
+        bestScoreText.Value = best.ToString(CultureInfo.InvariantCulture);
+        ScoreText.Value = last.ToString(CultureInfo.InvariantCulture);
+
+        SoundCheck = Prefs.GetInt(PrefKeys.SoundCheck, SoundCheck);
+        if (SoundCheck == 0)
+        {
+            SoundOnObj.Show();
+            SoundOffObj.Hide();
+        }
+        if (SoundCheck == 1)
+        {
+            SoundOnObj.Hide();
+            SoundOffObj.Show();
+        }
+        // The music follows the stored choice too, so a player who muted it is not greeted by it next time.
+        if (SoundCheck is 0 or 1) basicSound.Mute = SoundCheck == 1;
+        Prefs.Save();
+    }
+
+    protected override void Frame()
+    {
+        if (!Device.IsAndroid || !Input.BackReleased) return;
+        if (helpObj.IsShown) helpObj.Hide();
+        else if (GoogleObj.IsShown) GoogleObj.Hide();
+        else if (!EscapeExitPannel.IsShown) ExitButton();
+        else EscapebuttonNo();
+    }
+
+    public void ScreenOptimization()
+    {
+        Device.SetNeverSleep();
+        Device.RequestResolution(1080, 1920, fullScreen: true);
+    }
+
+    public void GameStart() => Scenes.Load(SceneNames.GameScene);
+
+    public void SoundOnButton()
+    {
+        SoundCheck = 1;
+        Prefs.SetInt(PrefKeys.SoundCheck, 1);
+        Prefs.Save();
+        SoundOnObj.Hide();
+        SoundOffObj.Show();
+        basicSound.Mute = true;
+    }
+
+    public void SoundOffButton()
+    {
+        SoundCheck = 0;
+        Prefs.SetInt(PrefKeys.SoundCheck, 0);
+        Prefs.Save();
+        SoundOnObj.Show();
+        SoundOffObj.Hide();
+        basicSound.Mute = false;
+        basicSound.Play();
+    }
+
+    public void MainHelpButton() => helpObj.Show();
+
+    public void MainHelpButtonExit() => helpObj.Hide();
+
+    public void RightHelpBtn() => TurnHelpPage(forward: true);
+
+    public void LeftHelpBtn() => TurnHelpPage(forward: false);
+
+    private void TurnHelpPage(bool forward)
+    {
+        GameObject[] pages = [HelpImg1, HelpImg2, HelpImg3];
+        int current = Array.FindIndex(pages, p => p.IsShown);
+        if (current < 0) return;
+        int next = (current + (forward ? 1 : pages.Length - 1)) % pages.Length;
+        for (int i = 0; i < pages.Length; i++) pages[i].SetShown(i == next);
+    }
+
+    public void Privacybutton()
+    {
+        Log.Info("개인정보취급방침");
+        Device.OpenUrl(BuildSettings.PrivacyPolicyUrl);
+    }
+
+    public void Servicebutton()
+    {
+        Log.Info("약관");
+        Device.OpenUrl(BuildSettings.TermsOfServiceUrl);
+    }
+
+    public void MoreGames() => Device.OpenUrl(BuildSettings.MoreGamesUrl);
+
+    public void FacebookWebSite() => Device.OpenUrl(BuildSettings.SocialPageUrl);
+
+    public void ExitButton()
+    {
+        EscapeExitPannel.Show();
+        AdsMiddle.Instance!.MiddleShowBanner();
+        AdmobTop.Instance!.HideBanner();
+    }
+
+    public void EscapebuttonYes() => Device.Quit();
+
+    public void EscapebuttonNo()
+    {
+        EscapeExitPannel.Hide();
+        AdsMiddle.Instance!.MiddleHideBanner();
+        AdmobTop.Instance!.ShowBanner();
+    }
+
+    public void GooglePannelOpen() => GoogleObj.Show();
+
+    public void GooglePannelExit() => GoogleObj.Hide();
+}

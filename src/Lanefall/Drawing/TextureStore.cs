@@ -1,0 +1,37 @@
+using Lanefall.Engine.Platform;
+using Lanefall.Native;
+
+namespace Lanefall.Drawing;
+
+/// <summary>Pictures and sprites from the content folder by path, loaded once; a missing one is logged once and drawn as nothing.</summary>
+public sealed class TextureStore : IDisposable
+{
+    private readonly Dictionary<string, GpuTexture?> _textures = new(StringComparer.Ordinal);
+    private readonly string _contentRoot;
+    private readonly GameLog _log;
+
+    public TextureStore(string contentRoot, GameLog log)
+    {
+        _contentRoot = contentRoot;
+        _log = log;
+    }
+
+    public GpuTexture? Get(string relativePath)
+    {
+        if (string.IsNullOrEmpty(relativePath)) return null;
+        if (_textures.TryGetValue(relativePath, out var texture)) return texture;
+        string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_contentRoot, relativePath));
+        // Content names pictures by paths inside the content folder only.
+        string root = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(_contentRoot)) + System.IO.Path.DirectorySeparatorChar;
+        texture = full.StartsWith(root, StringComparison.Ordinal) ? GpuTexture.FromFile(full) : null;
+        if (texture is null) _log.Error($"The image '{relativePath}' could not be loaded from the content folder; it is not drawn.");
+        _textures[relativePath] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) t?.Dispose();
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Lanefall.Engine;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Platform;
+using Lanefall.Engine.UI;
+using Lanefall.Native;
+using Lanefall.Text;
+using Raylib_cs;
+using Image = Lanefall.Engine.UI.Image;
+
+namespace Lanefall.Drawing;
+
+/// <summary>
+/// Draws the interface back to front: each element's image (filled, rounded, outlined, or a picture) and its
+/// label, then a focus ring around the keyboard-focused button. Buttons that are not interactable are drawn
+/// dimmed with everything on them; the button under the pointer lightens, and darkens while it is held down.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const float DimmedAlpha = 0.45f;
+    private static readonly Rgba FocusColor = new(255, 210, 63);
+    private static readonly Rgba FocusShadow = new(0, 0, 0, 150);
+
+    private readonly TextureStore _textures;
+    private readonly TextLayout _layout;
+    private readonly TextCache<DrawnLabel> _labels;
+    private readonly GameLog _log;
+    private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
+
+    public UiRenderer(TextureStore textures, FontCollection fonts, GameLog log)
+    {
+        _textures = textures;
+        _log = log;
+        _layout = new TextLayout(fonts);
+        // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
+        // old ones from piling up on the graphics card.
+        _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
+    }
+
+    public TextCache<DrawnLabel> Labels => _labels;
+
+    /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
+    public void Draw(GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    {
+        GameObject? hovered = null;
+        if (pointer is { } p && runtime.Ui.HitTest(p.X, p.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true })
+            hovered = hit.Object;
+        var focused = runtime.Ui.Focused?.GameObject;
+
+        var elements = runtime.Ui.Elements;
+        // An index loop: a foreach over the interface would box an enumerator every frame.
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            var obj = element.Object;
+            float alpha = IsDimmed(obj) ? DimmedAlpha : 1f;
+            float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
+            if (obj.GetComponent<Image>() is { } image) DrawImage(image, element.Rect, alpha, shade);
+            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha);
+            if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, obj.GetComponent<Image>()?.Radius ?? 0);
+        }
+    }
+
+    /// <summary>Frees the labels pushed out of the cache this frame; call after the frame was sent.</summary>
+    public void EndFrame() => _labels.EndFrame();
+
+    private static bool IsDimmed(GameObject obj)
+    {
+        for (var node = obj; node is not null; node = node.Parent)
+            if (node.GetComponent<Button>() is { Interactable: false }) return true;
+        return false;
+    }
+
+    private void DrawImage(Image image, UiRect rect, float alpha, float shade)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (!string.IsNullOrEmpty(image.Picture) && _textures.Get(image.Picture) is { } picture)
+        {
+            var source = new Rectangle(0, 0, picture.Width, picture.Height);
+            Raylib.DrawTexturePro(picture.Texture, source, r, Vector2.Zero, 0, image.Color.Shade(shade).ToColor(alpha));
+        }
+        else if (image.Color.A > 0)
+        {
+            Shapes.FillRounded(r, image.Radius, image.Color.Shade(shade).ToColor(alpha));
+        }
+        if (image.OutlineWidth > 0 && image.Outline.A > 0)
+            Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, image.Outline.ToColor(alpha));
+    }
+
+    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha)
+    {
+        var chars = text.Chars;
+        if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
+        var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
+        DrawnLabel label;
+        try { label = _labels.Get(chars, look); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // One label that cannot be drawn must not end the game; it is reported once and left out.
+            if (_failedLabels.Add(text.Value)) _log.Error($"Could not draw the label '{text.Value}' of '{text.GameObject.Path}': {e.Message}");
+            return;
+        }
+        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+        // Whole pixels: the label's texture maps one to one onto the frame.
+        Raylib.DrawTexture(label.Texture.Texture, (int)MathF.Round(rect.X) + label.OffsetX, (int)MathF.Round(rect.Y) + label.OffsetY, tint);
+    }
+
+    private DrawnLabel MakeLabel(TextKey key)
+    {
+        var block = _layout.Layout(key.Text, key.Look.Style);
+        var bitmap = TextRasterizer.Draw(block, key.Look.Align, key.Look.BoxWidth, key.Look.BoxHeight, key.Look.Color);
+        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.FontSize);
+    }
+
+    private static void DrawFocusRing(UiRect rect, float radius)
+    {
+        // A bright ring with a dark edge, clear on light and dark backgrounds alike.
+        var outer = new Rectangle(rect.X - 16, rect.Y - 16, rect.Width + 32, rect.Height + 32);
+        var inner = new Rectangle(rect.X - 12, rect.Y - 12, rect.Width + 24, rect.Height + 24);
+        Shapes.OutlineRounded(outer, radius + 16, 4, FocusShadow.ToColor());
+        Shapes.OutlineRounded(inner, radius + 12, 9, FocusColor.ToColor());
+    }
+
+    public void Dispose()
+    {
+        _labels.Dispose();
+        _layout.Dispose();
+    }
+}

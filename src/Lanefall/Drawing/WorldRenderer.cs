@@ -1,0 +1,121 @@
+using System.Numerics;
+using Lanefall.Engine.Audio;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Rendering;
+using Raylib_cs;
+
+namespace Lanefall.Drawing;
+
+/// <summary>
+/// Draws the world: the shapes, sprites and particle bursts of the active objects that are not interface objects,
+/// at their world positions through the scene's camera, lower orders first and, within an order, in scene order.
+/// </summary>
+public sealed class WorldRenderer
+{
+    private readonly List<Drawable> _drawables = new();
+    private readonly TextureStore _textures;
+
+    public WorldRenderer(TextureStore textures) => _textures = textures;
+
+    public void Draw(IReadOnlyList<GameObject> roots, SceneCamera camera)
+    {
+        _drawables.Clear();
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        _drawables.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var d in _drawables)
+        {
+            switch (d.Component)
+            {
+                case Shape shape: DrawShape(shape, camera); break;
+                case Sprite sprite: DrawSprite(sprite, camera); break;
+                case ParticleEffect effect: DrawParticles(effect, camera); break;
+            }
+        }
+    }
+
+    private void Collect(GameObject node)
+    {
+        if (!node.IsActive) return;
+        if (node.Rect is null)
+        {
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Shape s: _drawables.Add(new Drawable(s, s.Order, _drawables.Count)); break;
+                    case Sprite s: _drawables.Add(new Drawable(s, s.Order, _drawables.Count)); break;
+                    // Bursts draw over the shapes of their order: they are effects on top of things.
+                    case ParticleEffect { IsPlaying: true } p: _drawables.Add(new Drawable(p, int.MaxValue, _drawables.Count)); break;
+                }
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    private static void DrawShape(Shape shape, SceneCamera camera)
+    {
+        var t = shape.Transform;
+        float ppu = camera.PixelsPerUnit;
+        var scale = t.Scale;
+        float w = Math.Abs(shape.Size.X * scale.X) * ppu, h = Math.Abs(shape.Size.Y * scale.Y) * ppu;
+        if (w <= 0 || h <= 0 || shape.Color.A == 0) return;
+        var color = shape.Color.ToColor();
+        // World y grows upwards and rotations turn anticlockwise; the frame's y grows downwards.
+        float ox = shape.Offset.X * scale.X * ppu, oy = -shape.Offset.Y * scale.Y * ppu;
+        BeginLocal(camera.ToScreen(t.Position), t.Rotation);
+        var rect = new Rectangle(ox - w / 2, oy - h / 2, w, h);
+        switch (shape.Kind)
+        {
+            case ShapeKind.Rectangle:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+            case ShapeKind.RoundedRectangle:
+                Raylib.DrawRectangleRounded(rect, Math.Clamp(shape.Roundness, 0, 1), 16, color);
+                break;
+            case ShapeKind.Circle:
+                Rlgl.Translatef(ox, oy, 0);
+                Rlgl.Scalef(1, h / w, 1);
+                Raylib.DrawCircleV(Vector2.Zero, w / 2, color);
+                break;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawSprite(Sprite sprite, SceneCamera camera)
+    {
+        if (_textures.Get(sprite.Image) is not { } texture) return;
+        var t = sprite.Transform;
+        float ppu = camera.PixelsPerUnit;
+        var scale = t.Scale;
+        float w = sprite.Size.X * scale.X * ppu, h = sprite.Size.Y * scale.Y * ppu;
+        BeginLocal(camera.ToScreen(t.Position), t.Rotation);
+        // A negative size mirrors the picture.
+        var source = new Rectangle(0, 0, texture.Width * Math.Sign(w), texture.Height * Math.Sign(h));
+        Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(-Math.Abs(w) / 2, -Math.Abs(h) / 2, Math.Abs(w), Math.Abs(h)), Vector2.Zero, 0, sprite.Tint.ToColor());
+        Rlgl.PopMatrix();
+    }
+
+    private static void DrawParticles(ParticleEffect effect, SceneCamera camera)
+    {
+        var origin = effect.Transform.Position;
+        float radius = effect.Size * camera.PixelsPerUnit / 2;
+        for (int i = 0; i < effect.Count; i++)
+        {
+            var p = ParticleBurst.At(effect.PlayCount, i, effect.Count, effect.Elapsed, effect.Speed, effect.Lifetime);
+            if (p.Alpha <= 0) continue;
+            var screen = camera.ToScreen(origin + new Vector3(p.Offset, 0));
+            Raylib.DrawCircleV(screen, Math.Max(1, radius * p.SizeFactor), effect.Color.ToColor(p.Alpha));
+        }
+    }
+
+    private static void BeginLocal(Vector2 screen, float rotationDegrees)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(screen.X, screen.Y, 0);
+        if (rotationDegrees != 0) Rlgl.Rotatef(-rotationDegrees, 0, 0, 1);
+    }
+
+    private readonly record struct Drawable(object Component, int Order, int Sequence);
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Lanefall.Engine.Platform;
+
+namespace Lanefall.Launch;
+
+/// <summary>Reads the executable's command line; a wrong one gives a message that says what is wrong.</summary>
+public static class CommandLineParser
+{
+    public const string Usage = """
+        Usage: Lanefall [options]
+
+          --data-dir DIR        where preferences, the log and the window size live
+                                (default: $XDG_DATA_HOME/lanefall, else ~/.local/share/lanefall)
+          --seed N              seed the game's random numbers (a whole number)
+          --language NAME       play in this language instead of the system's
+                                (a language such as Thai, or a locale such as th_TH)
+          --platform NAME       android (the default: back key, phone services) or desktop
+          --ads offline         every banner fails to load
+          --services offline    every game-services sign-in and report fails
+          --frames N            quit after N frames
+          --screenshot FILE     save the last frame (1080 x 1920) as a PNG when the run ends
+          --content DIR         use another content folder (scenes, tables, sounds) than the packaged one
+          --help                show this text
+
+        Keys: arrows or A/D/W/S move, Enter or Space confirms, Escape is the back key,
+        F11 or Alt+Enter switches full screen. Gamepads: d-pad or left stick, A confirms, B is back.
+        """;
+
+    private static readonly HashSet<string> Flags = ["--help", "-h"];
+    private static readonly HashSet<string> WithValue =
+        ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot"];
+
+    /// <summary>The options, or false with a message naming the option at fault.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string? value = null;
+            int eq = name.IndexOf('=');
+            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                value = name[(eq + 1)..];
+                name = name[..eq];
+            }
+            if (Flags.Contains(name))
+            {
+                if (value is not null) { error = $"{name} takes no value"; return false; }
+                options = options with { ShowHelp = true };
+                continue;
+            }
+            if (!WithValue.Contains(name)) { error = $"unknown option '{args[i]}'"; return false; }
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = $"{name} needs a value"; return false; }
+                value = args[++i];
+            }
+            if (value.Length == 0) { error = $"{name} needs a value"; return false; }
+            string? problem = Apply(name, value, ref options);
+            if (problem is not null) { error = $"{name}: {problem}"; return false; }
+        }
+        return true;
+    }
+
+    // Sets one option; returns what is wrong with its value, or null.
+    private static string? Apply(string name, string value, ref LaunchOptions options)
+    {
+        switch (name)
+        {
+            case "--data-dir":
+                options = options with { DataDir = Path.GetFullPath(value) };
+                return null;
+            case "--content":
+                if (!Directory.Exists(value)) return $"the folder '{value}' does not exist";
+                options = options with { ContentDir = Path.GetFullPath(value) };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return $"'{value}' is not a whole number";
+                options = options with { Seed = seed };
+                return null;
+            case "--language":
+                // "Unknown" is a language of its own: the device's that cannot be told.
+                if (DeviceLanguages.FromName(value) == DeviceLanguage.Unknown && !value.Equals(nameof(DeviceLanguage.Unknown), StringComparison.OrdinalIgnoreCase))
+                    return $"'{value}' is not a language this game knows (try a name such as English or Thai, or a locale such as th_TH)";
+                options = options with { Language = value };
+                return null;
+            case "--platform":
+                switch (value.ToLowerInvariant())
+                {
+                    case "android": options = options with { Platform = PlatformProfile.Android }; return null;
+                    case "desktop": options = options with { Platform = PlatformProfile.Desktop }; return null;
+                    default: return $"'{value}' is neither android nor desktop";
+                }
+            case "--ads":
+                if (value != "offline") return $"the only setting is 'offline', not '{value}'";
+                options = options with { AdsOffline = true };
+                return null;
+            case "--services":
+                if (value != "offline") return $"the only setting is 'offline', not '{value}'";
+                options = options with { ServicesOffline = true };
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    return $"'{value}' is not a whole number above 0";
+                options = options with { Frames = frames };
+                return null;
+            case "--screenshot":
+                options = options with { Screenshot = Path.GetFullPath(value) };
+                return null;
+            default:
+                return "is not an option";
+        }
+    }
+}

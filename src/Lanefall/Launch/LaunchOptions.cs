@@ -1,0 +1,41 @@
+using Lanefall.Engine.Platform;
+
+namespace Lanefall.Launch;
+
+/// <summary>What the command line asked for.</summary>
+public readonly record struct LaunchOptions
+{
+    public LaunchOptions() { }
+
+    public bool ShowHelp { get; init; }
+    public string DataDir { get; init; } = EngineOptions.DefaultDataDir();
+
+    /// <summary>Another content folder than the packaged one, for trying scenes out.</summary>
+    public string? ContentDir { get; init; }
+
+    public int? Seed { get; init; }
+    public string? Language { get; init; }
+    public PlatformProfile Platform { get; init; } = PlatformProfile.Android;
+    public bool AdsOffline { get; init; }
+    public bool ServicesOffline { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here when the run ends.</summary>
+    public string? Screenshot { get; init; }
+
+    public EngineOptions ToEngineOptions()
+    {
+        var options = new EngineOptions
+        {
+            DataDir = DataDir,
+            Seed = Seed,
+            Language = Language,
+            Platform = Platform,
+            AdsOffline = AdsOffline,
+            ServicesOffline = ServicesOffline,
+        };
+        return ContentDir is null ? options : options with { ContentRoot = ContentDir };
+    }
+}

@@ -1,0 +1,15 @@
+namespace Lanefall.Text;
+
+/// <summary>One laid-out line: its shaped runs in visual order with their x offsets, its width and its vertical metrics.</summary>
+public sealed class TextLine
+{
+    public List<(ShapedRun Run, float X)> Runs { get; } = new();
+
+    /// <summary>Where the line starts and ends in its paragraph, spaces at its end left out.</summary>
+    public int Start { get; set; }
+    public int End { get; set; }
+    public float Width { get; set; }
+    public float Ascent { get; set; }
+    public float Descent { get; set; }
+    public float Height => Ascent + Descent;
+}

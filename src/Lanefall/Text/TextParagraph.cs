@@ -1,0 +1,19 @@
+namespace Lanefall.Text;
+
+/// <summary>One paragraph of a label with what does not depend on the size: its bidi levels, runs and line breaks.</summary>
+internal sealed class TextParagraph
+{
+    public TextParagraph(string text, bool bold, FontCollection fonts)
+    {
+        Text = text;
+        var levels = new byte[text.Length];
+        BidiResolver.Resolve(text, levels);
+        TextItemizer.Itemize(text, levels, bold, fonts, Runs);
+        Breaks = new bool[text.Length];
+        LineBreaker.FindBreaks(text, Breaks);
+    }
+
+    public string Text { get; }
+    public List<TextRun> Runs { get; } = new();
+    public bool[] Breaks { get; }
+}

@@ -1,0 +1,60 @@
+using Lanefall.Engine.Input;
+using Raylib_cs;
+
+namespace Lanefall.Window;
+
+/// <summary>
+/// Reads the keyboard, the mouse (touch screens reach a desktop window as the mouse) and up to four gamepads each
+/// frame and hands the game what they did: presses in reference pixels through the letterbox, the game's keys, and
+/// the back key on release.
+/// </summary>
+public sealed class InputReader
+{
+    private const int Gamepads = 4;
+
+    private static readonly (KeyboardKey Key, InputKey Game)[] KeyMap =
+    [
+        (KeyboardKey.Left, InputKey.Left), (KeyboardKey.A, InputKey.Left),
+        (KeyboardKey.Right, InputKey.Right), (KeyboardKey.D, InputKey.Right),
+        (KeyboardKey.Up, InputKey.Up), (KeyboardKey.W, InputKey.Up),
+        (KeyboardKey.Down, InputKey.Down), (KeyboardKey.S, InputKey.Down),
+        (KeyboardKey.Space, InputKey.Confirm), (KeyboardKey.KpEnter, InputKey.Confirm),
+    ];
+
+    private static readonly (GamepadButton Button, InputKey Game)[] PadMap =
+    [
+        (GamepadButton.LeftFaceLeft, InputKey.Left), (GamepadButton.LeftFaceRight, InputKey.Right),
+        (GamepadButton.LeftFaceUp, InputKey.Up), (GamepadButton.LeftFaceDown, InputKey.Down),
+        (GamepadButton.RightFaceDown, InputKey.Confirm),
+    ];
+
+    private readonly StickEdges[] _sticks = [new(), new(), new(), new()];
+
+    /// <summary>True when Alt+Enter or F11 was pressed this frame: the window switches full screen.</summary>
+    public bool FullscreenToggled { get; private set; }
+
+    public void Read(InputState input, Letterbox letterbox)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter);
+        FullscreenToggled = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter);
+        if (enter && !alt) input.AddKey(InputKey.Confirm);
+        foreach (var (key, game) in KeyMap)
+            if (Raylib.IsKeyPressed(key)) input.AddKey(game);
+        if (Raylib.IsKeyReleased(KeyboardKey.Escape)) input.ReleaseBack();
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && letterbox.ToReference(Raylib.GetMousePosition()) is { } p)
+            input.AddPress(p.X, p.Y);
+
+        for (int pad = 0; pad < Gamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (button, game) in PadMap)
+                if (Raylib.IsGamepadButtonPressed(pad, button)) input.AddKey(game);
+            if (Raylib.IsGamepadButtonReleased(pad, GamepadButton.RightFaceRight)) input.ReleaseBack();
+            float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+            float y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+            if (_sticks[pad].Update(x, y) is { } key) input.AddKey(key);
+        }
+    }
+}

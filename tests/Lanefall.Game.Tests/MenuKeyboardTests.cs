@@ -1,0 +1,130 @@
+using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Input;
+using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Engine.UI;
+using Lanefall.Game.Shared;
+
+namespace Lanefall.Game.Tests;
+
+/// <summary>Every button of the menu and of its panels can be reached and pressed with the arrow keys and Confirm.</summary>
+public sealed class MenuKeyboardTests : IDisposable
+{
+    private static readonly InputKey[] Arrows = [InputKey.Up, InputKey.Down, InputKey.Left, InputKey.Right];
+    private readonly MenuFixture _game = new();
+
+    public static TheoryData<string, string[]> Screens => new()
+    {
+        { "the menu", [] },
+        { "help", ["Canvas/HelpPanel"] },
+        { "game services", ["Canvas/GoogleObj"] },
+        { "exit", ["Canvas/EscapeExitPannel"] },
+        { "languages", ["Canvas/LANGUAGEPannelObj"] },
+        { "language confirmation", ["Canvas/LANGUAGEPannelObj", "Canvas/LANGUAGEPannelObj/LANGUAGEPYesorNo"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheArrowKeysReachEveryButtonThatAClickCouldReach(string screen, string[] panels)
+    {
+        using var host = _game.Launch();
+        host.Frames(3);
+        Reset(host, panels);
+        var reachable = host.Runtime.Ui.Elements
+            .Select(e => e.Object.GetComponent<Button>())
+            .OfType<Button>()
+            .Where(host.Runtime.Ui.IsReachable)
+            .Select(b => b.GameObject.Path)
+            .ToHashSet();
+        Assert.True(reachable.Count >= 2, $"{screen}: only {reachable.Count} buttons");
+
+        // Breadth first over the focus: each button found is reached again from a fresh focus by the keys that found it.
+        var paths = new Dictionary<string, List<InputKey>>();
+        var queue = new Queue<List<InputKey>>();
+        queue.Enqueue([]);
+        while (queue.Count > 0)
+        {
+            var path = queue.Dequeue();
+            foreach (var key in Arrows)
+            {
+                Reset(host, panels);
+                foreach (var k in path) host.Key(k);
+                host.Key(key);
+                string focused = host.Runtime.Ui.Focused?.GameObject.Path ?? "nothing";
+                Assert.Contains(focused, reachable); // never a hidden, covered or switched-off button
+                if (paths.TryAdd(focused, [.. path, key])) queue.Enqueue(paths[focused]);
+            }
+        }
+        var missed = reachable.Except(paths.Keys).ToList();
+        Assert.True(missed.Count == 0, $"{screen}: no key reaches {string.Join(", ", missed)}");
+    }
+
+    [Fact]
+    public void ConfirmPressesTheFocusedButtonAsAClickWould()
+    {
+        using var host = _game.Launch();
+        var ui = host.Runtime.Ui;
+        FocusOn(host, "Canvas/HelpButton");
+        host.Key(InputKey.Confirm);
+        Assert.True(host.Find("Canvas/HelpPanel").IsShown);
+        FocusOn(host, "Canvas/HelpPanel/HelpCard/HelpRight");
+        host.Key(InputKey.Confirm);
+        Assert.True(host.Find("Canvas/HelpPanel/HelpCard/HelpImg2").IsShown);
+        Assert.Same(host.Get<Button>("Canvas/HelpPanel/HelpCard/HelpRight"), ui.Focused); // the focus stays for the next press
+        host.Back(); // the gamepad's B button
+        Assert.False(host.Find("Canvas/HelpPanel").IsShown);
+
+        FocusOn(host, "Canvas/SoundOn");
+        host.Key(InputKey.Confirm);
+        Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.SoundCheck));
+        Assert.Null(ui.Focused); // the pressed button hid itself
+        FocusOn(host, "Canvas/SoundOff");
+    }
+
+    [Fact]
+    public void TheServiceScreensTakeTheFocusAndCloseWithConfirm()
+    {
+        using var host = _game.Launch();
+        host.Frames(2);
+        host.Click("Canvas/SettingsButton");
+        host.Click("Canvas/GoogleObj/GoogleCard/LeaderboardsButton");
+        FocusOn(host, "GameServicesScreen/Card/Leaderboard3");
+        host.Key(InputKey.Confirm);
+        Assert.Equal("Arcade", host.TextOf("GameServicesScreen/Card/Title"));
+        FocusOn(host, "GameServicesScreen/Card/Close");
+        host.Key(InputKey.Confirm);
+        Assert.Equal(GameServicesScreenKind.Leaderboards, MenuFixture.Services(host).OpenScreen);
+    }
+
+    /// <summary>Moves the focus with the arrow keys, always towards the target, until the target has it.</summary>
+    private static void FocusOn(HeadlessHost host, string path)
+    {
+        var target = host.Get<Button>(path);
+        var ui = host.Runtime.Ui;
+        for (int step = 0; step < 40 && !ReferenceEquals(ui.Focused, target); step++)
+        {
+            if (ui.Focused is null) { host.Key(InputKey.Down); continue; }
+            var from = Centre(host, ui.Focused.GameObject);
+            var to = Centre(host, target.GameObject);
+            float dx = to.X - from.X, dy = to.Y - from.Y;
+            Console.WriteLine($"{ui.Focused.GameObject.Path} {from} -> {to}");
+            host.Key(Math.Abs(dy) > 1 ? (dy > 0 ? InputKey.Down : InputKey.Up) : (dx > 0 ? InputKey.Right : InputKey.Left));
+        }
+        Assert.Same(target, ui.Focused);
+    }
+
+    private static System.Numerics.Vector2 Centre(HeadlessHost host, Lanefall.Engine.Core.GameObject obj)
+    {
+        var r = host.Runtime.Ui.Elements.Single(e => ReferenceEquals(e.Object, obj)).Rect;
+        return new(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>The menu afresh with no focus, and the given panels shown.</summary>
+    private static void Reset(HeadlessHost host, string[] panels)
+    {
+        host.Runtime.Start(SceneNames.MainScene);
+        foreach (var panel in panels) host.Find(panel).Show();
+        host.Frame();
+    }
+
+    public void Dispose() => _game.Dispose();
+}

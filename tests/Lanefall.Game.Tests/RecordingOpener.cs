@@ -1,0 +1,16 @@
+using Lanefall.Engine.Platform;
+
+namespace Lanefall.Game.Tests;
+
+/// <summary>Stands in for the system's opener: records each address, or fails as a system without a browser would.</summary>
+public sealed class RecordingOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+    public bool Fail { get; set; }
+
+    public void Open(string url)
+    {
+        if (Fail) throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+        Opened.Add(url);
+    }
+}

@@ -1,0 +1,77 @@
+using Lanefall.Engine.Platform;
+using Lanefall.Launch;
+
+namespace Lanefall.Tests;
+
+public sealed class CommandLineParserTests
+{
+    [Fact]
+    public void No_options_give_the_defaults()
+    {
+        Assert.True(CommandLineParser.TryParse([], out var options, out _));
+        Assert.Equal(EngineOptions.DefaultDataDir(), options.DataDir);
+        Assert.Equal(PlatformProfile.Android, options.Platform);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ContentDir);
+        Assert.False(options.ShowHelp);
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_engine_options()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "DemoContent");
+        string[] args =
+        [
+            "--data-dir", "/tmp/lanefall-data", "--seed", "-7", "--language", "Thai", "--platform", "desktop",
+            "--ads", "offline", "--services=offline", "--frames", "30", "--screenshot", "shot.png", "--content", content,
+        ];
+        Assert.True(CommandLineParser.TryParse(args, out var options, out string error), error);
+        Assert.Equal(30, options.Frames);
+        Assert.Equal(Path.GetFullPath("shot.png"), options.Screenshot);
+
+        var engine = options.ToEngineOptions();
+        Assert.Equal("/tmp/lanefall-data", engine.DataDir);
+        Assert.Equal(-7, engine.Seed);
+        Assert.Equal("Thai", engine.Language);
+        Assert.Equal(PlatformProfile.Desktop, engine.Platform);
+        Assert.True(engine.AdsOffline);
+        Assert.True(engine.ServicesOffline);
+        Assert.Equal(content, engine.ContentRoot);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for(string arg)
+    {
+        Assert.True(CommandLineParser.TryParse([arg], out var options, out _));
+        Assert.True(options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed abc", "--seed: 'abc' is not a whole number")]
+    [InlineData("--frames 0", "--frames: '0' is not a whole number above 0")]
+    [InlineData("--frames -3", "--frames: '-3' is not a whole number above 0")]
+    [InlineData("--platform ios", "--platform: 'ios' is neither android nor desktop")]
+    [InlineData("--ads online", "--ads: the only setting is 'offline', not 'online'")]
+    [InlineData("--services on", "--services: the only setting is 'offline', not 'on'")]
+    [InlineData("--language Klingon", "--language: 'Klingon' is not a language this game knows")]
+    [InlineData("--content /no/such/folder", "--content: the folder '/no/such/folder' does not exist")]
+    [InlineData("--data-dir --frames 3", "--data-dir needs a value")]
+    [InlineData("--help=yes", "--help takes no value")]
+    [InlineData("--screenshot=", "--screenshot needs a value")]
+    public void A_wrong_command_line_says_what_is_wrong(string commandLine, string message)
+    {
+        Assert.False(CommandLineParser.TryParse(commandLine.Split(' '), out _, out string error));
+        Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void The_unknown_language_can_be_chosen_on_purpose()
+    {
+        Assert.True(CommandLineParser.TryParse(["--language", "Unknown"], out var options, out _));
+        Assert.Equal("Unknown", options.Language);
+    }
+}

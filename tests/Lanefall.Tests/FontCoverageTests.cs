@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Text;
+
+namespace Lanefall.Tests;
+
+public sealed class FontCoverageTests : IClassFixture<BundledFonts>
+{
+    private readonly BundledFonts _fonts;
+
+    public FontCoverageTests(BundledFonts fonts) => _fonts = fonts;
+
+    [Fact]
+    public void Every_character_of_the_content_is_in_a_bundled_font()
+    {
+        var texts = GameContent.Texts().ToList();
+        Assert.NotEmpty(texts);
+        var missing = new SortedDictionary<int, string>();
+        foreach (var (file, text) in texts)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (NeedsNoGlyph(rune) || missing.ContainsKey(rune.Value)) continue;
+                if (!_fonts.Fonts.Faces.Any(f => f.Covers(rune.Value))) missing[rune.Value] = file;
+            }
+        }
+        Assert.True(missing.Count == 0,
+            "No bundled font has these characters; run tools/make-fonts.sh: "
+            + string.Join(", ", missing.Select(m => $"U+{m.Key:X4} '{char.ConvertFromUtf32(m.Key)}' in {m.Value}")));
+    }
+
+    [Fact]
+    public void The_check_itself_sees_a_character_no_font_has()
+    {
+        // Egyptian hieroglyphs are in none of the bundled fonts: the check above would name one.
+        Assert.DoesNotContain(_fonts.Fonts.Faces, f => f.Covers(0x13000));
+        Assert.Contains(_fonts.Fonts.Faces, f => f.Covers('ก'));
+    }
+
+    // Controls, line breaks and invisible formatting characters (joiners, direction marks) are shaped away.
+    private static bool NeedsNoGlyph(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+}

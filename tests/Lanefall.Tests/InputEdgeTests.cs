@@ -1,0 +1,41 @@
+using Lanefall.Engine.Input;
+using Lanefall.Window;
+
+namespace Lanefall.Tests;
+
+public sealed class InputEdgeTests
+{
+    [Fact]
+    public void A_held_stick_presses_once_and_must_come_back_to_press_again()
+    {
+        var stick = new StickEdges();
+        Assert.Null(stick.Update(0.2f, 0));            // inside the dead zone
+        Assert.Equal(InputKey.Left, stick.Update(-0.9f, 0.1f));
+        Assert.Null(stick.Update(-1f, 0));             // still held
+        Assert.Null(stick.Update(-0.4f, 0));           // easing off, not yet back
+        Assert.Null(stick.Update(0.1f, 0));            // back near the centre
+        Assert.Equal(InputKey.Left, stick.Update(-0.6f, 0));
+    }
+
+    [Fact]
+    public void Swinging_the_stick_across_presses_the_new_direction()
+    {
+        var stick = new StickEdges();
+        Assert.Equal(InputKey.Up, stick.Update(0, -0.8f));
+        Assert.Equal(InputKey.Right, stick.Update(0.9f, -0.2f));
+        Assert.Equal(InputKey.Down, stick.Update(0.1f, 0.95f));
+    }
+
+    [Fact]
+    public void Focus_and_minimising_pause_once_per_change()
+    {
+        var tracker = new BackgroundTracker();
+        Assert.Null(tracker.Update(focused: false, minimized: false)); // never had the focus: not a loss
+        Assert.Null(tracker.Update(focused: true, minimized: false));
+        Assert.True(tracker.Update(focused: false, minimized: false));
+        Assert.Null(tracker.Update(focused: false, minimized: true));  // still in the background
+        Assert.False(tracker.Update(focused: true, minimized: false));
+        Assert.True(tracker.Update(focused: true, minimized: true));
+        Assert.False(tracker.Update(focused: true, minimized: false));
+    }
+}

@@ -1,0 +1,119 @@
+using HarfBuzzSharp;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.UI;
+using Lanefall.Native;
+using Lanefall.Text;
+using Buffer = HarfBuzzSharp.Buffer;
+
+namespace Lanefall.Tests;
+
+/// <summary>What the text code takes for granted of HarfBuzz and Skia, one assumption per test.</summary>
+public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
+{
+    private readonly BundledFonts _fonts;
+
+    public NativeLibraryTests(BundledFonts fonts) => _fonts = fonts;
+
+    public static TheoryData<string> FontFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(BundledFonts.Dir).Where(f => f.EndsWith(".ttf") || f.EndsWith(".otf")).Order())
+            data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FontFiles))]
+    public void Skia_and_HarfBuzz_both_read_every_bundled_font(string file)
+    {
+        using var face = FontFace.Open(Path.Combine(BundledFonts.Dir, file));
+        Assert.True(face.Typeface.GlyphCount > 1);
+        Assert.True(face.UnitsPerEm > 0);
+        // A letter of the font's own script; Skia and HarfBuzz agree on its glyph, so shaped glyph ids draw the right outlines.
+        int probe = Probe(file);
+        Assert.True(face.Covers(probe));
+        Assert.True(face.Shaper.TryGetNominalGlyph(probe, out uint hbGlyph));
+        Assert.Equal(hbGlyph, face.Typeface.GetGlyph(probe));
+    }
+
+    [Fact]
+    public void HarfBuzz_joins_arabic_into_fewer_glyphs_than_letters_in_visual_order()
+    {
+        var face = _fonts.Fonts.Face(FontFamily.Arabic, false).Face;
+        const string text = "لا مرحبا";   // lam-alef is a ligature
+        using var buffer = Shape(face, text, Direction.RightToLeft, Script.Arabic);
+        var infos = buffer.GetGlyphInfoSpan();
+        var positions = buffer.GetGlyphPositionSpan();
+        Assert.True(infos.Length < text.Length);
+        // Right-to-left output comes in visual order: the first glyph belongs to the last character.
+        Assert.Equal((uint)text.Length - 1, infos[0].Cluster);
+        Assert.Equal(0u, infos[^1].Cluster);
+        Assert.All(positions.ToArray(), p => Assert.True(p.XAdvance >= 0));
+        // Joined letters take other forms than when they stand alone.
+        using var alone = Shape(face, "ح", Direction.RightToLeft, Script.Arabic);
+        using var joined = Shape(face, "حح", Direction.RightToLeft, Script.Arabic);
+        Assert.DoesNotContain(alone.GetGlyphInfoSpan()[0].Codepoint, joined.GetGlyphInfoSpan().ToArray().Select(g => g.Codepoint));
+    }
+
+    [Fact]
+    public void HarfBuzz_places_thai_marks_on_their_consonant_without_advancing()
+    {
+        var face = _fonts.Fonts.Face(FontFamily.Thai, false).Face;
+        using var buffer = Shape(face, "กี่", Direction.LeftToRight, Script.Thai);
+        var positions = buffer.GetGlyphPositionSpan();
+        Assert.Equal(3, positions.Length);
+        Assert.True(positions[0].XAdvance > 0);
+        Assert.Equal(0, positions[1].XAdvance);
+        Assert.Equal(0, positions[2].XAdvance);
+    }
+
+    [Fact]
+    public void HarfBuzz_moves_the_devanagari_i_sign_before_its_consonant()
+    {
+        var face = _fonts.Fonts.Face(FontFamily.Devanagari, false).Face;
+        using var buffer = Shape(face, "कि", Direction.LeftToRight, Script.Devanagari);
+        var infos = buffer.GetGlyphInfoSpan();
+        Assert.True(face.Shaper.TryGetNominalGlyph('क', out uint ka));
+        Assert.Equal(2, infos.Length);
+        Assert.NotEqual(ka, infos[0].Codepoint);
+        Assert.Equal(ka, infos[1].Codepoint);
+    }
+
+    [Fact]
+    public void Skia_draws_shaped_glyphs_as_ink_of_the_label_colour()
+    {
+        var block = _fonts.Layout.Layout("مرحبا Go", new TextStyle(48, 24, false, true, TextAlign.Center, 400, 100));
+        var bitmap = TextRasterizer.Draw(block, TextAlign.Center, 400, 100, new Rgba(10, 200, 30));
+        Assert.Equal(bitmap.Width * bitmap.Height * 4, bitmap.Rgba.Length);
+        int inked = 0;
+        for (int i = 0; i < bitmap.Rgba.Length; i += 4)
+        {
+            if (bitmap.Rgba[i + 3] == 0) continue;
+            inked++;
+            Assert.Equal((10, 200, 30), (bitmap.Rgba[i], bitmap.Rgba[i + 1], bitmap.Rgba[i + 2]));
+        }
+        Assert.InRange(inked, 200, bitmap.Width * bitmap.Height / 2);
+        // The block sits centred in its box.
+        Assert.InRange(bitmap.OffsetX + bitmap.Width / 2f, 199, 201);
+        Assert.InRange(bitmap.OffsetY + bitmap.Height / 2f, 49, 51);
+    }
+
+    private static int Probe(string file) => file switch
+    {
+        _ when file.Contains("Arabic") => 'ب',
+        _ when file.Contains("Hebrew") => 'א',
+        _ when file.Contains("Devanagari") => 'क',
+        _ when file.Contains("Thai") => 'ก',
+        _ when file.Contains("CJK") => 'あ',
+        _ when file.Contains("Symbols") => '✔',
+        _ => '0',
+    };
+
+    private static Buffer Shape(FontFace face, string text, Direction direction, Script script)
+    {
+        var buffer = new Buffer { Direction = direction, Script = script };
+        buffer.AddUtf16(text);
+        face.Shaper.Shape(buffer);
+        return buffer;
+    }
+}

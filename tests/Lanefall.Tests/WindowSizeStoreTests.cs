@@ -1,0 +1,54 @@
+using Lanefall.Engine.Platform;
+using Lanefall.Window;
+
+namespace Lanefall.Tests;
+
+public sealed class WindowSizeStoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-window-").FullName;
+    private readonly GameLog _log = new(console: false);
+
+    [Fact]
+    public void A_saved_size_comes_back_in_the_next_run()
+    {
+        new WindowSizeStore(_dir, _log).Save(new WindowSize(720, 1280));
+        Assert.Equal(new WindowSize(720, 1280), new WindowSizeStore(_dir, _log).Load());
+        Assert.False(File.Exists(Path.Combine(_dir, WindowSizeStore.FileName + ".tmp")));
+    }
+
+    [Fact]
+    public void Without_a_file_the_window_opens_at_the_default_size()
+    {
+        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir, _log).Load());
+        Assert.Empty(_log.Recent);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("wide tall")]
+    [InlineData("720")]
+    [InlineData("10 10")]
+    [InlineData("-720 1280")]
+    [InlineData("99999999 1280")]
+    public void A_damaged_file_is_reported_and_the_default_used(string content)
+    {
+        File.WriteAllText(Path.Combine(_dir, WindowSizeStore.FileName), content);
+        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir, _log).Load());
+        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("damaged"));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 1024, 518, 921)]  // a screen too short for the default
+    [InlineData(540, 960, 1920, 1080, 540, 960)]  // fits as it is
+    [InlineData(1080, 1920, 800, 600, 303, 540)]  // much too big: shrinks, keeps 9:16
+    public void A_size_larger_than_the_screen_shrinks_to_fit(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        Assert.Equal(new WindowSize(ew, eh), new WindowSize(w, h).FitScreen(sw, sh));
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Json;
+using Lanefall.Window;
+using SkiaSharp;
+
+namespace Lanefall.Tests;
+
+/// <summary>
+/// Opens the real window (under a virtual X server when there is no display), plays 30 frames and checks the
+/// screenshot, which is the 1080 × 1920 frame the game draws before it is scaled into the window.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-smoke-").FullName;
+
+    private string Shot => Path.Combine(_dir, "shot.png");
+    private string DataDir => Path.Combine(_dir, "data");
+
+    private GameProcess.Result Play(params string[] extra) => GameProcess.Run(
+        ["--frames", "30", "--screenshot", Shot, "--data-dir", DataDir, "--platform", "desktop", .. extra]);
+
+    [Fact]
+    public void The_demo_scene_is_drawn_upright_with_its_world_widgets_and_text()
+    {
+        var run = Play("--content", Path.Combine(AppContext.BaseDirectory, "DemoContent"));
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var shot = SKBitmap.Decode(Shot);
+        Assert.Equal((1080, 1920), (shot.Width, shot.Height));
+
+        AssertColor(shot, 540, 60, 0xe6, 0x39, 0x46);     // the bar at the top stays at the top
+        AssertColor(shot, 20, 1900, 0x1d, 0x35, 0x57);    // the camera's background
+        AssertColor(shot, 310, 1295, 0x2a, 0x9d, 0x8f);   // the play button's fill
+        AssertColor(shot, 540, 1728 + 96, 0x1d, 0x35, 0x57);
+        AssertColor(shot, 200, 1766, 0x45, 0x7b, 0x9d);   // the left lane, a world shape
+        AssertColor(shot, 194, 1401, 0xff, 0xd6, 0x0a);   // a sprite from the content folder
+        AssertColor(shot, 70, 60, 0xff, 0xd6, 0x0a);      // an interface picture
+        Assert.InRange(CountNear(shot, 60, 150, 960, 160, 255, 255, 255), 2000, 60000);  // the title's letters
+
+        // The locked button is dimmed: its fill blends into the background.
+        var locked = shot.GetPixel(310, 1455);
+        Assert.NotEqual(new SKColor(0x2a, 0x9d, 0x8f), locked);
+        Assert.True(Math.Abs(locked.Green - 0x9d) > 20);
+        Assert.Equal(255, locked.Alpha);   // blending a see-through widget leaves the frame opaque
+
+        Assert.True(File.Exists(Path.Combine(DataDir, WindowSizeStore.FileName)));
+        Assert.True(File.Exists(Path.Combine(DataDir, "lanefall.log")));
+    }
+
+    [Fact]
+    public void The_games_main_scene_opens_and_is_drawn()
+    {
+        string scene = Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "MainScene.json");
+        var run = Play();
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var shot = SKBitmap.Decode(Shot);
+        Assert.Equal((1080, 1920), (shot.Width, shot.Height));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(scene), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        string hex = doc.RootElement.GetProperty("camera").GetProperty("background").GetString()!;
+        var bg = SKColor.Parse(hex);
+        int background = CountNear(shot, 0, 0, 1080, 1920, bg.Red, bg.Green, bg.Blue);
+        Assert.InRange(background, 1080 * 1920 / 10, 1080 * 1920 - 2000);   // background, and something drawn on it
+    }
+
+    [Fact]
+    public void A_wrong_command_line_or_a_missing_display_ends_the_run_with_a_message()
+    {
+        var run = GameProcess.Run(["--frames", "many"], needsDisplay: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--frames: 'many' is not a whole number above 0", run.Errors);
+
+        var noDisplay = GameProcess.Run(["--frames", "3", "--data-dir", DataDir], needsDisplay: false);
+        Assert.Equal(1, noDisplay.ExitCode);
+        Assert.Contains("no display", noDisplay.Errors);
+        Assert.False(Directory.Exists(DataDir));   // nothing written for a run that could not start
+
+        var help = GameProcess.Run(["--help"], needsDisplay: false);
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--screenshot FILE", help.Output);
+        Assert.Contains("--content DIR", help.Output);
+    }
+
+    private static void AssertColor(SKBitmap shot, int x, int y, byte r, byte g, byte b)
+    {
+        var c = shot.GetPixel(x, y);
+        Assert.True(Near(c, r, g, b), $"pixel ({x}, {y}) is {c}, expected #{r:x2}{g:x2}{b:x2}");
+    }
+
+    private static int CountNear(SKBitmap shot, int x0, int y0, int w, int h, byte r, byte g, byte b)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (Near(shot.GetPixel(x, y), r, g, b)) count++;
+        return count;
+    }
+
+    private static bool Near(SKColor c, byte r, byte g, byte b) =>
+        Math.Abs(c.Red - r) <= 6 && Math.Abs(c.Green - g) <= 6 && Math.Abs(c.Blue - b) <= 6;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}
