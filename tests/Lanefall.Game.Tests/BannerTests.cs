@@ -56,6 +56,7 @@ public class BannerTests
     public void EveryStopPanelLoadsTheMiddleBannerAnewAndShowsIt()
     {
         using var game = GameHost.Create().StartGame();
+        int hides = game.MiddleBanner.HideCount; // the main menu hides it when it starts
         const int times = 4;
         for (int i = 1; i <= times; i++)
         {
@@ -68,7 +69,7 @@ public class BannerTests
             Assert.False(game.TopBanner.IsVisible);
 
             game.Host.Click(Paths.Continue);
-            Assert.Equal(i, game.MiddleBanner.HideCount);
+            Assert.Equal(hides + i, game.MiddleBanner.HideCount);
             Assert.False(game.MiddleBanner.IsVisible);
             Assert.True(game.TopBanner.IsVisible);
         }
@@ -141,11 +142,12 @@ public class BannerTests
     public void RepeatedShowsAndHidesGoStraightToTheView()
     {
         using var game = GameHost.Create().StartGame();
+        int shows = game.TopBanner.ShowCount, hides = game.MiddleBanner.HideCount;
         AdmobTop.Instance!.ShowBanner();
         AdmobTop.Instance.ShowBanner();
         AdsMiddle.Instance!.MiddleHideBanner();
-        Assert.Equal(2, game.TopBanner.ShowCount);
-        Assert.Equal(1, game.MiddleBanner.HideCount);
+        Assert.Equal(shows + 2, game.TopBanner.ShowCount);
+        Assert.Equal(hides + 1, game.MiddleBanner.HideCount);
         Assert.Equal(0, game.MiddleBanner.LoadCount);
         Assert.True(game.TopBanner.IsVisible);
     }
