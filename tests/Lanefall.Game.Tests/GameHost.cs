@@ -30,7 +30,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>A host on the real content; <paramref name="patchGameScene"/> edits a copy of the game scene first.</summary>
     public static GameHost Create(PlatformProfile platform = PlatformProfile.Android, bool adsOffline = false, int seed = 7,
-        Action<JsonObject>? patchGameScene = null, string? dataDir = null)
+        Action<JsonObject>? patchGameScene = null)
     {
         string root = Directory.CreateTempSubdirectory("lanefall-game-test-").FullName;
         string content = RealContent;
@@ -46,7 +46,7 @@ public sealed class GameHost : IDisposable
         var options = new EngineOptions
         {
             ContentRoot = content,
-            DataDir = dataDir ?? Path.Combine(root, "data"),
+            DataDir = Path.Combine(root, "data"),
             Seed = seed,
             Platform = platform,
             AdsOffline = adsOffline,
