@@ -18,7 +18,7 @@ internal sealed class TriggerSystem
     public void Step(IReadOnlyList<GameObject> roots, GameLog log)
     {
         _colliders.Clear();
-        foreach (var root in roots) Collect(root);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]); // no enumerator to allocate every frame
 
         for (int i = 0; i < _colliders.Count; i++)
         {

@@ -72,15 +72,19 @@ public sealed class UiSystem
 
     internal void Dispatch(InputState input)
     {
-        foreach (var press in input.Presses)
+        // Indexed loops: an enumerator taken through the list interfaces would be allocated every frame.
+        var presses = input.Presses;
+        for (int i = 0; i < presses.Count; i++)
         {
+            var press = presses[i];
             if (HitTest(press.X, press.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true } button)
             {
                 Focused = null;
                 button.Press();
             }
         }
-        foreach (var key in input.Keys) DispatchKey(key);
+        var keys = input.Keys;
+        for (int i = 0; i < keys.Count; i++) DispatchKey(keys[i]);
     }
 
     private void DispatchKey(InputKey key)

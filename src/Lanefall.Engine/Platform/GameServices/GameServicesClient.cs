@@ -186,6 +186,13 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     void IFrameService.AfterFrame()
     {
         if (_pending.Count == 0) return;
+        CompleteDue();
+    }
+
+    // Apart from the check above: the closures below capture a local, and C# makes their object on entry to the
+    // method that declares it, which would allocate in every frame, pending or not.
+    private void CompleteDue()
+    {
         long frame = _runtime.Time.FrameCount;
         var due = _pending.Where(p => p.Frame < frame).ToList();
         _pending.RemoveAll(p => p.Frame < frame);

@@ -1,0 +1,105 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lanefall.Engine;
+using Lanefall.Engine.Platform;
+using Lanefall.Game;
+using Lanefall.Game.Gameplay;
+using Lanefall.Game.Shared;
+
+namespace Lanefall.Bench;
+
+/// <summary>
+/// One frame of the real game scene while playing: three falling sets, the scrolling road, the running score text,
+/// the speed step and the trigger checks. The player stands aside so that the game never ends, and its score is held
+/// at half a minute so that the speed stays that of early play however long the benchmark runs. <see cref="Frame"/>
+/// lets the sets reach the dead zone and respawn, as in play; <see cref="FrameBetweenRespawns"/> moves the dead zone
+/// out of reach, which leaves the per-frame work alone; <see cref="FrameWithRespawn"/> drops a set into the dead zone
+/// in every frame, so it measures the frame in which a set is replaced.
+/// </summary>
+[MemoryDiagnoser]
+public class GameSceneFrameBenchmark
+{
+    private const float HeldScore = 30f;
+
+    private GameRuntime _playing = null!;
+    private GameRuntime _steady = null!;
+    private GameRuntime _respawning = null!;
+    private PlayerCtrl _playingPlayer = null!, _steadyPlayer = null!, _respawningPlayer = null!;
+    private Vector3 _deadZone;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _playing = StartGame(moveDeadZoneAway: false);
+        _steady = StartGame(moveDeadZoneAway: true);
+        _respawning = StartGame(moveDeadZoneAway: false);
+        _deadZone = _respawning.Scenes.Find("DeadZone")!.Transform.Position;
+        _playingPlayer = PlayerOf(_playing);
+        _steadyPlayer = PlayerOf(_steady);
+        _respawningPlayer = PlayerOf(_respawning);
+    }
+
+    private static PlayerCtrl PlayerOf(GameRuntime runtime) => runtime.Scenes.Find("Player")!.GetComponent<PlayerCtrl>()!;
+
+    // The three runs share the game's static instances; each frame runs with its own player.
+    private static void Hold(PlayerCtrl player)
+    {
+        PlayerCtrl.instance = player;
+        player.score = HeldScore;
+    }
+
+    [Benchmark(Baseline = true)]
+    public void Frame()
+    {
+        Hold(_playingPlayer);
+        _playing.Frame(1 / 60f);
+    }
+
+    [Benchmark]
+    public void FrameBetweenRespawns()
+    {
+        Hold(_steadyPlayer);
+        _steady.Frame(1 / 60f);
+    }
+
+    [Benchmark]
+    public void FrameWithRespawn()
+    {
+        Hold(_respawningPlayer);
+        _respawning.Scenes.FindWithTag(Tags.Enemy)!.Transform.Position = _deadZone;
+        _respawning.Frame(1 / 60f);
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _playing.Dispose();
+        _steady.Dispose();
+        _respawning.Dispose();
+    }
+
+    private static GameRuntime StartGame(bool moveDeadZoneAway)
+    {
+        var runtime = new GameRuntime(LanefallGame.Definition, new EngineOptions { ContentRoot = FindContent(), LogToConsole = false, Seed = 1 });
+        runtime.Start(SceneNames.MainScene);
+        runtime.Frame(1 / 60f);
+        runtime.Scenes.Load(SceneNames.GameScene);
+        runtime.Frame(1 / 60f);
+        runtime.Frame(1 / 60f);
+        runtime.Scenes.Find("Player")!.Transform.Position = new Vector3(50, -1.86f, 0);
+        if (moveDeadZoneAway) runtime.Scenes.Find("DeadZone")!.Transform.Position = new Vector3(0, -1e7f, 0);
+        for (int i = 0; i < 600; i++) runtime.Frame(1 / 60f); // steady state: buffers grown, first respawns done
+        return runtime;
+    }
+
+    // The benchmark runs from a generated project's folder; the game's content is found beside it or in the tree.
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            foreach (string candidate in new[] { Path.Combine(dir.FullName, "Content"), Path.Combine(dir.FullName, "src", "Lanefall.Game", "Content") })
+                if (File.Exists(Path.Combine(candidate, "Scenes", SceneNames.GameScene + ".json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("The game's content folder was not found.");
+    }
+}

@@ -1,0 +1,234 @@
+using System.Globalization;
+using Lanefall.Engine.Audio;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.UI;
+using Lanefall.Game.Services;
+using Lanefall.Game.Shared;
+
+namespace Lanefall.Game.Gameplay;
+
+/// <summary>
+/// The game scene's controller: puts the scene into play at start, ends the game with the game-over panel and the
+/// stored scores, leaves the scene, and runs the stop, confirmation and help panels, the sound buttons, the back
+/// key and the application pause, switching the banners with the stop panel.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The controller of the current game scene.</summary>
+    public static GameManager? instance;
+
+    public GameObject gameoverPannel = null!;
+    public float GameOverSocre;
+    public Text GameOverScoreText = null!;
+    public float GameOverBestScore;
+    public Text GameOverBestScoreText = null!;
+    public GameObject SoundOnObj = null!;
+    public GameObject SoundOffObj = null!;
+
+    /// <summary>0 = sound on, 1 = muted; the scene's value is the default when nothing is stored.</summary>
+    public int SoundCheck;
+
+    public GameObject StopObj = null!;
+    public GameObject HelpObj = null!;
+    public GameObject HelpImg1 = null!;
+    public GameObject HelpImg2 = null!;
+    public GameObject HelpImg3 = null!;
+    public GameObject MainMenuObj = null!;
+    public GameObject MainRestartObj = null!;
+
+    /// <summary>The sound object: shown while sound is on, hidden while muted.</summary>
+    public GameObject SoundManager = null!;
+
+    /// <summary>Set while the application is in the background.</summary>
+    public bool isPaused;
+
+    public AudioSource basicSound = null!;
+
+    protected override void Created() => instance = this;
+
+    protected override void Started()
+    {
+        gameoverPannel.Hide();
+        Time.TimeScale = 1f;
+        ScreenOptimization();
+
+        SoundCheck = Prefs.GetInt(PrefKeys.SoundCheck, SoundCheck);
+        if (SoundCheck == 0)
+        {
+            Log.Info("Sound : " + SoundCheck.ToString(CultureInfo.InvariantCulture));
+            SoundOnObj.Show();
+            SoundOffObj.Hide();
+        }
+        if (SoundCheck == 1)
+        {
+            Log.Info("Sound : " + SoundCheck.ToString(CultureInfo.InvariantCulture));
+            SoundOnObj.Hide();
+            SoundOffObj.Show();
+            // A game muted earlier starts silent, not with the muted button shown over playing music.
+            basicSound.Mute = true;
+            SoundManager.Hide();
+        }
+        Prefs.Save();
+    }
+
+    protected override void Frame() => StageBackBtn();
+
+    protected override void ApplicationPaused(bool paused)
+    {
+        if (paused)
+        {
+            isPaused = true;
+            Time.TimeScale = 0f;
+            Audio.MasterVolume = 0f;
+        }
+        else if (isPaused)
+        {
+            Audio.MasterVolume = 1f;
+            isPaused = false;
+            StopPannel();
+        }
+    }
+
+    /// <summary>The screen never sleeps and asks for a full-screen 1080 × 1920 resolution.</summary>
+    public void ScreenOptimization()
+    {
+        Device.SetNeverSleep();
+        Device.RequestResolution(1080, 1920, true);
+    }
+
+    /// <summary>Freezes time, shows the game-over panel with the score and the best score, and stores both.</summary>
+    public void EndGame()
+    {
+        gameoverPannel.Show();
+        Time.TimeScale = 0f;
+        GameOverSocre = PlayerCtrl.instance!.score;
+        GameOverScoreText.Value = GameOverSocre.ToString("F0", CultureInfo.CurrentCulture);
+        // The panel rounds, the store truncates toward zero.
+        Prefs.SetInt(PrefKeys.Score, (int)GameOverSocre);
+        GameOverBestScore = Prefs.GetInt(PrefKeys.BestScore);
+        if (GameOverSocre > GameOverBestScore)
+        {
+            GameOverBestScore = GameOverSocre;
+            Prefs.SetInt(PrefKeys.BestScore, (int)GameOverSocre);
+        }
+        GameOverBestScoreText.Value = GameOverBestScore.ToString("F0", CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>Reloads the current scene by its build index.</summary>
+    public void ReStartButton() => Scenes.Load(Scenes.Current!.BuildIndex);
+
+    public void GameReStart() => Scenes.Load(SceneNames.GameScene);
+
+    public void MainScnen() => Scenes.Load(SceneNames.MainScene);
+
+    public void StopPannel()
+    {
+        StopObj.Show();
+        Time.TimeScale = 0f;
+        PauseArrangement();
+    }
+
+    public void SopPannelExit()
+    {
+        StopObj.Hide();
+        Time.TimeScale = 1f;
+        PlayArrangement();
+    }
+
+    public void MainRestartBtn() => MainRestartObj.Show();
+
+    public void MainRestartBtnExit() => MainRestartObj.Hide();
+
+    public void MainMenuBtn() => MainMenuObj.Show();
+
+    public void MainMenuBtnExit() => MainMenuObj.Hide();
+
+    public void HelpButton()
+    {
+        HelpObj.Show();
+        PlayArrangement();
+    }
+
+    public void HelpButtonExit()
+    {
+        HelpObj.Hide();
+        PauseArrangement();
+    }
+
+    public void RightHelpBtn()
+    {
+        if (HelpImg1.IsShown) ShowHelpPage(HelpImg2);
+        else if (HelpImg2.IsShown) ShowHelpPage(HelpImg3);
+        else if (HelpImg3.IsShown) ShowHelpPage(HelpImg1);
+    }
+
+    public void LeftHelpBtn()
+    {
+        if (HelpImg1.IsShown) ShowHelpPage(HelpImg3);
+        else if (HelpImg2.IsShown) ShowHelpPage(HelpImg1);
+        else if (HelpImg3.IsShown) ShowHelpPage(HelpImg2);
+    }
+
+    private void ShowHelpPage(GameObject page)
+    {
+        HelpImg1.SetShown(page == HelpImg1);
+        HelpImg2.SetShown(page == HelpImg2);
+        HelpImg3.SetShown(page == HelpImg3);
+    }
+
+    /// <summary>Mutes: the muted button, the stored state, the audio source and the sound object.</summary>
+    public void SoundOnButton()
+    {
+        SoundOnObj.Hide();
+        SoundOffObj.Show();
+        SoundCheck = 1;
+        Prefs.SetInt(PrefKeys.SoundCheck, 1);
+        Prefs.Save();
+        basicSound.Mute = true;
+        SoundManager.Hide();
+    }
+
+    /// <summary>Unmutes and plays the audio source again.</summary>
+    public void SoundOffButton()
+    {
+        SoundOnObj.Show();
+        SoundOffObj.Hide();
+        SoundCheck = 0;
+        Prefs.SetInt(PrefKeys.SoundCheck, 0);
+        Prefs.Save();
+        basicSound.Mute = false;
+        basicSound.Play();
+        SoundManager.Show();
+    }
+
+    /// <summary>
+    /// The back key, checked every frame: on Android, in a frame in which it was released, it closes the topmost
+    /// panel, or opens or closes the stop panel.
+    /// </summary>
+    public void StageBackBtn()
+    {
+        if (!Device.IsAndroid || !Input.BackReleased) return;
+        if (MainRestartObj.IsShown) MainRestartObj.Hide();
+        else if (MainMenuObj.IsShown) MainMenuObj.Hide();
+        else if (HelpObj.IsShown)
+        {
+            HelpObj.Hide();
+            PlayArrangement();
+        }
+        else if (!StopObj.IsShown) StopPannel();
+        else SopPannelExit();
+    }
+
+    // The middle banner takes the top banner's place while the stop panel is open.
+    private static void PauseArrangement()
+    {
+        AdsMiddle.Instance!.MiddleShowBanner();
+        AdmobTop.Instance!.HideBanner();
+    }
+
+    private static void PlayArrangement()
+    {
+        AdsMiddle.Instance!.MiddleHideBanner();
+        AdmobTop.Instance!.ShowBanner();
+    }
+}

@@ -1,0 +1,58 @@
+namespace Lanefall.Game.Tests;
+
+public class PauseTests
+{
+    [Fact]
+    public void GoingToTheBackgroundFreezesAndSilencesAndComingBackOpensTheStopPanel()
+    {
+        using var game = GameHost.Create().StartGame();
+        game.Host.Pause();
+        Assert.True(game.Manager.isPaused);
+        Assert.Equal(0f, game.TimeScale);
+        Assert.Equal(0f, game.Runtime.Audio.MasterVolume);
+        Assert.False(game.Shown(Paths.Stop));
+        float score = game.Player.score;
+        game.Host.RunFor(1f);
+        Assert.Equal(score, game.Player.score);
+
+        game.Host.Resume();
+        Assert.False(game.Manager.isPaused);
+        Assert.Equal(1f, game.Runtime.Audio.MasterVolume);
+        Assert.True(game.Shown(Paths.Stop));
+        Assert.Equal(0f, game.TimeScale);
+        game.Host.Frames(3);
+        Assert.True(game.MiddleBanner.IsVisible);
+        Assert.True(game.TopBanner.IsHidden);
+        Assert.Equal(score, game.Player.score); // frozen until the player continues
+
+        game.Host.Click(Paths.Continue);
+        Assert.Equal(1f, game.TimeScale);
+        Assert.False(game.Shown(Paths.Stop));
+    }
+
+    [Fact]
+    public void AResumeWithoutAPauseDoesNothing()
+    {
+        using var game = GameHost.Create().StartGame();
+        game.Host.Resume();
+        game.Host.Frame();
+        Assert.False(game.Shown(Paths.Stop));
+        Assert.Equal(1f, game.TimeScale);
+        Assert.Equal(1f, game.Runtime.Audio.MasterVolume);
+        Assert.Equal(0, game.MiddleBanner.LoadCount);
+        Assert.Equal(0, game.TopBanner.HideCount);
+    }
+
+    [Fact]
+    public void ASecondResumeAfterOnePauseDoesNothingMore()
+    {
+        using var game = GameHost.Create().StartGame();
+        game.Host.Pause();
+        game.Host.Resume();
+        game.Host.Click(Paths.Continue);
+        game.Host.Resume();
+        Assert.False(game.Shown(Paths.Stop));
+        Assert.Equal(1f, game.TimeScale);
+        Assert.Equal(1, game.MiddleBanner.LoadCount);
+    }
+}
