@@ -51,7 +51,7 @@ public class CSVReaderTests
     [MemberData(nameof(Cases))]
     public void TablesAreSplitCleanedAndConverted(string culture, string text, string[] rows)
     {
-        using var _ = new CultureScope(culture);
+        using var _ = new Culture(culture);
         Assert.Equal(rows, Render(CSVReader.Parse(text)));
         Assert.Equal(rows, Render(CSVReader.ParseWithPatterns(text)));
     }

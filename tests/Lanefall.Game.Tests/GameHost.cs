@@ -50,6 +50,8 @@ public sealed class GameHost : IDisposable
             Seed = seed,
             Platform = platform,
             AdsOffline = adsOffline,
+            // The scenes' localizers follow the device language; these runs are English whatever the machine's locale.
+            Language = "English",
         };
         return new GameHost(root, options);
     }

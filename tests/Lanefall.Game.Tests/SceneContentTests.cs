@@ -160,7 +160,7 @@ public class SceneContentTests
     [InlineData("StartagainnameText", "Restart")]
     [InlineData("continuenameText", "Continue")]
     [InlineData("GamegiveupText", "Give up this run and start again?")]
-    [InlineData("GameExitText", "Leave this run for the main menu?")]
+    [InlineData("GameExitText", "Leave this run and go to the main menu?")]
     [InlineData("ClearnameText", "Paused")]
     [InlineData("nextstagenameText", "Next")]
     [InlineData("FailednameText", "Game Over")]

@@ -43,7 +43,7 @@ public class TableSplitterTests
     [InlineData("fr-FR")]
     public void ReadsTheSameTablesAsThePatterns(string culture)
     {
-        using var _ = new CultureScope(culture);
+        using var _ = new Culture(culture);
         var random = new Random(culture.Length + 7);
         for (int n = 0; n < 5_000; n++)
         {
