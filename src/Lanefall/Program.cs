@@ -1,3 +1,4 @@
+using Lanefall.Engine.Platform.Android;
 using Lanefall.Launch;
 using Lanefall.Window;
 
@@ -19,6 +20,8 @@ public static class Program
             Console.Out.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        // A game relaunched by the restart after a language change comes back at the alarm's time.
+        if (options.StartAt is { } startAt) ProcessRelauncher.WaitUntil(startAt);
         return new GameWindow(options).Run();
     }
 }

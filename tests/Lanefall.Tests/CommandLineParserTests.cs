@@ -24,10 +24,12 @@ public sealed class CommandLineParserTests
         [
             "--data-dir", "/tmp/lanefall-data", "--seed", "-7", "--language", "Thai", "--platform", "desktop",
             "--ads", "offline", "--services=offline", "--frames", "30", "--screenshot", "shot.png", "--content", content,
+            "--start-at", "1767000000000",
         ];
         Assert.True(CommandLineParser.TryParse(args, out var options, out string error), error);
         Assert.Equal(30, options.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), options.Screenshot);
+        Assert.Equal(1767000000000, options.StartAt);
 
         var engine = options.ToEngineOptions();
         Assert.Equal("/tmp/lanefall-data", engine.DataDir);
@@ -62,6 +64,7 @@ public sealed class CommandLineParserTests
     [InlineData("--data-dir --frames 3", "--data-dir needs a value")]
     [InlineData("--help=yes", "--help takes no value")]
     [InlineData("--screenshot=", "--screenshot needs a value")]
+    [InlineData("--start-at soon", "--start-at: 'soon' is not a time in milliseconds")]
     public void A_wrong_command_line_says_what_is_wrong(string commandLine, string message)
     {
         Assert.False(CommandLineParser.TryParse(commandLine.Split(' '), out _, out string error));

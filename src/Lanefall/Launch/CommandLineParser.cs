@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanefall.Engine.Platform;
+using Lanefall.Engine.Platform.Android;
 
 namespace Lanefall.Launch;
 
@@ -20,6 +21,8 @@ public static class CommandLineParser
           --frames N            quit after N frames
           --screenshot FILE     save the last frame (1080 x 1920) as a PNG when the run ends
           --content DIR         use another content folder (scenes, tables, sounds) than the packaged one
+          --start-at MS         wait until this Unix time in milliseconds before opening the window
+                                (the restart after a language change passes it)
           --help                show this text
 
         Keys: arrows or A/D/W/S move, Enter or Space confirms, Escape is the back key,
@@ -28,7 +31,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Flags = ["--help", "-h"];
     private static readonly HashSet<string> WithValue =
-        ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot"];
+        ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot", ProcessRelauncher.StartAtOption];
 
     /// <summary>The options, or false with a message naming the option at fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -105,6 +108,10 @@ public static class CommandLineParser
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                     return $"'{value}' is not a whole number above 0";
                 options = options with { Frames = frames };
+                return null;
+            case ProcessRelauncher.StartAtOption:
+                if (!ProcessRelauncher.TryParseStartAt(value, out long startAt)) return $"'{value}' is not a time in milliseconds";
+                options = options with { StartAt = startAt };
                 return null;
             case "--screenshot":
                 options = options with { Screenshot = Path.GetFullPath(value) };

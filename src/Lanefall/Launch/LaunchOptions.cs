@@ -25,6 +25,9 @@ public readonly record struct LaunchOptions
     /// <summary>Save the last frame as a PNG here when the run ends.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>A relaunched game waits until this wall-clock time (Unix milliseconds) before it opens its window.</summary>
+    public long? StartAt { get; init; }
+
     public EngineOptions ToEngineOptions()
     {
         var options = new EngineOptions
