@@ -44,6 +44,8 @@ public class CSVReaderTests
         { "", "k,a,b,c,d\nr,Play,, spaced ,1.2.3", ["k=text:r|a=text:Play|b=text:|c=text: spaced |d=text:1.2.3"] },
         { "", "k,a,b,c,d,e\nr,Infinity,-Infinity,NaN, NaN ,infinity", ["k=text:r|a=float:Infinity|b=float:-Infinity|c=float:NaN|d=float:NaN|e=text:infinity"] },
         { "", "k,a,b\nr,\"1,000\",12a", ["k=text:r|a=float:1000|b=text:12a"] },
+        // The symbols are compared after a trim of every kind of space; digits allow only the narrow white space.
+        { "", "k,a,b\nr,\u00A0NaN\u2003,\u00A042", ["k=text:r|a=float:NaN|b=text:\u00A042"] },
         { "de-DE", "k,a,b\nr,\"1,5\",1.5", ["k=text:r|a=float:1.5|b=float:15"] },
     };
 

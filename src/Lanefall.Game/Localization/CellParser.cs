@@ -8,7 +8,6 @@ public static class CellParser
 {
     private const NumberStyles IntegerStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
     private const NumberStyles FloatStyle = IntegerStyle | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent | NumberStyles.AllowThousands;
-    private const string WhiteSpace = " \t\n\v\f\r";
 
     /// <summary>The characters without which a text can neither read as a number with digits nor lose anything in cleaning.</summary>
     private static readonly SearchValues<char> DigitsAndBackslash = SearchValues.Create("0123456789\\\0");
@@ -69,19 +68,20 @@ public static class CellParser
     private static bool MaybeSymbol(ReadOnlySpan<char> cell, NumberFormatInfo format)
     {
         int i = 0;
-        while (i < cell.Length && IsWhiteSpace(cell[i])) i++;
+        while (i < cell.Length && char.IsWhiteSpace(cell[i])) i++;
         if (i == cell.Length) return false;
         char first = cell[i];
         return first == format.PositiveInfinitySymbol[0] || first == format.NegativeInfinitySymbol[0] || first == format.NaNSymbol[0];
     }
 
-    // The white space of number parsing: tab, line feed, vertical tab, form feed, carriage return and space.
-    private static bool IsWhiteSpace(char c) => c == ' ' || (uint)(c - '\t') <= '\r' - '\t';
-
-    /// <summary>The text without white space at its ends compared exactly with the culture's infinity and NaN symbols.</summary>
+    /// <summary>
+    /// The text without white space at its ends compared exactly with the culture's infinity and NaN symbols. This
+    /// trim is the text's own (every Unicode space, no-break space included), not the narrower white space that the
+    /// number grammar allows around digits.
+    /// </summary>
     private static bool Symbol(ReadOnlySpan<char> cleaned, NumberFormatInfo format, out CellValue number)
     {
-        var bare = cleaned.Trim(WhiteSpace);
+        var bare = cleaned.Trim();
         if (bare.Length > 0)
         {
             if (bare.SequenceEqual(format.PositiveInfinitySymbol)) { number = CellValue.Of(float.PositiveInfinity); return true; }
