@@ -36,6 +36,8 @@ public class LogTests
     [InlineData("Thai", DeviceLanguage.Thai)]
     [InlineData("uk", DeviceLanguage.Ukrainian)]
     [InlineData("nb_NO", DeviceLanguage.Norwegian)]
+    [InlineData("English,Thai", DeviceLanguage.Unknown)]
+    [InlineData("3", DeviceLanguage.Unknown)]
     public void LocaleNamesMapToDeviceLanguages(string name, DeviceLanguage expected) =>
         Assert.Equal(expected, DeviceLanguages.FromName(name));
 }

@@ -51,6 +51,20 @@ public class MainSceneLanguageTests
     }
 
     [Fact]
+    public void EachLanguageButtonOfTheMenuStoresItsOwnNumber()
+    {
+        using var fixture = new GameFixture();
+        using var host = Start(fixture);
+        host.Click("Canvas/LanguageButton");
+        for (int n = 2; n <= 30; n++)
+        {
+            host.Click(LanguageButton(n));
+            Assert.Equal(n, host.Runtime.Prefs.GetInt(PrefKeys.LanguageStats));
+            host.Click(Confirm + "/LanguageConfirmCard/LanguageNo");
+        }
+    }
+
+    [Fact]
     public void ChoosingALanguageOnAndroidRestartsIntoIt()
     {
         using var fixture = new GameFixture();

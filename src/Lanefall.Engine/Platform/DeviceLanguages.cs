@@ -35,7 +35,8 @@ public static class DeviceLanguages
     /// <summary>A device-language name ("Thai", "ChineseSimplified") or a locale name ("th_TH.UTF-8", "zh-TW").</summary>
     public static DeviceLanguage FromName(string name)
     {
-        if (Enum.TryParse<DeviceLanguage>(name.Trim(), ignoreCase: true, out var byName) && !int.TryParse(name, out _)) return byName;
+        // Only a single defined name: the parser would also take numbers and comma lists.
+        if (Enum.TryParse<DeviceLanguage>(name.Trim(), ignoreCase: true, out var byName) && Enum.IsDefined(byName) && !int.TryParse(name, out _)) return byName;
         return FromLocale(name);
     }
 
