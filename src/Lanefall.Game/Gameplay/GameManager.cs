@@ -155,26 +155,9 @@ public sealed class GameManager : Component
         PauseArrangement();
     }
 
-    public void RightHelpBtn()
-    {
-        if (HelpImg1.IsShown) ShowHelpPage(HelpImg2);
-        else if (HelpImg2.IsShown) ShowHelpPage(HelpImg3);
-        else if (HelpImg3.IsShown) ShowHelpPage(HelpImg1);
-    }
+    public void RightHelpBtn() => HelpPages.Turn(HelpImg1, HelpImg2, HelpImg3, forward: true);
 
-    public void LeftHelpBtn()
-    {
-        if (HelpImg1.IsShown) ShowHelpPage(HelpImg3);
-        else if (HelpImg2.IsShown) ShowHelpPage(HelpImg1);
-        else if (HelpImg3.IsShown) ShowHelpPage(HelpImg2);
-    }
-
-    private void ShowHelpPage(GameObject page)
-    {
-        HelpImg1.SetShown(page == HelpImg1);
-        HelpImg2.SetShown(page == HelpImg2);
-        HelpImg3.SetShown(page == HelpImg3);
-    }
+    public void LeftHelpBtn() => HelpPages.Turn(HelpImg1, HelpImg2, HelpImg3, forward: false);
 
     /// <summary>Mutes: the muted button, the stored state, the audio source and the sound object.</summary>
     public void SoundOnButton()

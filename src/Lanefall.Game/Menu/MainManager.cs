@@ -95,18 +95,9 @@ public sealed class MainManager : Component
 
     public void MainHelpButtonExit() => helpObj.Hide();
 
-    public void RightHelpBtn() => TurnHelpPage(forward: true);
+    public void RightHelpBtn() => HelpPages.Turn(HelpImg1, HelpImg2, HelpImg3, forward: true);
 
-    public void LeftHelpBtn() => TurnHelpPage(forward: false);
-
-    private void TurnHelpPage(bool forward)
-    {
-        GameObject[] pages = [HelpImg1, HelpImg2, HelpImg3];
-        int current = Array.FindIndex(pages, p => p.IsShown);
-        if (current < 0) return;
-        int next = (current + (forward ? 1 : pages.Length - 1)) % pages.Length;
-        for (int i = 0; i < pages.Length; i++) pages[i].SetShown(i == next);
-    }
+    public void LeftHelpBtn() => HelpPages.Turn(HelpImg1, HelpImg2, HelpImg3, forward: false);
 
     public void Privacybutton()
     {

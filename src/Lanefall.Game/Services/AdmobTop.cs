@@ -14,16 +14,7 @@ public sealed class AdmobTop : Component
 
     public BannerView? banner;
 
-    protected override void Created()
-    {
-        if (Instance is { IsAlive: true } && Instance != this)
-        {
-            GameObject.Remove();
-            return;
-        }
-        Instance = this;
-        GameObject.Persist();
-    }
+    protected override void Created() => BannerHolders.Claim(ref Instance, this);
 
     protected override void Started() => RequestBanner();
 

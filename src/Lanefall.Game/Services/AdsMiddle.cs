@@ -15,16 +15,7 @@ public sealed class AdsMiddle : Component
     public BannerView? Middlebanner;
     public AdRequest? request;
 
-    protected override void Created()
-    {
-        if (Instance is { IsAlive: true } && Instance != this)
-        {
-            GameObject.Remove();
-            return;
-        }
-        Instance = this;
-        GameObject.Persist();
-    }
+    protected override void Created() => BannerHolders.Claim(ref Instance, this);
 
     protected override void Started() => RequestBanner();
 
