@@ -6,12 +6,17 @@ namespace Lanefall.Engine.Core;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<GameObject> _children = new();
-    private readonly List<Component> _components = new();
+    private readonly List<GameObject> _children;
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
 
-    internal GameObject(GameRuntime runtime, string name)
+    internal GameObject(GameRuntime runtime, string name) : this(runtime, name, 0, 0) { }
+
+    /// <summary>An object whose lists start at the sizes it is built to, as a copy of a template is.</summary>
+    internal GameObject(GameRuntime runtime, string name, int componentCapacity, int childCapacity)
     {
+        _components = new List<Component>(componentCapacity);
+        _children = new List<GameObject>(childCapacity);
         Runtime = runtime;
         Name = name;
         Transform = new Transform(this);
