@@ -162,7 +162,6 @@ public sealed class GameObject
         Parent = null;
     }
 
-    internal bool ActiveSelfForCopy => _activeSelf;
 
     public override string ToString() => Path;
 }
