@@ -104,10 +104,10 @@ public sealed class UiSystem
                 if (Focused is { } f && IsReachable(f)) f.Press();
                 else MoveFocus(Vector2.Zero);
                 break;
-            case InputKey.Left: MoveFocus(-Vector2.UnitX); break;
-            case InputKey.Right: MoveFocus(Vector2.UnitX); break;
-            case InputKey.Up: MoveFocus(-Vector2.UnitY); break;
-            case InputKey.Down: MoveFocus(Vector2.UnitY); break;
+            case InputKey.Left: MoveFocus(new Vector2(-1, 0)); break;
+            case InputKey.Right: MoveFocus(new Vector2(1, 0)); break;
+            case InputKey.Up: MoveFocus(new Vector2(0, -1)); break;
+            case InputKey.Down: MoveFocus(new Vector2(0, 1)); break;
         }
     }
 
