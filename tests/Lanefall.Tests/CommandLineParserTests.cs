@@ -65,6 +65,7 @@ public sealed class CommandLineParserTests
     [InlineData("--help=yes", "--help takes no value")]
     [InlineData("--screenshot=", "--screenshot needs a value")]
     [InlineData("--start-at soon", "--start-at: 'soon' is not a time in milliseconds")]
+    [InlineData("--data-dir /etc/hostname", "--data-dir: '/etc/hostname' is a file, not a folder")]
     public void A_wrong_command_line_says_what_is_wrong(string commandLine, string message)
     {
         Assert.False(CommandLineParser.TryParse(commandLine.Split(' '), out _, out string error));

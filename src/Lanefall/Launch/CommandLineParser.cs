@@ -73,6 +73,7 @@ public static class CommandLineParser
         switch (name)
         {
             case "--data-dir":
+                if (File.Exists(value)) return $"'{value}' is a file, not a folder";
                 options = options with { DataDir = Path.GetFullPath(value) };
                 return null;
             case "--content":

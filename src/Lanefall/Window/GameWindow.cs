@@ -34,7 +34,14 @@ public sealed class GameWindow
             Console.Error.WriteLine("lanefall: there is no display to open the window on (DISPLAY is not set); on a server, run it with xvfb-run");
             return 1;
         }
-        using var runtime = new GameRuntime(LanefallGame.Definition, _options.ToEngineOptions());
+        GameRuntime runtime;
+        try { runtime = new GameRuntime(LanefallGame.Definition, _options.ToEngineOptions()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"lanefall: the data folder {_options.DataDir} cannot be used: {e.Message}");
+            return 1;
+        }
+        using var _ = runtime;
         var sizes = new WindowSizeStore(_options.DataDir, runtime.Log);
         var size = sizes.Load();
 
