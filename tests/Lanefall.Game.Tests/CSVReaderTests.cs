@@ -102,10 +102,21 @@ public class CSVReaderTests
         var gameplay = CSVReader.Read(content, StageLocal.Table);
         Assert.True(expp.Count >= 106, $"expp has {expp.Count} rows");
         Assert.True(gameplay.Count >= 45, $"localgameplay has {gameplay.Count} rows");
+        // The menu labels take rows of their own, each with the scene's English text in the English column.
+        var (labelRows, labelPaths) = MenuLabelLocalTests.SceneSettings();
+        Assert.Equal(MenuLabelLocalTests.Labels.Select(l => (l.Path, l.Row)), labelPaths.Zip(labelRows));
+        Assert.Empty(labelRows.Intersect(FixtureScenes.MainEntries.Select(e => e.Row)));
+        Assert.Equal(labelRows.Length, labelRows.Distinct().Count());
+        foreach (var (_, row, english) in MenuLabelLocalTests.Labels) Assert.Equal(english, expp.TextAt(row, "en", MainLocal.Table));
         foreach (var language in LanguageTable.All)
         {
             foreach (var (_, _, row) in FixtureScenes.MainEntries) Assert.NotEmpty(expp.TextAt(row, language.Code, MainLocal.Table));
             foreach (var (_, _, row) in FixtureScenes.StageWidgets) Assert.NotEmpty(gameplay.TextAt(row, language.Code, StageLocal.Table));
+            foreach (int row in labelRows)
+            {
+                string text = expp.TextAt(row, language.Code, MainLocal.Table);
+                Assert.False(string.IsNullOrWhiteSpace(text) || text == "Lanefall", $"row {row} of expp has no text of its own in '{language.Code}'");
+            }
         }
     }
 }
