@@ -98,6 +98,19 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
         Assert.InRange(bitmap.OffsetY + bitmap.Height / 2f, 49, 51);
     }
 
+    [Theory]
+    [InlineData("Rankings", TextAlign.Left, false)]
+    [InlineData("Rankings", TextAlign.Right, true)]
+    [InlineData("דירוגים", TextAlign.Left, true)]   // Left is the start: the right side for Hebrew
+    [InlineData("التصنيفات", TextAlign.Right, false)]
+    public void Left_and_right_follow_the_reading_direction(string text, TextAlign align, bool atRight)
+    {
+        var block = _fonts.Layout.Layout(text, new TextStyle(40, 20, false, true, align, 800, 80));
+        var bitmap = TextRasterizer.Draw(block, align, 800, 80, Rgba.White);
+        float middle = bitmap.OffsetX + bitmap.Width / 2f;
+        Assert.Equal(atRight, middle > 400);
+    }
+
     private static int Probe(string file) => file switch
     {
         _ when file.Contains("Arabic") => 'ب',

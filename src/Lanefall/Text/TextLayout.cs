@@ -139,7 +139,7 @@ public sealed class TextLayout : IDisposable
             int s = Math.Max(start, run.Start), e = Math.Min(end, run.End);
             if (s < e) _lineRuns.Add(run with { Start = s, Length = e - s });
         }
-        var line = new TextLine { Start = start, End = end };
+        var line = new TextLine { Start = start, End = end, IsRightToLeft = p.IsRightToLeft };
         Span<byte> levels = stackalloc byte[_lineRuns.Count];
         Span<int> order = stackalloc int[_lineRuns.Count];
         for (int i = 0; i < _lineRuns.Count; i++) levels[i] = _lineRuns[i].Level;

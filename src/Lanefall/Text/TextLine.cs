@@ -9,6 +9,9 @@ public sealed class TextLine
     public int Start { get; set; }
     public int End { get; set; }
     public float Width { get; set; }
+
+    /// <summary>True for a line of a right-to-left paragraph, which starts at the right.</summary>
+    public bool IsRightToLeft { get; set; }
     public float Ascent { get; set; }
     public float Descent { get; set; }
     public float Height => Ascent + Descent;

@@ -7,13 +7,16 @@ internal sealed class TextParagraph
     {
         Text = text;
         var levels = new byte[text.Length];
-        BidiResolver.Resolve(text, levels);
+        IsRightToLeft = BidiResolver.Resolve(text, levels) == 1;
         TextItemizer.Itemize(text, levels, bold, fonts, Runs);
         Breaks = new bool[text.Length];
         LineBreaker.FindBreaks(text, Breaks);
     }
 
     public string Text { get; }
+
+    /// <summary>The paragraph's direction, from its first strong character.</summary>
+    public bool IsRightToLeft { get; }
     public List<TextRun> Runs { get; } = new();
     public bool[] Breaks { get; }
 }

@@ -20,6 +20,10 @@ public static class TextRasterizer
         int width = Math.Max(1, (int)Math.Ceiling(contentWidth) + 2 * pad);
         int height = Math.Max(1, (int)Math.Ceiling(block.Height) + 2 * pad);
 
+        // Left and Right mean the start and the end of the reading direction: an Arabic or Hebrew label set to Left
+        // starts at the right, as a phone lays it out.
+        bool rightToLeft = block.Lines.Count > 0 && block.Lines[0].IsRightToLeft;
+        align = StartAligned(align, rightToLeft);
         float left = align switch { TextAlign.Left => 0, TextAlign.Right => boxWidth - contentWidth, _ => (boxWidth - contentWidth) / 2 };
         int offsetX = (int)MathF.Round(left - pad);
         int offsetY = (int)MathF.Round((boxHeight - block.Height) / 2 - pad);
@@ -33,7 +37,7 @@ public static class TextRasterizer
             float y = pad;
             foreach (var line in block.Lines)
             {
-                float lineX = pad + align switch
+                float lineX = pad + StartAligned(align, line.IsRightToLeft ^ rightToLeft) switch
                 {
                     TextAlign.Left => 0,
                     TextAlign.Right => contentWidth - line.Width,
@@ -46,6 +50,14 @@ public static class TextRasterizer
         }
         return new TextBitmap(width, height, Colorize(mask, color), offsetX, offsetY);
     }
+
+    /// <summary>The alignment as drawn: Left and Right swap for a right-to-left paragraph.</summary>
+    public static TextAlign StartAligned(TextAlign align, bool rightToLeft) => !rightToLeft ? align : align switch
+    {
+        TextAlign.Left => TextAlign.Right,
+        TextAlign.Right => TextAlign.Left,
+        _ => align,
+    };
 
     private static void DrawRun(SKCanvas canvas, SKPaint paint, ShapedRun run, float x, float baseline)
     {
