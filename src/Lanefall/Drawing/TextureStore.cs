@@ -20,10 +20,7 @@ public sealed class TextureStore : IDisposable
     {
         if (string.IsNullOrEmpty(relativePath)) return null;
         if (_textures.TryGetValue(relativePath, out var texture)) return texture;
-        string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_contentRoot, relativePath));
-        // Content names pictures by paths inside the content folder only.
-        string root = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(_contentRoot)) + System.IO.Path.DirectorySeparatorChar;
-        texture = full.StartsWith(root, StringComparison.Ordinal) ? GpuTexture.FromFile(full) : null;
+        texture = ContentPaths.Inside(_contentRoot, relativePath) is { } full ? GpuTexture.FromFile(full) : null;
         if (texture is null) _log.Error($"The image '{relativePath}' could not be loaded from the content folder; it is not drawn.");
         _textures[relativePath] = texture;
         return texture;
