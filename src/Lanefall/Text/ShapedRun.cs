@@ -6,7 +6,7 @@ namespace Lanefall.Text;
 /// <summary>Glyphs of one run, shaped, in visual order, with pen positions in pixels from the run's origin on the baseline.</summary>
 public sealed class ShapedRun
 {
-    public ShapedRun(FontFace face, bool fakeBold, float size, ushort[] glyphs, SKPoint[] positions, float advance, int[] clusters)
+    public ShapedRun(FontFace face, bool fakeBold, float size, ushort[] glyphs, SKPoint[] positions, float advance)
     {
         Face = face;
         FakeBold = fakeBold;
@@ -14,7 +14,6 @@ public sealed class ShapedRun
         Glyphs = glyphs;
         Positions = positions;
         Advance = advance;
-        Clusters = clusters;
     }
 
     public FontFace Face { get; }
@@ -22,9 +21,6 @@ public sealed class ShapedRun
     public float Size { get; }
     public ushort[] Glyphs { get; }
     public SKPoint[] Positions { get; }
-
-    /// <summary>The index in the paragraph of the first character of each glyph's cluster.</summary>
-    public int[] Clusters { get; }
 
     public float Advance { get; }
 }

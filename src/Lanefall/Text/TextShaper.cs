@@ -25,17 +25,15 @@ public sealed class TextShaper : IDisposable
         float scale = size / run.Face.UnitsPerEm;
         var glyphs = new ushort[infos.Length];
         var points = new SKPoint[infos.Length];
-        var clusters = new int[infos.Length];
         float pen = 0;
         for (int i = 0; i < infos.Length; i++)
         {
             glyphs[i] = (ushort)infos[i].Codepoint;
-            clusters[i] = (int)infos[i].Cluster;
             // HarfBuzz's y grows upwards, Skia's downwards.
             points[i] = new SKPoint(pen + positions[i].XOffset * scale, -positions[i].YOffset * scale);
             pen += positions[i].XAdvance * scale;
         }
-        return new ShapedRun(run.Face, run.FakeBold, size, glyphs, points, pen, clusters);
+        return new ShapedRun(run.Face, run.FakeBold, size, glyphs, points, pen);
     }
 
     public void Dispose() => _buffer.Dispose();
