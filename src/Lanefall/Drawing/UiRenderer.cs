@@ -37,8 +37,6 @@ public sealed class UiRenderer : IDisposable
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
     }
 
-    public TextCache<DrawnLabel> Labels => _labels;
-
     /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
     public void Draw(GameRuntime runtime, Vector2? pointer, bool pointerDown)
     {
@@ -109,7 +107,7 @@ public sealed class UiRenderer : IDisposable
     {
         var block = _layout.Layout(key.Text, key.Look.Style);
         var bitmap = TextRasterizer.Draw(block, key.Look.Align, key.Look.BoxWidth, key.Look.BoxHeight, key.Look.Color);
-        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.FontSize);
+        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
     }
 
     private static void DrawFocusRing(UiRect rect, float radius)

@@ -25,8 +25,6 @@ public sealed class TextLayout : IDisposable
 
     public TextLayout(FontCollection fonts) => _fonts = fonts;
 
-    public FontCollection Fonts => _fonts;
-
     public TextBlock Layout(ReadOnlySpan<char> text, in TextStyle style)
     {
         var paragraphs = Paragraphs(text, style.Bold);
