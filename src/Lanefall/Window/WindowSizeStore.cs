@@ -13,18 +13,18 @@ public sealed class WindowSizeStore
 {
     public const string FileName = "window.txt";
 
-    private readonly string? _path;
+    private readonly string _path;
     private readonly GameLog _log;
 
-    public WindowSizeStore(string? dataDir, GameLog log)
+    public WindowSizeStore(string dataDir, GameLog log)
     {
-        _path = dataDir is null ? null : System.IO.Path.Combine(dataDir, FileName);
+        _path = System.IO.Path.Combine(dataDir, FileName);
         _log = log;
     }
 
     public WindowSize Load()
     {
-        if (_path is null || !File.Exists(_path)) return WindowSize.Default;
+        if (!File.Exists(_path)) return WindowSize.Default;
         try
         {
             string[] parts = File.ReadAllText(_path).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -44,7 +44,6 @@ public sealed class WindowSizeStore
 
     public void Save(WindowSize size)
     {
-        if (_path is null) return;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
