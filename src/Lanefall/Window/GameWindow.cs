@@ -117,7 +117,7 @@ public sealed class GameWindow
 
         if (_options.Screenshot is { } file && !frame.SavePng(file))
             runtime.Log.Error($"Could not save the screenshot to {file}.");
-        if (windowed != size || !File.Exists(Path.Combine(_options.DataDir, WindowSizeStore.FileName))) sizes.Save(windowed);
+        if (windowed != size || !sizes.HasFile) sizes.Save(windowed);
         return 0;
     }
 

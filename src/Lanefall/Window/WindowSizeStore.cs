@@ -22,9 +22,12 @@ public sealed class WindowSizeStore
         _log = log;
     }
 
+    /// <summary>True when a size was saved in an earlier run.</summary>
+    public bool HasFile => File.Exists(_path);
+
     public WindowSize Load()
     {
-        if (!File.Exists(_path)) return WindowSize.Default;
+        if (!HasFile) return WindowSize.Default;
         try
         {
             string[] parts = File.ReadAllText(_path).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
