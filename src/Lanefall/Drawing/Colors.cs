@@ -13,9 +13,9 @@ public static class Colors
     /// <summary>Moves a colour towards white (amount above 0) or black (below 0), keeping its alpha.</summary>
     public static Rgba Shade(this Rgba c, float amount)
     {
-        if (amount >= 0)
-            return new Rgba(Lerp(c.R, 255, amount), Lerp(c.G, 255, amount), Lerp(c.B, 255, amount), c.A);
-        return new Rgba(Lerp(c.R, 0, -amount), Lerp(c.G, 0, -amount), Lerp(c.B, 0, -amount), c.A);
+        byte target = amount >= 0 ? (byte)255 : (byte)0;
+        float t = Math.Abs(amount);
+        return new Rgba(Lerp(c.R, target, t), Lerp(c.G, target, t), Lerp(c.B, target, t), c.A);
     }
 
     private static byte Lerp(byte from, byte to, float t) => (byte)Math.Clamp(from + (to - from) * t, 0, 255);
