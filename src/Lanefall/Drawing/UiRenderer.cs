@@ -53,9 +53,10 @@ public sealed class UiRenderer : IDisposable
             var obj = element.Object;
             float alpha = IsDimmed(obj) ? DimmedAlpha : 1f;
             float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
-            if (obj.GetComponent<Image>() is { } image) DrawImage(image, element.Rect, alpha, shade);
+            var image = obj.GetComponent<Image>();
+            if (image is not null) DrawImage(image, element.Rect, alpha, shade);
             if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha);
-            if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, obj.GetComponent<Image>()?.Radius ?? 0);
+            if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
     }
 
