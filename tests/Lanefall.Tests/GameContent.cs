@@ -5,6 +5,9 @@ namespace Lanefall.Tests;
 /// <summary>The game's content folder and every text in it, for the tests that check what content needs.</summary>
 public static class GameContent
 {
+    /// <summary>How scene files are read: comments and trailing commas allowed.</summary>
+    public static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>The content folder of the source tree when the tests run from it (new files count at once), else the built copy.</summary>
     public static string Root
     {
@@ -30,7 +33,7 @@ public static class GameContent
             switch (Path.GetExtension(file).ToLowerInvariant())
             {
                 case ".json":
-                    using (var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+                    using (var doc = JsonDocument.Parse(File.ReadAllText(file), JsonOptions))
                         foreach (var s in Strings(doc.RootElement)) yield return (relative, s);
                     break;
                 case ".csv" or ".txt":

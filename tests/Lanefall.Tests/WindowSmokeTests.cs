@@ -54,7 +54,7 @@ public sealed class WindowSmokeTests : IDisposable
         using var shot = SKBitmap.Decode(Shot);
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
 
-        using var doc = JsonDocument.Parse(File.ReadAllText(scene), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(File.ReadAllText(scene), GameContent.JsonOptions);
         string hex = doc.RootElement.GetProperty("camera").GetProperty("background").GetString()!;
         var bg = SKColor.Parse(hex);
         int background = CountNear(shot, 0, 0, 1080, 1920, bg.Red, bg.Green, bg.Blue);
