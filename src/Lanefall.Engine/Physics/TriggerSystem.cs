@@ -82,6 +82,4 @@ internal sealed class TriggerSystem
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    public void Reset() => _touching.Clear();
 }
