@@ -130,10 +130,13 @@ public sealed class GameObject
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names.</summary>
-    public GameObject? FindChild(string path)
+    public GameObject? FindChild(string path) => FindChild(path.Split('/'));
+
+    /// <summary>Finds a descendant by the names on the way down to it; no names is the object itself.</summary>
+    internal GameObject? FindChild(ReadOnlySpan<string> names)
     {
         var node = this;
-        foreach (var part in path.Split('/'))
+        foreach (var part in names)
         {
             GameObject? next = null;
             foreach (var c in node._children)

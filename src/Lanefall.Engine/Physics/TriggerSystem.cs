@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Platform;
 
@@ -10,6 +11,7 @@ namespace Lanefall.Engine.Physics;
 internal sealed class TriggerSystem
 {
     private readonly List<BoxCollider> _colliders = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _bounds = new();
     private readonly List<(BoxCollider, BoxCollider)> _entered = new();
     private HashSet<long> _touching = new();
     private HashSet<long> _touchingNow = new();
@@ -20,15 +22,19 @@ internal sealed class TriggerSystem
         _colliders.Clear();
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]); // no enumerator to allocate every frame
 
+        // Each collider's box once per frame, not once for every collider it is tested against.
+        _bounds.Clear();
+        for (int i = 0; i < _colliders.Count; i++) _bounds.Add(_colliders[i].WorldBounds());
+
         for (int i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
-            var (aMin, aMax) = a.WorldBounds();
+            var (aMin, aMax) = _bounds[i];
             for (int j = i + 1; j < _colliders.Count; j++)
             {
                 var b = _colliders[j];
                 if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                var (bMin, bMax) = b.WorldBounds();
+                var (bMin, bMax) = _bounds[j];
                 if (aMax.X <= bMin.X || bMax.X <= aMin.X || aMax.Y <= bMin.Y || bMax.Y <= aMin.Y) continue;
                 long key = PairKey(a.Id, b.Id);
                 _touchingNow.Add(key);
@@ -76,6 +82,4 @@ internal sealed class TriggerSystem
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    public void Reset() => _touching.Clear();
 }

@@ -20,6 +20,4 @@ public sealed class ComponentRegistry
     }
 
     public bool TryGet(string name, out Type type) => _types.TryGetValue(name, out type!);
-
-    public IEnumerable<Type> Types => _types.Values;
 }

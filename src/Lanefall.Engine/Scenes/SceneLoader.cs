@@ -168,23 +168,9 @@ internal sealed class SceneLoader
         for (int i = 0; i < _sceneRoots.Count; i++)
         {
             var root = _sceneRoots[i];
-            if (root.Name == path.RootName && !root.IsRemoved) return Below(root, path.Below);
+            if (root.Name == path.RootName && !root.IsRemoved) return root.FindChild(path.Below);
         }
         return null;
-    }
-
-    private static GameObject? Below(GameObject node, string[] names)
-    {
-        for (int k = 0; k < names.Length; k++)
-        {
-            GameObject? next = null;
-            var children = node.Children;
-            for (int i = 0; i < children.Count; i++)
-                if (children[i].Name == names[k]) { next = children[i]; break; }
-            if (next is null) return null;
-            node = next;
-        }
-        return node;
     }
 
     private SceneFileException Fail(string problem, string? objectPath = null, Exception? inner = null) => _planner.Fail(problem, objectPath, inner);

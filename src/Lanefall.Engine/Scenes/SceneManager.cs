@@ -39,7 +39,7 @@ public sealed class SceneManager
     /// <summary>Loads the named scene at the end of the frame.</summary>
     public void Load(string name)
     {
-        if (!_buildList.Contains(name)) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
+        if (BuildIndexOf(name) < 0) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
         _pendingLoad = name;
     }
 
@@ -50,12 +50,19 @@ public sealed class SceneManager
         _pendingLoad = _buildList[buildIndex];
     }
 
+    private int BuildIndexOf(string name)
+    {
+        for (int i = 0; i < _buildList.Count; i++)
+            if (_buildList[i] == name) return i;
+        return -1;
+    }
+
     public string ScenePath(string name) => _runtime.Content.PathOf(System.IO.Path.Combine("Scenes", name + ".json"));
 
     /// <summary>Discards the current scene's objects (not those kept across loads) and builds the named scene now.</summary>
     internal void LoadNow(string name)
     {
-        int index = _buildList.ToList().IndexOf(name);
+        int index = BuildIndexOf(name);
         if (index < 0) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
         string file = ScenePath(name);
         string text = File.Exists(file) ? File.ReadAllText(file) : throw new SceneFileException($"{name}.json does not exist in {System.IO.Path.GetDirectoryName(file)}");

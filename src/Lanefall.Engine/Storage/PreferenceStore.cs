@@ -13,6 +13,8 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
@@ -45,7 +47,7 @@ public sealed class PreferenceStore
     {
         SaveCount++;
         if (_path is null) return;
-        AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true }));
+        AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
     }
 
     private void Load()

@@ -3,7 +3,7 @@ namespace Lanefall.Engine.Timing;
 /// <summary>Random whole numbers from a seedable source.</summary>
 public sealed class GameRandom
 {
-    private Random _random;
+    private readonly Random _random;
 
     internal GameRandom(int? seed) => _random = seed is { } s ? new Random(s) : new Random();
 
@@ -12,6 +12,4 @@ public sealed class GameRandom
 
     /// <summary>A number from 0 up to but not including 1.</summary>
     public float Value() => _random.NextSingle();
-
-    public void Reseed(int seed) => _random = new Random(seed);
 }

@@ -17,13 +17,9 @@ public sealed class Button : Component
     /// <summary>Keys that press this button as a click would, while a click on it could reach it.</summary>
     public InputKey[] Keys { get; set; } = [];
 
-    /// <summary>How many times the button was pressed.</summary>
-    public int Clicks { get; private set; }
-
     /// <summary>Calls the bound operation; a failure inside it is logged and the game goes on.</summary>
     public void Press()
     {
-        Clicks++;
         if (OnClick is not { } binding) return;
         try { binding.Method.Invoke(binding.Target, null); }
         catch (System.Reflection.TargetInvocationException e) { Log.Failure(binding.Target, binding.Method.Name, e.InnerException ?? e); }

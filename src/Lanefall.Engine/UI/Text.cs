@@ -24,9 +24,6 @@ public sealed class Text : Component
     /// <summary>The label without making a string of it.</summary>
     public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
 
-    /// <summary>Changes whenever the label does, so that a drawer knows when to draw it anew.</summary>
-    public int Version { get; private set; }
-
     public float FontSize { get; set; } = 56f;
 
     /// <summary>The smallest size a label may shrink to so that it fits its rectangle.</summary>
@@ -46,7 +43,6 @@ public sealed class Text : Component
         text.CopyTo(_chars);
         _length = text.Length;
         _string = asString;
-        Version++;
     }
 
     public override string ToString() => Value;

@@ -125,14 +125,14 @@ public sealed class GameManager : Component
     {
         StopObj.Show();
         Time.TimeScale = 0f;
-        PauseArrangement();
+        BannerArrangement.Paused();
     }
 
     public void SopPannelExit()
     {
         StopObj.Hide();
         Time.TimeScale = 1f;
-        PlayArrangement();
+        BannerArrangement.Playing();
     }
 
     public void MainRestartBtn() => MainRestartObj.Show();
@@ -146,13 +146,13 @@ public sealed class GameManager : Component
     public void HelpButton()
     {
         HelpObj.Show();
-        PlayArrangement();
+        BannerArrangement.Playing();
     }
 
     public void HelpButtonExit()
     {
         HelpObj.Hide();
-        PauseArrangement();
+        BannerArrangement.Paused();
     }
 
     public void RightHelpBtn() => HelpPages.Turn(HelpImg1, HelpImg2, HelpImg3, forward: true);
@@ -196,22 +196,9 @@ public sealed class GameManager : Component
         else if (HelpObj.IsShown)
         {
             HelpObj.Hide();
-            PlayArrangement();
+            BannerArrangement.Playing();
         }
         else if (!StopObj.IsShown) StopPannel();
         else SopPannelExit();
-    }
-
-    // The middle banner takes the top banner's place while the stop panel is open.
-    private static void PauseArrangement()
-    {
-        AdsMiddle.Instance!.MiddleShowBanner();
-        AdmobTop.Instance!.HideBanner();
-    }
-
-    private static void PlayArrangement()
-    {
-        AdsMiddle.Instance!.MiddleHideBanner();
-        AdmobTop.Instance!.ShowBanner();
     }
 }

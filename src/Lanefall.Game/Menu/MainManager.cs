@@ -118,8 +118,7 @@ public sealed class MainManager : Component
     public void ExitButton()
     {
         EscapeExitPannel.Show();
-        AdsMiddle.Instance!.MiddleShowBanner();
-        AdmobTop.Instance!.HideBanner();
+        BannerArrangement.Paused();
     }
 
     public void EscapebuttonYes() => Device.Quit();
@@ -127,8 +126,7 @@ public sealed class MainManager : Component
     public void EscapebuttonNo()
     {
         EscapeExitPannel.Hide();
-        AdsMiddle.Instance!.MiddleHideBanner();
-        AdmobTop.Instance!.ShowBanner();
+        BannerArrangement.Playing();
     }
 
     public void GooglePannelOpen() => GoogleObj.Show();

@@ -5,7 +5,4 @@ namespace Lanefall.Engine.Platform.Android;
 /// (null for static methods) and the arguments as int, long, string or <see cref="JavaObject"/>, and gives the
 /// result the same way.
 /// </summary>
-internal sealed record JavaMethod(string Name, JavaParameter[] Parameters, JavaValueKind Returns, Func<JavaObject?, object?[], object?> Body)
-{
-    public string Signature => $"{Name}({string.Join(", ", Parameters)})";
-}
+internal sealed record JavaMethod(string Name, JavaParameter[] Parameters, JavaValueKind Returns, Func<JavaObject?, object?[], object?> Body);

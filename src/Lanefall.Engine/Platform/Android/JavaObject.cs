@@ -11,9 +11,6 @@ public abstract class JavaObject
 
     internal JavaClass Class { get; }
 
-    /// <summary>The object's Java class, e.g. "android.content.Intent".</summary>
-    public string JavaClassName => Class.Name;
-
     /// <summary>The object's number in its runtime, in order of creation.</summary>
     public int Id { get; }
 

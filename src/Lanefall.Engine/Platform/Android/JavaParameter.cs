@@ -8,11 +8,4 @@ internal readonly record struct JavaParameter(JavaValueKind Kind, string? ClassN
     public static readonly JavaParameter Text = new(JavaValueKind.String);
 
     public static JavaParameter Object(string className) => new(JavaValueKind.Object, className);
-
-    public override string ToString() => Kind switch
-    {
-        JavaValueKind.Object => ClassName!.Split('.')[^1],
-        JavaValueKind.String => "String",
-        _ => Kind.ToString().ToLowerInvariant(),
-    };
 }

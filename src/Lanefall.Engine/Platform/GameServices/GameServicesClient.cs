@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
 
@@ -59,8 +58,6 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     /// <summary>When true, the client writes what it does to the log (never the ID token).</summary>
     public bool DebugLogEnabled { get; set; }
 
-    public bool IsActivated => Configuration is not null;
-
     /// <summary>The configuration in force: fixed by the first activation; null before it.</summary>
     public GameServicesConfiguration? Configuration { get; private set; }
 
@@ -76,9 +73,6 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
 
     /// <summary>The screen shown over the game, or null.</summary>
     public GameServicesScreenKind? OpenScreen => _screens?.Kind;
-
-    /// <summary>The object of the open screen, or null.</summary>
-    public GameObject? ScreenObject => _screens?.Root;
 
     /// <summary>Sets the configuration the next activation uses. Once the client is active it keeps the one it has.</summary>
     public void Initialize(GameServicesConfiguration configuration)

@@ -34,8 +34,7 @@ internal sealed class GameServicesScreens
     {
         var achievements = client.Catalog.Achievements;
         int unlocked = achievements.Count(a => client.IsUnlocked(a.Id));
-        var (root, card) = Frame(client, "Achievements",
-            client.IsAuthenticated && !client.Offline ? $"{client.LocalUser.UserName}: {unlocked} of {achievements.Count} unlocked" : Status(client));
+        var (root, card) = Frame(client, "Achievements", Status(client, $"{client.LocalUser.UserName}: {unlocked} of {achievements.Count} unlocked"));
         for (int i = 0; i < achievements.Count; i++)
         {
             var a = achievements[i];
@@ -53,7 +52,7 @@ internal sealed class GameServicesScreens
     public static GameServicesScreens Leaderboards(GameServicesClient client)
     {
         var boards = client.Catalog.Leaderboards;
-        var (root, card) = Frame(client, "Leaderboards", client.IsAuthenticated && !client.Offline ? client.LocalUser.UserName : Status(client));
+        var (root, card) = Frame(client, "Leaderboards", Status(client, client.LocalUser.UserName));
         for (int i = 0; i < boards.Count; i++)
         {
             var row = Panel(card, $"Leaderboard{i + 1}", new UiRect(40, 260 + i * 190, 820, 160), RowColor, 28);
@@ -69,15 +68,18 @@ internal sealed class GameServicesScreens
 
     public static GameServicesScreens Leaderboard(GameServicesClient client, LeaderboardInfo board, bool fromList)
     {
-        var (root, card) = Frame(client, board.Name, client.IsAuthenticated && !client.Offline ? client.LocalUser.UserName : Status(client));
+        var (root, card) = Frame(client, board.Name, Status(client, client.LocalUser.UserName));
         var list = Panel(card, "Board", new UiRect(40, 260, 820, 900), RowColor, 28);
         Label(list, "Empty", new UiRect(40, 0, 740, 900), "No scores have been posted yet.", 44, Muted, TextAlign.Center);
         CloseButton(root, card, fromList ? "◀ Back" : "Close");
         return new GameServicesScreens(GameServicesScreenKind.Leaderboard, root, fromList);
     }
 
-    private static string Status(GameServicesClient client) =>
-        client.Offline ? "Offline: the service cannot be reached" : "Not signed in: progress is not recorded";
+    /// <summary>The card's status line: <paramref name="signedIn"/> for a signed-in player, else why nothing is recorded.</summary>
+    private static string Status(GameServicesClient client, string signedIn) =>
+        client.Offline ? "Offline: the service cannot be reached"
+        : client.IsAuthenticated ? signedIn
+        : "Not signed in: progress is not recorded";
 
     private static (GameObject Root, GameObject Card) Frame(GameServicesClient client, string title, string status)
     {
