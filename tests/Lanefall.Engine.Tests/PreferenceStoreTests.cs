@@ -65,6 +65,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheDamagedFilesNameCarriesTheGregorianDateWhateverTheCulture()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("th-TH");
+        try
+        {
+            File.WriteAllText(StoreFile, "{");
+            _ = new PreferenceStore(_dir, _log);
+            var aside = Path.GetFileName(Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*")));
+            Assert.StartsWith($"{PreferenceStore.FileName}.damaged-{DateTime.UtcNow.Year}", aside);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
+
+    [Fact]
     public void KeysAreTextsOfAnyKind()
     {
         var store = new PreferenceStore(_dir, _log);

@@ -73,8 +73,10 @@ public sealed class PreferenceStore
 
     private void SetAside(string problem)
     {
-        string aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
+        // The stamp is written in the invariant culture: a Thai or Japanese calendar would give another year.
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{_path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
         try
         {
             File.Move(_path!, aside);
