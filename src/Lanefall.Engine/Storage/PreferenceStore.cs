@@ -73,16 +73,12 @@ public sealed class PreferenceStore
 
     private void SetAside(string problem)
     {
-        // The stamp is written in the invariant culture: a Thai or Japanese calendar would give another year.
-        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = $"{_path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(_path!, aside);
+            string aside = DamagedFile.SetAside(_path!);
             _log.Error($"The preference store {_path} could not be read ({problem}); it was kept as {aside} and an empty store is used.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The preference store {_path} could not be read ({problem}) nor set aside ({e.Message}); an empty store is used.");
         }

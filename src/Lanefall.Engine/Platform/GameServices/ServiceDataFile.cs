@@ -61,12 +61,9 @@ internal sealed class ServiceDataFile
 
     private void SetAside(string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = $"{_path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(_path!, aside);
+            string aside = DamagedFile.SetAside(_path!);
             _log.Error($"Game services: {_path} could not be read ({problem}); it was kept as {aside} and is started afresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
