@@ -4,7 +4,9 @@ using BenchmarkDotNet.Attributes;
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
 
 namespace Lanefall.Bench;

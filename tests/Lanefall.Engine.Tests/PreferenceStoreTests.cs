@@ -1,4 +1,6 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Storage;
 
 namespace Lanefall.Engine.Tests;

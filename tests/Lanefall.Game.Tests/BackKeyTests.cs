@@ -1,5 +1,7 @@
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.Ads;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
+using Lanefall.Platform.Ads;
 
 namespace Lanefall.Game.Tests;
 

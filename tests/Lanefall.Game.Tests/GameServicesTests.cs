@@ -1,6 +1,8 @@
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
+using Lanefall.Platform.GameServices;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
 

@@ -1,4 +1,6 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using static Lanefall.Game.Tests.FixtureScenes;

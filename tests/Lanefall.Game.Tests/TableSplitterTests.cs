@@ -49,7 +49,7 @@ public class TableSplitterTests
         {
             // A header line first, so that data lines are read.
             string text = "k,en,\"ja\",en," + RandomText(random) + "\n" + RandomText(random) + "\n" + RandomText(random);
-            Assert.True(CSVReader.Parse(text).SameAs(CSVReader.ParseWithPatterns(text)), Escape(text));
+            Assert.True(PatternTableReader.Same(CSVReader.Parse(text), PatternTableReader.Parse(text)), Escape(text));
         }
     }
 

@@ -1,4 +1,7 @@
-using Lanefall.Text;
+using Lanefall.Text.Bidi;
+using Lanefall.Text.Layout;
+using Lanefall.Text.Rendering;
+using Lanefall.Text.Shaping;
 
 namespace Lanefall.Tests;
 

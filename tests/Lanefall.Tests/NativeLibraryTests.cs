@@ -2,7 +2,10 @@ using HarfBuzzSharp;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
-using Lanefall.Text;
+using Lanefall.Text.Bidi;
+using Lanefall.Text.Layout;
+using Lanefall.Text.Rendering;
+using Lanefall.Text.Shaping;
 using Buffer = HarfBuzzSharp.Buffer;
 
 namespace Lanefall.Tests;

@@ -1,5 +1,8 @@
 using Lanefall.Engine.UI;
-using Lanefall.Text;
+using Lanefall.Text.Bidi;
+using Lanefall.Text.Layout;
+using Lanefall.Text.Rendering;
+using Lanefall.Text.Shaping;
 
 namespace Lanefall.Tests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Physics;
 

@@ -1,6 +1,9 @@
+using Lanefall.Engine.Scenes.Loading;
 using System.Numerics;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Scenes;
 
@@ -57,7 +60,7 @@ public sealed class SceneManager
         return -1;
     }
 
-    public string ScenePath(string name) => _runtime.Content.PathOf(System.IO.Path.Combine("Scenes", name + ".json"));
+    public string ScenePath(string name) => _runtime.Resources.PathOf(System.IO.Path.Combine("Scenes", name + ".json"));
 
     /// <summary>Discards the current scene's objects (not those kept across loads) and builds the named scene now.</summary>
     internal void LoadNow(string name)

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Storage;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lanefall.Engine.Audio;
+using Lanefall.Engine.Rendering;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Physics;
 using Lanefall.Engine.UI;

@@ -1,5 +1,6 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform.Android;
+using Lanefall.Platform.Android;
+using Lanefall.Platform.Processes;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Shared;
 
@@ -102,7 +103,7 @@ public sealed class MainLocal : Component
     protected override void Started()
     {
         LanguageStats = Prefs.GetInt(PrefKeys.LanguageStats);
-        var table = CSVReader.Read(Content, Table);
+        var table = CSVReader.Read(Resources, Table);
         bool fromDevice = LanguageStats == LanguageTable.FollowDevice;
         var language = LanguageTable.Resolve(LanguageStats, () => Device.Language);
         if (language is null) return;
@@ -202,7 +203,7 @@ public sealed class MainLocal : Component
     {
         var bridge = Runtime.Platform.Get<IJavaBridge>();
         using var java = new JavaHandleScope(bridge);
-        var player = java.Hold(bridge.FindClass(AndroidRuntime.PlayerClassName));
+        var player = java.Hold(bridge.FindClass(BuildSettings.JavaApp.PlayerClassName));
         var activity = java.Require(bridge.GetStaticObjectField(player, AndroidRuntime.CurrentActivityField), "The player's current activity");
         var packageManager = java.Require(bridge.CallObjectMethod(activity, "getPackageManager"), "getPackageManager");
         var launchIntent = java.Require(bridge.CallObjectMethod(packageManager, "getLaunchIntentForPackage", Device.PackageName), $"getLaunchIntentForPackage(\"{Device.PackageName}\")");

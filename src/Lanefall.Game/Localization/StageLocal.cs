@@ -69,7 +69,7 @@ public sealed class StageLocal : Component
     protected override void Started()
     {
         LanguageStats = Prefs.GetInt(PrefKeys.LanguageStats);
-        var table = CSVReader.Read(Content, Table);
+        var table = CSVReader.Read(Resources, Table);
         var language = LanguageTable.Resolve(LanguageStats, () => Device.Language);
         if (language is not null)
         {

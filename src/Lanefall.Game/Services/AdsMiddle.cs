@@ -1,5 +1,5 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform.Ads;
+using Lanefall.Platform.Ads;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game.Services;

@@ -1,5 +1,6 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform.Android;
+using Lanefall.Platform.Android;
+using Lanefall.Platform.Processes;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game.Services;
@@ -28,7 +29,7 @@ public sealed class AndroidShare : Component
         java.Drop(bridge.CallObjectMethod(intent, "setType", "text/plain"));
         java.Drop(bridge.CallObjectMethod(intent, "putExtra", bridge.GetStaticStringField(intentClass, "EXTRA_SUBJECT"), subject));
         java.Drop(bridge.CallObjectMethod(intent, "putExtra", bridge.GetStaticStringField(intentClass, "EXTRA_TEXT"), body));
-        var player = java.Hold(bridge.FindClass(AndroidRuntime.PlayerClassName));
+        var player = java.Hold(bridge.FindClass(BuildSettings.JavaApp.PlayerClassName));
         var activity = java.Require(bridge.GetStaticObjectField(player, AndroidRuntime.CurrentActivityField), "The player's current activity");
         var chooser = java.Require(bridge.CallStaticObjectMethod(intentClass, "createChooser", intent, ChooserTitle), "Intent.createChooser");
         bridge.CallVoidMethod(activity, "startActivity", chooser);

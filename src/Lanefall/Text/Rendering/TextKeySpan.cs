@@ -1,0 +1,18 @@
+using Lanefall.Text.Bidi;
+using Lanefall.Text.Layout;
+using Lanefall.Text.Rendering;
+using Lanefall.Text.Shaping;
+namespace Lanefall.Text.Rendering;
+
+/// <summary>A label's key over a span of characters, to look a label up without making a string of it.</summary>
+public readonly ref struct TextKeySpan
+{
+    public TextKeySpan(ReadOnlySpan<char> text, TextLook look)
+    {
+        Text = text;
+        Look = look;
+    }
+
+    public ReadOnlySpan<char> Text { get; }
+    public TextLook Look { get; }
+}

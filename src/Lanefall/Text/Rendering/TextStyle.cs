@@ -1,0 +1,10 @@
+using Lanefall.Text.Bidi;
+using Lanefall.Text.Layout;
+using Lanefall.Text.Rendering;
+using Lanefall.Text.Shaping;
+using Lanefall.Engine.UI;
+
+namespace Lanefall.Text.Rendering;
+
+/// <summary>How a label is set: its largest and smallest size, weight, wrapping and alignment, in the box it must fit.</summary>
+public readonly record struct TextStyle(float FontSize, float MinFontSize, bool Bold, bool Wrap, TextAlign Align, float BoxWidth, float BoxHeight);
