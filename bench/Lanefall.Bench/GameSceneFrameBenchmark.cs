@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lanefall.Engine;
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Hosting;
 using Lanefall.Game;
 using Lanefall.Game.Gameplay;

@@ -1,4 +1,3 @@
-using Lanefall.Platform.Android;
 using Lanefall.Platform.Processes;
 using Lanefall.Launch;
 using Lanefall.Window;

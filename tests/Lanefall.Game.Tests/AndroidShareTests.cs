@@ -1,8 +1,4 @@
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.Android;
-using Lanefall.Platform.Processes;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;

@@ -1,6 +1,3 @@
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.Ads;
 
 namespace Lanefall.Game.Tests;

@@ -1,5 +1,4 @@
 using Lanefall.Engine.Rendering;
-using Lanefall.Engine.Audio;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;
 

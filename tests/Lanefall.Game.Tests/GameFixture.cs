@@ -1,7 +1,5 @@
 using Lanefall.Engine;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Game.Tests;
 

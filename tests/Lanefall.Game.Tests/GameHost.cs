@@ -1,10 +1,6 @@
 using System.Text.Json.Nodes;
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.Ads;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;

@@ -1,8 +1,6 @@
 using Lanefall.Engine.Resources;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;

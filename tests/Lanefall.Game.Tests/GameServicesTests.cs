@@ -1,7 +1,4 @@
-using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.GameServices;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;

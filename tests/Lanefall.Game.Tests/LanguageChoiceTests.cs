@@ -1,10 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
-using Lanefall.Engine;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.Android;
-using Lanefall.Platform.Processes;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using static Lanefall.Game.Tests.FixtureScenes;

@@ -1,8 +1,5 @@
 using Lanefall.Engine.Audio;
-using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Game.Menu;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;

@@ -1,10 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Lanefall.Engine.Resources;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.Android;
-using Lanefall.Platform.Processes;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;

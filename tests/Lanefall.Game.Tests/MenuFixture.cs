@@ -1,8 +1,4 @@
-using Lanefall.Engine;
-using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.Ads;
 using Lanefall.Platform.GameServices;
 using Lanefall.Engine.Storage;

@@ -1,4 +1,3 @@
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
 using Lanefall.Platform.GameServices;
 using Lanefall.Engine.UI;

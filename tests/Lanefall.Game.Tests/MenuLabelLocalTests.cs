@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Lanefall.Engine.Resources;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.GameServices;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;

@@ -1,6 +1,3 @@
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using static Lanefall.Game.Tests.FixtureScenes;

@@ -1,6 +1,3 @@
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine;
 using Lanefall.Platform.Android;
 using Microsoft.Extensions.Time.Testing;
@@ -8,7 +5,7 @@ using Lanefall.Platform.Processes;
 
 namespace Lanefall.Platform.Tests;
 
-public class AndroidRuntimeTests : IDisposable
+public sealed class AndroidRuntimeTests : IDisposable
 {
     private static readonly AndroidApp App = new("com.example.engine.Player", "com.example.engine.Activity");
 
@@ -37,7 +34,7 @@ public class AndroidRuntimeTests : IDisposable
         _scenes.Dispose();
     }
 
-    private IJavaBridge Bridge => _bridge;
+    private JavaBridgeRecorder Bridge => _bridge;
 
     /// <summary>Sets an alarm for the game's launch activity the way the restart does, and lets go of every handle.</summary>
     private void SetLaunchAlarm(long at)
@@ -53,7 +50,7 @@ public class AndroidRuntimeTests : IDisposable
         Bridge.CallVoidMethod(alarms, "set", AndroidConstants.Rtc, at, pending);
     }
 
-    private JavaException JavaFailure(Action call) => Assert.Throws<JavaException>(call);
+    private static JavaException JavaFailure(Action call) => Assert.Throws<JavaException>(call);
 
     [Fact]
     public void AHeadlessRunNeverEndsOrStartsAProcess()

@@ -1,8 +1,5 @@
 using System.Reflection;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Platform.GameServices;
 using Lanefall.Engine.UI;
 

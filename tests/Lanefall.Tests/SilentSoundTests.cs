@@ -1,5 +1,4 @@
 using Lanefall.Engine.Audio;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Hosting;
 using Lanefall.Sound;

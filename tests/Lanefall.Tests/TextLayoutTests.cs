@@ -1,8 +1,6 @@
 using Lanefall.Engine.UI;
-using Lanefall.Text.Bidi;
 using Lanefall.Text.Layout;
 using Lanefall.Text.Rendering;
-using Lanefall.Text.Shaping;
 
 namespace Lanefall.Tests;
 

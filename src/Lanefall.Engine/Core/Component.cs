@@ -3,7 +3,6 @@ using Lanefall.Engine.Resources;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Scenes;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.Timing;

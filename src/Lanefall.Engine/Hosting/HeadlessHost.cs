@@ -1,8 +1,6 @@
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Input;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
 
 namespace Lanefall.Engine.Hosting;

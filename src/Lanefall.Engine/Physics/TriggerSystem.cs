@@ -1,8 +1,6 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Physics;
 

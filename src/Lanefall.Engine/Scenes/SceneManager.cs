@@ -1,9 +1,5 @@
-using Lanefall.Engine.Scenes.Loading;
 using System.Numerics;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Scenes;
 

@@ -1,8 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Storage;
 

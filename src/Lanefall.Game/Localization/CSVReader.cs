@@ -10,6 +10,7 @@ namespace Lanefall.Game.Localization;
 /// </summary>
 public static class CSVReader
 {
+#pragma warning disable CA1707 // contract names: the scene files, stored data and services name them so
     /// <summary>A comma followed by an even number of double quotes up to the end of the line.</summary>
     public const string SPLIT_RE = ",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
 
@@ -18,6 +19,7 @@ public static class CSVReader
 
     /// <summary>The characters stripped from both ends of a cell: the double quote alone.</summary>
     public static ReadOnlySpan<char> TRIM_CHARS => "\"";
+#pragma warning restore CA1707
 
     /// <summary>The one character of <see cref="TRIM_CHARS"/>.</summary>
     internal const char TrimChar = '"';

@@ -1,6 +1,4 @@
 using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Game.Localization;
 

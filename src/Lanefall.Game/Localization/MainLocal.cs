@@ -1,6 +1,5 @@
 using Lanefall.Engine.Core;
 using Lanefall.Platform.Android;
-using Lanefall.Platform.Processes;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Shared;
 
@@ -22,12 +21,14 @@ public sealed class MainLocal : Component
     public string Reviews = "";
     public string Helps = "";
     public string Termsofservices = "";
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     public string privacypolicy = "";
     public Text? MainSettingsText;
     public Text? ReviewsText;
     public Text? HelpsText;
     public Text? TermsofservicesText;
     public Text? privacypolicyText;
+#pragma warning restore IDE1006
     public string GameEnd = "";
     public Text? GameEndText;
     public string SoundON = "";

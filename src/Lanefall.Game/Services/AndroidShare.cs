@@ -1,6 +1,5 @@
 using Lanefall.Engine.Core;
 using Lanefall.Platform.Android;
-using Lanefall.Platform.Processes;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game.Services;
@@ -12,8 +11,10 @@ namespace Lanefall.Game.Services;
 /// </summary>
 public sealed class AndroidShare : Component
 {
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     public const string subject = "";
     public const string body = BuildSettings.body;
+#pragma warning restore IDE1006
 
     /// <summary>The chooser's title; it is not translated.</summary>
     public const string ChooserTitle = "Share Via";

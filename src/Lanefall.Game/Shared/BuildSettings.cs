@@ -43,10 +43,12 @@ public static class BuildSettings
     /// <summary>The developer's page on the social network.</summary>
     public const string SocialPageUrl = "https://www.facebook.com/lanefallgame";
 
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     /// <summary>
     /// The text the share button sends: the developer's page on the Google Play store, of the form
     /// https://play.google.com/store/apps/dev?id=&lt;the developer's 19-digit store id&gt;&amp;showAllReviews=true,
     /// the id parameter first. The name is the one the share component and the game's settings use.
     /// </summary>
     public const string body = MoreGamesUrl + "&showAllReviews=true";
+#pragma warning restore IDE1006
 }

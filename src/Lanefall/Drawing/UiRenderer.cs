@@ -1,12 +1,9 @@
 using System.Numerics;
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
-using Lanefall.Text.Bidi;
 using Lanefall.Text.Layout;
 using Lanefall.Text.Rendering;
 using Lanefall.Text.Shaping;

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Hosting;
-using Lanefall.Platform.Android;
 using Lanefall.Platform.Processes;
 
 namespace Lanefall.Launch;

@@ -1,5 +1,3 @@
-using Lanefall.Engine.Device;
-using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Hosting;
 using Lanefall.Game;
 using Lanefall.Game.Shared;

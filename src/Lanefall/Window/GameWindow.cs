@@ -2,13 +2,9 @@ using System.Numerics;
 using Lanefall.Drawing;
 using Lanefall.Engine;
 using Lanefall.Engine.Rendering;
-using Lanefall.Game;
 using Lanefall.Launch;
 using Lanefall.Native;
 using Lanefall.Sound;
-using Lanefall.Text.Bidi;
-using Lanefall.Text.Layout;
-using Lanefall.Text.Rendering;
 using Lanefall.Text.Shaping;
 using Raylib_cs;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Storage;
 
 namespace Lanefall.Window;

@@ -9,9 +9,11 @@ internal sealed class BindingPlan : LinkPlan
     private Type? _lastType;
     private MethodInfo? _lastOperation;
 
-    /// <param name="target">Null when the binding is not { "target": path, "call": text }.</param>
-    /// <param name="operationName">Null when the call does not read Component.Operation.</param>
-    /// <param name="componentType">Null when no component type has that name.</param>
+    /// <summary>
+    /// A binding as the scene file gives it. <paramref name="target"/> is null when the binding is not
+    /// { "target": path, "call": text }; <paramref name="operationName"/> is null when the call does not read
+    /// Component.Operation; <paramref name="componentType"/> is null when no component type has that name.
+    /// </summary>
     public BindingPlan(SceneMember member, ObjectPath? target, string call, string componentName, string? operationName, Type? componentType, string ownerPath, string where)
         : base(member, target, ownerPath, where)
     {

@@ -1,7 +1,3 @@
-using Lanefall.Text.Bidi;
-using Lanefall.Text.Layout;
-using Lanefall.Text.Rendering;
-using Lanefall.Text.Shaping;
 namespace Lanefall.Text.Bidi;
 
 /// <summary>The bidirectional character types this window tells apart (a subset of Unicode's).</summary>

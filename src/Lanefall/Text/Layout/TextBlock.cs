@@ -1,7 +1,3 @@
-using Lanefall.Text.Bidi;
-using Lanefall.Text.Layout;
-using Lanefall.Text.Rendering;
-using Lanefall.Text.Shaping;
 namespace Lanefall.Text.Layout;
 
 /// <summary>A label laid out at the size that fits its box: its lines top to bottom, its widest line and its height.</summary>

@@ -1,6 +1,4 @@
-using Lanefall.Text.Bidi;
 using Lanefall.Text.Layout;
-using Lanefall.Text.Rendering;
 using Lanefall.Text.Shaping;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;

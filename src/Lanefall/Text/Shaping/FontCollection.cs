@@ -1,7 +1,3 @@
-using Lanefall.Text.Bidi;
-using Lanefall.Text.Layout;
-using Lanefall.Text.Rendering;
-using Lanefall.Text.Shaping;
 using HarfBuzzSharp;
 using Lanefall.Native;
 
