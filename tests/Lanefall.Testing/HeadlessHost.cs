@@ -1,9 +1,11 @@
+using Lanefall.Engine;
+using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 
-namespace Lanefall.Engine.Hosting;
+namespace Lanefall.Testing;
 
 /// <summary>
 /// Drives a runtime without a window: frames with chosen frame times, presses of buttons by object path, the
