@@ -4,14 +4,15 @@ using BenchmarkDotNet.Attributes;
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform;
 using Lanefall.Engine.UI;
 
 namespace Lanefall.Bench;
 
 /// <summary>One engine frame of a scene with fifty falling objects with colliders and a text that changes every frame.</summary>
 [MemoryDiagnoser]
+#pragma warning disable CA1001 // the benchmark ends its runtime in its global clean-up
 public class EngineFrameBenchmark
+#pragma warning restore CA1001
 {
     private GameRuntime _runtime = null!;
     private string _root = "";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lanefall.Engine;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Hosting;
 using Lanefall.Game;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;
@@ -80,7 +80,7 @@ public class GameSceneFrameBenchmark
 
     private static GameRuntime StartGame(bool moveDeadZoneAway)
     {
-        var runtime = new GameRuntime(LanefallGame.Definition, new EngineOptions { ContentRoot = FindContent(), LogToConsole = false, Seed = 1 });
+        var runtime = new GameRuntime(LanefallGame.Create(default), new EngineOptions { ContentRoot = FindContent(), LogToConsole = false, Seed = 1 });
         runtime.Start(SceneNames.MainScene);
         runtime.Frame(1 / 60f);
         runtime.Scenes.Load(SceneNames.GameScene);

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
 using Lanefall.Game.Localization;
+using Lanefall.Testing;
 
 namespace Lanefall.Bench;
 
@@ -19,15 +20,15 @@ public class TableReadBenchmark
     {
         _text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Tables", "expp.csv"));
         var table = CSVReader.Parse(_text);
-        if (!table.SameAs(CSVReader.ParseWithPatterns(_text)) || !table.SameAs(CSVReader.ParseWithPatterns(_text, RegexOptions.Compiled)))
+        if (!PatternTableReader.Same(table, PatternTableReader.Parse(_text)) || !PatternTableReader.Same(table, PatternTableReader.Parse(_text, RegexOptions.Compiled)))
             throw new InvalidOperationException("The splitters give different tables.");
     }
 
     [Benchmark(Baseline = true)]
-    public LocalizationTable Patterns() => CSVReader.ParseWithPatterns(_text);
+    public object Patterns() => PatternTableReader.Parse(_text);
 
     [Benchmark]
-    public LocalizationTable CompiledPatterns() => CSVReader.ParseWithPatterns(_text, RegexOptions.Compiled);
+    public object CompiledPatterns() => PatternTableReader.Parse(_text, RegexOptions.Compiled);
 
     [Benchmark]
     public LocalizationTable SinglePass() => CSVReader.Parse(_text);

@@ -1,9 +1,10 @@
 using Lanefall.Engine.Audio;
-using Lanefall.Engine.Content;
-using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Resources;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Physics;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Scenes;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.Timing;
@@ -23,12 +24,12 @@ public sealed class GameRuntime : IDisposable
     public GameRuntime(GameDefinition game, EngineOptions options)
     {
         Options = options;
-        Log = new GameLog(options.DataDir is null ? null : System.IO.Path.Combine(options.DataDir, "lanefall.log"), options.LogToConsole);
+        Log = new GameLog(options.DataDir is null ? null : System.IO.Path.Combine(options.DataDir, game.LogFileName), options.LogToConsole);
         Time = new GameTime(Log);
         Random = new GameRandom(options.Seed);
         Prefs = new PreferenceStore(options.DataDir, Log);
-        Device = new DeviceServices(options, Log);
-        Content = new ContentLibrary(options.ContentRoot);
+        Device = new DeviceServices(options, game.PackageName, Log);
+        Resources = new ResourceLibrary(options.ContentRoot);
         Scenes = new SceneManager(this, new ComponentRegistry(game.ComponentAssemblies), game.BuildList);
         game.InstallPlatform?.Invoke(this);
     }
@@ -39,7 +40,7 @@ public sealed class GameRuntime : IDisposable
     public GameRandom Random { get; }
     public PreferenceStore Prefs { get; }
     public DeviceServices Device { get; }
-    public ContentLibrary Content { get; }
+    public ResourceLibrary Resources { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
     public AudioSettings Audio { get; } = new();

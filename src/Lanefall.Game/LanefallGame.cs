@@ -1,26 +1,32 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform.Ads;
-using Lanefall.Engine.Platform.Android;
-using Lanefall.Engine.Platform.GameServices;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
+using Lanefall.Platform.Ads;
+using Lanefall.Platform.Android;
+using Lanefall.Platform.GameServices;
 
 namespace Lanefall.Game;
 
-/// <summary>What the engine needs to run Lanefall: the scenes in build order, the game's components and its platform layers.</summary>
+/// <summary>What the engine needs to run Lanefall: the scenes in build order, the game's components, its names and its platform layers.</summary>
 public static class LanefallGame
 {
-    public static GameDefinition Definition { get; } = new(
-        [SceneNames.MainScene, SceneNames.GameScene],
-        [typeof(LanefallGame).Assembly],
-        InstallPlatform);
+    /// <summary>
+    /// The game with the platform layers switched as asked; <paramref name="javaBridge"/>, when given, puts a
+    /// bridge of the caller's in front of the Android runtime's own.
+    /// </summary>
+    public static GameDefinition Create(PlatformSwitches switches, Func<InProcessJavaBridge, IJavaBridge>? javaBridge = null) =>
+        new([SceneNames.MainScene, SceneNames.GameScene], [typeof(LanefallGame).Assembly], runtime => InstallPlatform(runtime, switches, javaBridge))
+        {
+            LogFileName = BuildSettings.LogFileName,
+            PackageName = BuildSettings.PackageName,
+        };
 
-    private static void InstallPlatform(GameRuntime runtime)
+    private static void InstallPlatform(GameRuntime runtime, PlatformSwitches switches, Func<InProcessJavaBridge, IJavaBridge>? javaBridge)
     {
-        runtime.Platform.Add(new BannerSdk(runtime, runtime.Options.AdsOffline));
-        GameServicesClient.Install(runtime, GameServicesSetup.Catalog);
+        runtime.Platform.Add(new BannerSdk(runtime, switches.AdsOffline, BuildSettings.HouseAds));
+        GameServicesClient.Install(runtime, GameServicesSetup.Catalog, switches.ServicesOffline);
         // The Java bridge exists only when the game runs as on a phone; on the desktop a Java call fails and is logged.
-        if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime);
+        if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime, BuildSettings.JavaApp, javaBridge);
     }
 }

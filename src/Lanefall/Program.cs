@@ -1,4 +1,4 @@
-using Lanefall.Engine.Platform.Android;
+using Lanefall.Platform.Processes;
 using Lanefall.Launch;
 using Lanefall.Window;
 
@@ -21,7 +21,7 @@ public static class Program
             return 0;
         }
         // A game relaunched by the restart after a language change comes back at the alarm's time.
-        if (options.StartAt is { } startAt) ProcessRelauncher.WaitUntil(startAt);
+        if (options.StartAt is { } startAt) ProcessRelauncher.WaitUntil(startAt, TimeProvider.System);
         return new GameWindow(options).Run();
     }
 }

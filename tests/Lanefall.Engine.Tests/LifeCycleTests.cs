@@ -1,5 +1,3 @@
-using Lanefall.Engine.Core;
-
 namespace Lanefall.Engine.Tests;
 
 public class LifeCycleTests

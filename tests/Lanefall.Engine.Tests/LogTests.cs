@@ -1,9 +1,44 @@
-using Lanefall.Engine.Platform;
+using System.Runtime.CompilerServices;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
 
 namespace Lanefall.Engine.Tests;
 
+/// <summary>Fails in every frame call, from a method of its own that the stack trace names.</summary>
+public sealed class FailingProbe : Component
+{
+    protected override void Frame() => Explode();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Explode() => throw new InvalidOperationException("broken");
+}
+
 public class LogTests
 {
+    [Fact]
+    public void TheLogFileHoldsAFailuresStackTraceUnderItsErrorLine()
+    {
+        using var scenes = new TestScenes().Scene("S", """{ "objects": [ { "name": "Bad", "components": [ { "type": "FailingProbe" } ] } ] }""");
+        string text;
+        using (var host = new HeadlessHost(new GameDefinition(["S"], [typeof(FailingProbe).Assembly]) { LogFileName = "test.log" },
+            new EngineOptions { ContentRoot = scenes.ContentRoot, DataDir = scenes.DataDir }))
+        {
+            host.Start();
+            const string Line = "FailingProbe.Frame on 'Bad' failed: InvalidOperationException: broken";
+            // The line that tests and the window read carries no trace.
+            Assert.True(host.LoggedError(Line));
+            Assert.DoesNotContain(host.Log.Recent, e => e.Text.Contains("Explode", StringComparison.Ordinal));
+            text = File.ReadAllText(Path.Combine(scenes.DataDir, "test.log"));
+        }
+        var lines = text.Split('\n');
+        int error = Array.FindIndex(lines, l => l == "ERROR FailingProbe.Frame on 'Bad' failed: InvalidOperationException: broken");
+        Assert.True(error >= 0, text);
+        Assert.StartsWith("    System.InvalidOperationException: broken", lines[error + 1], StringComparison.Ordinal);
+        Assert.Contains(lines.Skip(error + 2).TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)),
+            l => l.Contains("FailingProbe.Explode", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheLogFileStaysBoundedWhenALineIsLoggedEveryFrame()
     {

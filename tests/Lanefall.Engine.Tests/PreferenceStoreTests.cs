@@ -1,4 +1,4 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Storage;
 
 namespace Lanefall.Engine.Tests;

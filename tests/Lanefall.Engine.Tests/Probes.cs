@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Physics;
 
@@ -20,10 +21,12 @@ public sealed class Probe : Component
     protected override void ApplicationPaused(bool paused) => Journal.Add($"{Label}:paused:{paused}");
 
     public void Ping() => Journal.Add($"{Label}:ping");
+#pragma warning disable CA1822 // scene files bind operations of a component
     public void Boom() => throw new InvalidOperationException("boom");
     public void Later(float seconds) => CallLater(nameof(Ping), seconds);
     public int WithResult() => 1;
-    public void WithArgument(int x) => Journal.Add(x.ToString());
+    public void WithArgument(int x) => Journal.Add(x.ToString(CultureInfo.InvariantCulture));
+#pragma warning restore CA1822
 }
 
 /// <summary>Moves its object down at <see cref="Speed"/> units per second.</summary>

@@ -1,5 +1,4 @@
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.Android;
+using Lanefall.Platform.Android;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
@@ -58,8 +57,8 @@ public class AndroidShareTests
         var android = host.Runtime.Platform.Get<AndroidRuntime>();
         host.Click(ShareButton);
 
-        Assert.Equal(ShareCalls, android.Bridge.Calls);
-        Assert.Equal(0, android.Bridge.LiveHandles);
+        Assert.Equal(ShareCalls, host.Runtime.Recorder().Calls);
+        Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
         var chooser = Assert.Single(android.StartedActivities);
         Assert.Equal(AndroidConstants.ActionChooser, chooser.Action);
         Assert.Equal("Share Via", chooser.ChooserTitle);
@@ -104,7 +103,7 @@ public class AndroidShareTests
         Assert.Equal(2, android.StartedActivities.Count);
         Assert.NotSame(android.StartedActivities[0], android.StartedActivities[1]);
         Assert.NotSame(android.StartedActivities[0].ChooserTarget, android.StartedActivities[1].ChooserTarget);
-        Assert.Equal(0, android.Bridge.LiveHandles);
+        Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
         host.Click("ShareSheet2/Panel/Close");
         Assert.Equal(BuildSettings.body, host.TextOf("ShareSheet1/Panel/Message/Text"));
     }
@@ -118,11 +117,11 @@ public class AndroidShareTests
             using var fixture = Fixture();
             using var host = Start(fixture);
             var android = host.Runtime.Platform.Get<AndroidRuntime>();
-            android.Bridge.ThrowAtCall(step, "java.lang.IllegalStateException", "no");
+            host.Runtime.Recorder().ThrowAtCall(step, "java.lang.IllegalStateException", "no");
             host.Click(ShareButton);
 
-            Assert.True(android.Bridge.LiveHandles == 0, $"failure at {calls[step]}: {string.Join(", ", android.Bridge.HeldHandles)} still held");
-            Assert.Equal(calls[step], android.Bridge.Calls.Last(c => !c.StartsWith("release ", StringComparison.Ordinal)));
+            Assert.True(host.Runtime.Recorder().LiveHandles == 0, $"failure at {calls[step]}: {string.Join(", ", host.Runtime.Recorder().HeldHandles)} still held");
+            Assert.Equal(calls[step], host.Runtime.Recorder().Calls.Last(c => !c.StartsWith("release ", StringComparison.Ordinal)));
             Assert.True(host.LoggedError("AndroidShare.Share on 'Canvas/Share' failed: JavaException: java.lang.IllegalStateException: no"));
             Assert.Empty(android.ShareSheets);
         }
@@ -136,7 +135,7 @@ public class AndroidShareTests
         var android = host.Runtime.Platform.Get<AndroidRuntime>();
         host.Click(ShareButton);
         Assert.True(host.LoggedError("The player's current activity gave no result."));
-        Assert.Equal(0, android.Bridge.LiveHandles);
+        Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
         Assert.Empty(android.ShareSheets);
     }
 

@@ -1,5 +1,4 @@
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.Ads;
+using Lanefall.Platform.Ads;
 
 namespace Lanefall.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lanefall.Engine.Content;
+using Lanefall.Engine.Resources;
 using Lanefall.Game.Localization;
 
 namespace Lanefall.Game.Tests;
@@ -7,7 +7,7 @@ namespace Lanefall.Game.Tests;
 public class CSVReaderTests
 {
     /// <summary>Each row as "column=kind:value|…", columns in the row's own order.</summary>
-    private static string[] Render(LocalizationTable table) => table.Rows.Select(r => string.Join("|", r.Select(c => $"{c.Key}={Render(c.Value)}"))).ToArray();
+    private static string[] Render(IEnumerable<IEnumerable<KeyValuePair<string, CellValue>>> rows) => rows.Select(r => string.Join("|", r.Select(c => $"{c.Key}={Render(c.Value)}"))).ToArray();
 
     private static string Render(CellValue v) => v.Kind switch
     {
@@ -54,8 +54,8 @@ public class CSVReaderTests
     public void TablesAreSplitCleanedAndConverted(string culture, string text, string[] rows)
     {
         using var _ = new Culture(culture);
-        Assert.Equal(rows, Render(CSVReader.Parse(text)));
-        Assert.Equal(rows, Render(CSVReader.ParseWithPatterns(text)));
+        Assert.Equal(rows, Render(CSVReader.Parse(text).Rows));
+        Assert.Equal(rows, Render(PatternTableReader.Parse(text)));
     }
 
     [Fact]
@@ -81,13 +81,14 @@ public class CSVReaderTests
         try
         {
             File.WriteAllBytes(Path.Combine(dir, "pic.png"), [137, 80, 78, 71]);
-            var content = new ContentLibrary(dir);
+            string t = Path.Combine(dir, "t.csv");
+            File.WriteAllText(t, "k,en\nr,A");
+            var content = new ResourceLibrary(dir);
             Assert.Throws<FileNotFoundException>(() => CSVReader.Read(content, "expp"));
             Assert.Throws<InvalidDataException>(() => CSVReader.Read(content, "pic"));
 
-            content.OverrideText("t", "k,en\nr,A");
             var first = CSVReader.Read(content, "t");
-            content.OverrideText("t", "k,en\nr,B");
+            File.WriteAllText(t, "k,en\nr,B");
             Assert.Equal("B", CSVReader.Read(content, "t").TextAt(0, "en", "t"));
             Assert.Equal("A", first.TextAt(0, "en", "t"));
         }
@@ -97,7 +98,7 @@ public class CSVReaderTests
     [Fact]
     public void TheShippedTablesHoldTextInEveryCellTheLocalizersRead()
     {
-        var content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var content = new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Content"));
         var expp = CSVReader.Read(content, MainLocal.Table);
         var gameplay = CSVReader.Read(content, StageLocal.Table);
         Assert.True(expp.Count >= 106, $"expp has {expp.Count} rows");

@@ -1,4 +1,4 @@
-using Lanefall.Engine.Audio;
+using Lanefall.Engine.Rendering;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;
 

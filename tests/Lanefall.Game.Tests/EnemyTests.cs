@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Lanefall.Engine.Core;
 using Lanefall.Game.Gameplay;
 

@@ -1,5 +1,5 @@
 using Lanefall.Engine;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 
 namespace Lanefall.Game.Tests;
 
@@ -17,6 +17,8 @@ public sealed class GameFixture : IDisposable
     public string ContentRoot => Path.Combine(Root, "Content");
     public string DataDir => Path.Combine(Root, "data");
 
+    public static string PackagedContent => Path.Combine(AppContext.BaseDirectory, "Content");
+
     public GameFixture Scene(string name, string json)
     {
         File.WriteAllText(Path.Combine(ContentRoot, "Scenes", name + ".json"), json);
@@ -31,14 +33,14 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>A host on the scene; the device language is given as a name ("English", "Unknown", "Chinese", "th_TH").</summary>
     public HeadlessHost Host(string scene, string language = "English", PlatformProfile platform = PlatformProfile.Android, Action<GameRuntime>? setUp = null) => new(
-        new GameDefinition([scene], [typeof(LanefallGame).Assembly], LanefallGame.Definition.InstallPlatform),
+        TestGame.Definition() with { BuildList = [scene] },
         new EngineOptions { ContentRoot = ContentRoot, DataDir = DataDir, Seed = 1, Platform = platform, Language = language },
         setUp);
 
     /// <summary>A host of the real game on the packaged content, with this fixture's data folder.</summary>
-    public HeadlessHost RealHost(string language = "English", PlatformProfile platform = PlatformProfile.Android, Action<GameRuntime>? setUp = null) => new(
-        LanefallGame.Definition,
-        new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = DataDir, Seed = 1, Platform = platform, Language = language },
+    public HeadlessHost RealHost(string language = "English", PlatformProfile platform = PlatformProfile.Android, Action<GameRuntime>? setUp = null, string? contentRoot = null) => new(
+        TestGame.Definition(),
+        new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 1, Platform = platform, Language = language },
         setUp);
 
     /// <summary>Writes preference values to the store on disk before a host starts.</summary>

@@ -1,9 +1,7 @@
 using System.Text.Json.Nodes;
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.Ads;
+using Lanefall.Platform.Ads;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;
 
@@ -17,10 +15,10 @@ public sealed class GameHost : IDisposable
 {
     private readonly string _root;
 
-    private GameHost(string root, EngineOptions options)
+    private GameHost(string root, EngineOptions options, PlatformSwitches switches)
     {
         _root = root;
-        Host = new HeadlessHost(LanefallGame.Definition, options);
+        Host = new HeadlessHost(TestGame.Definition(switches), options);
     }
 
     public HeadlessHost Host { get; }
@@ -49,11 +47,10 @@ public sealed class GameHost : IDisposable
             DataDir = Path.Combine(root, "data"),
             Seed = seed,
             Platform = platform,
-            AdsOffline = adsOffline,
             // The scenes' localizers follow the device language; these runs are English whatever the machine's locale.
             Language = "English",
         };
-        return new GameHost(root, options);
+        return new GameHost(root, options, new PlatformSwitches(AdsOffline: adsOffline, ServicesOffline: false));
     }
 
     /// <summary>Starts the main scene, then loads the game scene and runs the frame in which it starts.</summary>

@@ -1,6 +1,6 @@
-using Lanefall.Engine.Content;
+using Lanefall.Engine.Resources;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
@@ -10,7 +10,7 @@ namespace Lanefall.Game.Tests;
 /// <summary>The game scene's labels on the real scenes and the shipped table, in the language the main menu chose or the device's.</summary>
 public class GameSceneLanguageTests
 {
-    private static readonly LocalizationTable Table = CSVReader.Read(new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content")), StageLocal.Table);
+    private static readonly LocalizationTable Table = CSVReader.Read(new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Content")), StageLocal.Table);
 
     private static HeadlessHost Play(GameFixture fixture, string device, Action<HeadlessHost>? inMenu = null)
     {

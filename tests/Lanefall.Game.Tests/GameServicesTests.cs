@@ -1,6 +1,5 @@
-using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Platform.GameServices;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
 

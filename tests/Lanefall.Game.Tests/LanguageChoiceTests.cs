@@ -1,6 +1,6 @@
-using Lanefall.Engine;
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.Android;
+using Microsoft.Extensions.Time.Testing;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Platform.Android;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using static Lanefall.Game.Tests.FixtureScenes;
@@ -51,7 +51,7 @@ public class LanguageChoiceTests
         var host = fixture.Host(Main, "English", platform, runtime =>
         {
             if (runtime.Platform.Find<AndroidRuntime>() is not { } a) return;
-            a.Clock = new FixedClock(5000);
+            a.Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(5000));
             a.ProcessControl = new RecordingProcessControl(Pid);
             a.Relauncher = new RecordingRelauncher();
             android?.Invoke(a);
@@ -80,7 +80,7 @@ public class LanguageChoiceTests
         Assert.False(host.Find(YesNoPath).IsShown);
         Assert.Equal("en:54", host.TextOf("Canvas/GameTitleText"));
         Assert.Equal(2, host.Runtime.Prefs.GetInt(PrefKeys.LanguageStats));
-        Assert.Empty(Android(host).Bridge.Calls);
+        Assert.Empty(host.Runtime.Recorder().Calls);
 
         host.Click(PanelPath + "/Exit");
         Assert.False(host.Find(PanelPath).IsShown);
@@ -104,8 +104,8 @@ public class LanguageChoiceTests
             Assert.False(saved.HasKey(PrefKeys.LanguageCheck));
             Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.LanguageCheck));
 
-            Assert.Equal(RestartCalls, android.Bridge.Calls);
-            Assert.Equal(0, android.Bridge.LiveHandles);
+            Assert.Equal(RestartCalls, host.Runtime.Recorder().Calls);
+            Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
             Assert.True(host.Log.Contains(LogLevel.Error, "alarm_manager set time 6000"));
             Assert.True(android.Activity.IsFinished);
             Assert.True(host.Runtime.Device.QuitRequested);
@@ -148,12 +148,12 @@ public class LanguageChoiceTests
             using var host = Start(fixture);
             var android = Android(host);
             host.Click(ButtonPath(4));
-            android.Bridge.ThrowAtCall(step, "java.lang.SecurityException", "not allowed");
+            host.Runtime.Recorder().ThrowAtCall(step, "java.lang.SecurityException", "not allowed");
             host.Click(YesNoPath + "/Yes");
 
             string at = $"failure at {RestartCallsWithoutReleases[step]}";
-            Assert.True(android.Bridge.LiveHandles == 0, $"{at}: {string.Join(", ", android.Bridge.HeldHandles)} still held");
-            Assert.Equal(RestartCallsWithoutReleases[step], android.Bridge.Calls.Last(c => !c.StartsWith("release ", StringComparison.Ordinal)));
+            Assert.True(host.Runtime.Recorder().LiveHandles == 0, $"{at}: {string.Join(", ", host.Runtime.Recorder().HeldHandles)} still held");
+            Assert.Equal(RestartCallsWithoutReleases[step], host.Runtime.Recorder().Calls.Last(c => !c.StartsWith("release ", StringComparison.Ordinal)));
             Assert.True(host.LoggedError("MainLocal.LanguageOK on 'Canvas/Local' failed: JavaException: java.lang.SecurityException: not allowed"), at);
             Assert.Equal(step > setCall, host.Log.Contains(LogLevel.Error, "alarm_manager set time 6000"));
             Assert.Equal(step > setCall ? 1 : 0, android.Alarms.Count);
@@ -176,7 +176,7 @@ public class LanguageChoiceTests
         Assert.True(host.LoggedError("JavaResultMissingException: getLaunchIntentForPackage(\"com.lanefall.game\") gave no result."));
         Assert.Empty(android.Alarms);
         Assert.DoesNotContain(host.Log.Recent, e => e.Text.StartsWith("alarm_manager", StringComparison.Ordinal));
-        Assert.Equal(0, android.Bridge.LiveHandles);
+        Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
         Assert.False(android.Activity.IsFinished);
         Assert.False(host.Runtime.Device.QuitRequested);
 

@@ -1,4 +1,4 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
 using Lanefall.Game.Localization;
 
 namespace Lanefall.Game.Tests;

@@ -1,4 +1,4 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;

@@ -1,6 +1,5 @@
 using Lanefall.Engine.Audio;
-using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Game.Menu;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;

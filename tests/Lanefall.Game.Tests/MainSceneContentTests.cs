@@ -1,5 +1,4 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
 
 namespace Lanefall.Game.Tests;

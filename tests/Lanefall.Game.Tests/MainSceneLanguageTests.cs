@@ -1,6 +1,7 @@
-using Lanefall.Engine.Content;
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.Android;
+using Microsoft.Extensions.Time.Testing;
+using Lanefall.Engine.Resources;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Platform.Android;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
@@ -21,14 +22,14 @@ public class MainSceneLanguageTests
         ("Canvas/HelpPanel/HelpCard/HelpImg3/HelpStringText3", 105), (Confirm + "/LanguageConfirmCard/LanguageyesnoText", 41),
     ];
 
-    private static LocalizationTable ShippedTable() => CSVReader.Read(new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content")), MainLocal.Table);
+    private static LocalizationTable ShippedTable() => CSVReader.Read(new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Content")), MainLocal.Table);
 
     private static HeadlessHost Start(GameFixture fixture, string language = "English", PlatformProfile platform = PlatformProfile.Android)
     {
         var host = fixture.RealHost(language, platform, runtime =>
         {
             if (runtime.Platform.Find<AndroidRuntime>() is not { } android) return;
-            android.Clock = new FixedClock(1_718_000_000_000);
+            android.Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(1_718_000_000_000));
             android.ProcessControl = new RecordingProcessControl(31337);
             android.Relauncher = new RecordingRelauncher();
         });
@@ -85,7 +86,7 @@ public class MainSceneLanguageTests
             Assert.True(host.Log.Contains(LogLevel.Error, "alarm_manager set time 1718000001000"));
             Assert.Equal([31337], ((RecordingProcessControl)android.ProcessControl).Kills);
             Assert.Equal([1_718_000_001_000L], ((RecordingRelauncher)android.Relauncher).Launches);
-            Assert.Equal(0, android.Bridge.LiveHandles);
+            Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
             Assert.True(host.Runtime.Device.QuitRequested);
             Assert.Equal(26, fixture.SavedPrefs().GetInt(PrefKeys.LanguageStats));
         }
@@ -118,7 +119,7 @@ public class MainSceneLanguageTests
         host.Click("Canvas/ShareButton");
         var android = host.Runtime.Platform.Get<AndroidRuntime>();
         Assert.Equal(BuildSettings.body, host.TextOf("ShareSheet1/Panel/Message/Text"));
-        Assert.Equal(0, android.Bridge.LiveHandles);
+        Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
 
         host.Back();
         Assert.Empty(android.ShareSheets);

@@ -1,8 +1,6 @@
-using Lanefall.Engine;
-using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.Ads;
-using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Platform.Ads;
+using Lanefall.Platform.GameServices;
 using Lanefall.Engine.Storage;
 using Lanefall.Game.Services;
 
@@ -25,9 +23,9 @@ public sealed class MenuFixture : IDisposable
     public HeadlessHost Launch(PlatformProfile platform = PlatformProfile.Android, bool servicesOffline = false, string? contentRoot = null)
     {
         foreach (var old in _hosts) old.Dispose();
-        var host = new HeadlessHost(LanefallGame.Definition,
+        var host = new HeadlessHost(TestGame.Definition(new PlatformSwitches(AdsOffline: false, ServicesOffline: servicesOffline)),
             // The menu's localizer follows the device language; these runs are English whatever the machine's locale.
-            new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 7, Platform = platform, ServicesOffline = servicesOffline, Language = "English" },
+            new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 7, Platform = platform, Language = "English" },
             runtime => runtime.Device.UrlOpener = Opener);
         _hosts.Add(host);
         return host.Start();

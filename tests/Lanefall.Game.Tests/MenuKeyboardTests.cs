@@ -1,6 +1,5 @@
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
-using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Platform.GameServices;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Shared;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Lanefall.Engine.Content;
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Engine.Resources;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Platform.GameServices;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 
@@ -31,7 +31,7 @@ public class MenuLabelLocalTests
         (Card + "StarsTitle", 72, "Claim star achievements"),
     ];
 
-    private static LocalizationTable ShippedTable() => CSVReader.Read(new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content")), MainLocal.Table);
+    private static LocalizationTable ShippedTable() => CSVReader.Read(new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Content")), MainLocal.Table);
 
     /// <summary>The rows and label paths the shipped main scene gives its MenuLabelLocal.</summary>
     public static (int[] Rows, string[] Labels) SceneSettings()
@@ -44,13 +44,18 @@ public class MenuLabelLocalTests
             component.GetProperty("Labels").EnumerateArray().Select(l => l.GetString()!).ToArray());
     }
 
+    /// <summary>A copy of the packaged content in the fixture's folder whose main menu table is the given text, or missing when null.</summary>
+    private static string PackagedContentWith(GameFixture fixture, string? table)
+    {
+        string file = Path.Combine("Tables", MainLocal.Table + ".csv");
+        var copy = ContentCopy.Of(GameFixture.PackagedContent, Path.Combine(fixture.Root, "PackagedCopy"));
+        return (table is null ? copy.Without(file) : copy.WithText(file, table)).Root;
+    }
+
     private static HeadlessHost Start(GameFixture fixture, int stored, string device, string? table = null)
     {
         fixture.StorePrefs((PrefKeys.LanguageStats, stored));
-        var host = fixture.RealHost(device, setUp: runtime =>
-        {
-            if (table is not null) runtime.Content.OverrideText(MainLocal.Table, table);
-        });
+        var host = fixture.RealHost(device, contentRoot: table is null ? null : PackagedContentWith(fixture, table));
         host.Start();
         return host;
     }
@@ -107,11 +112,7 @@ public class MenuLabelLocalTests
     {
         using var fixture = new GameFixture();
         fixture.StorePrefs((PrefKeys.LanguageStats, 3));
-        using var host = fixture.RealHost("English", setUp: runtime =>
-        {
-            if (table is null) runtime.Content.Hide(MainLocal.Table);
-            else runtime.Content.OverrideText(MainLocal.Table, table);
-        });
+        using var host = fixture.RealHost("English", contentRoot: PackagedContentWith(fixture, table));
         host.Start();
         for (int i = 0; i < Labels.Length; i++)
             Assert.Equal(i < set ? FixtureTables.CellText("ko", Labels[i].Row) : Labels[i].English, host.TextOf(Labels[i].Path));

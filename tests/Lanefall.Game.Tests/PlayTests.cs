@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game.Tests;
@@ -45,6 +46,6 @@ public class PlayTests
         game.Host.Click(Paths.MenuYes);
         game.Host.Frames(2);
         Assert.Equal(SceneNames.MainScene, game.Runtime.Scenes.Current!.Name);
-        Assert.Equal(score.ToString(), game.Host.TextOf("Canvas/BestCard/BestScoreValue"));
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), game.Host.TextOf("Canvas/BestCard/BestScoreValue"));
     }
 }

@@ -16,8 +16,8 @@ public class SoundTests
         Assert.True(music.IsPlaying);
         Assert.True(music.Loop);
         Assert.False(music.Mute);
-        Assert.True(File.Exists(game.Runtime.Content.PathOf(music.Clip)));
-        Assert.True(File.Exists(game.Runtime.Content.PathOf(game.Host.Get<AudioSource>("SoundManager/HitSound").Clip)));
+        Assert.True(File.Exists(game.Runtime.Resources.PathOf(music.Clip)));
+        Assert.True(File.Exists(game.Runtime.Resources.PathOf(game.Host.Get<AudioSource>("SoundManager/HitSound").Clip)));
     }
 
     [Fact]

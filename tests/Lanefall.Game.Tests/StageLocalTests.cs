@@ -1,4 +1,3 @@
-using Lanefall.Engine.Platform;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using static Lanefall.Game.Tests.FixtureScenes;

@@ -30,7 +30,7 @@ public class TableSplitterTests
         {
             string text = RandomText(random);
             var expected = Regex.Split(text, CSVReader.LINE_SPLIT_RE).Select(line => Regex.Split(line, CSVReader.SPLIT_RE)).ToList();
-            var actual = TableSplitter.SplitAll(text);
+            var actual = SplitAll(text);
             Assert.True(expected.Count == actual.Count, $"line count differs for {Escape(text)}");
             for (int i = 0; i < expected.Count; i++)
                 Assert.True(expected[i].SequenceEqual(actual[i]), $"line {i} of {Escape(text)}: [{string.Join("|", expected[i])}] vs [{string.Join("|", actual[i])}]");
@@ -49,8 +49,22 @@ public class TableSplitterTests
         {
             // A header line first, so that data lines are read.
             string text = "k,en,\"ja\",en," + RandomText(random) + "\n" + RandomText(random) + "\n" + RandomText(random);
-            Assert.True(CSVReader.Parse(text).SameAs(CSVReader.ParseWithPatterns(text)), Escape(text));
+            Assert.True(PatternTableReader.Same(CSVReader.Parse(text), PatternTableReader.Parse(text)), Escape(text));
         }
+    }
+
+    /// <summary>Every line with its cells, as the splitter walks them.</summary>
+    private static List<string[]> SplitAll(string text)
+    {
+        var lines = new List<string[]>();
+        var splitter = new TableSplitter(text);
+        while (splitter.MoveNext())
+        {
+            var cells = new string[splitter.CellCount];
+            for (int j = 0; j < cells.Length; j++) cells[j] = splitter.Cell(j).ToString();
+            lines.Add(cells);
+        }
+        return lines;
     }
 
     private static string Escape(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\r", "\\r").Replace("\n", "\\n").Replace("\"", "\\\"") + "\"";

@@ -1,4 +1,4 @@
-using Lanefall.Text;
+using Lanefall.Text.Bidi;
 
 namespace Lanefall.Tests;
 

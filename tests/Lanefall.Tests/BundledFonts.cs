@@ -1,4 +1,5 @@
-using Lanefall.Text;
+using Lanefall.Text.Layout;
+using Lanefall.Text.Shaping;
 
 namespace Lanefall.Tests;
 

@@ -1,5 +1,8 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Hosting;
+using Lanefall.Game.Shared;
 using Lanefall.Launch;
+using Lanefall.Platform.Ads;
+using Lanefall.Platform.GameServices;
 
 namespace Lanefall.Tests;
 
@@ -9,7 +12,7 @@ public sealed class CommandLineParserTests
     public void No_options_give_the_defaults()
     {
         Assert.True(CommandLineParser.TryParse([], out var options, out _));
-        Assert.Equal(EngineOptions.DefaultDataDir(), options.DataDir);
+        Assert.Equal(EngineOptions.DefaultDataDir(BuildSettings.DataFolderName), options.DataDir);
         Assert.Equal(PlatformProfile.Android, options.Platform);
         Assert.Null(options.Frames);
         Assert.Null(options.ContentDir);
@@ -36,9 +39,12 @@ public sealed class CommandLineParserTests
         Assert.Equal(-7, engine.Seed);
         Assert.Equal("Thai", engine.Language);
         Assert.Equal(PlatformProfile.Desktop, engine.Platform);
-        Assert.True(engine.AdsOffline);
-        Assert.True(engine.ServicesOffline);
         Assert.Equal(content, engine.ContentRoot);
+
+        // The offline switches reach the platform layers of the game the executable runs.
+        using var host = new HeadlessHost(options.ToGame(), engine with { DataDir = null });
+        Assert.True(host.Runtime.Platform.Get<BannerSdk>().Offline);
+        Assert.True(host.Runtime.Platform.Get<GameServicesClient>().Offline);
     }
 
     [Theory]

@@ -29,7 +29,7 @@ public sealed class InputEdgeTests
     [Fact]
     public void Focus_and_minimising_pause_once_per_change()
     {
-        var tracker = new BackgroundTracker();
+        var tracker = new AppFocusTracker();
         Assert.Null(tracker.Update(focused: false, minimized: false)); // never had the focus: not a loss
         Assert.Null(tracker.Update(focused: true, minimized: false));
         Assert.True(tracker.Update(focused: false, minimized: false));

@@ -1,4 +1,4 @@
-using Lanefall.Text;
+using Lanefall.Text.Layout;
 
 namespace Lanefall.Tests;
 

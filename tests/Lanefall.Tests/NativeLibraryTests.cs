@@ -2,7 +2,8 @@ using HarfBuzzSharp;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
-using Lanefall.Text;
+using Lanefall.Text.Rendering;
+using Lanefall.Text.Shaping;
 using Buffer = HarfBuzzSharp.Buffer;
 
 namespace Lanefall.Tests;
@@ -17,7 +18,7 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
     public static TheoryData<string> FontFiles()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.EnumerateFiles(BundledFonts.Dir).Where(f => f.EndsWith(".ttf") || f.EndsWith(".otf")).Order())
+        foreach (var file in Directory.EnumerateFiles(BundledFonts.Dir).Where(f => f.EndsWith(".ttf", StringComparison.Ordinal) || f.EndsWith(".otf", StringComparison.Ordinal)).Order())
             data.Add(Path.GetFileName(file));
         return data;
     }

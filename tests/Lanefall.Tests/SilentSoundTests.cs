@@ -1,6 +1,6 @@
 using Lanefall.Engine.Audio;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Platform;
 using Lanefall.Sound;
 
 namespace Lanefall.Tests;

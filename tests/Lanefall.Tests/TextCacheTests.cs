@@ -1,6 +1,6 @@
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
-using Lanefall.Text;
+using Lanefall.Text.Rendering;
 
 namespace Lanefall.Tests;
 

@@ -1,5 +1,6 @@
 using Lanefall.Engine.UI;
-using Lanefall.Text;
+using Lanefall.Text.Layout;
+using Lanefall.Text.Rendering;
 
 namespace Lanefall.Tests;
 

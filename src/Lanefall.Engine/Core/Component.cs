@@ -1,7 +1,8 @@
 using Lanefall.Engine.Audio;
-using Lanefall.Engine.Content;
+using Lanefall.Engine.Resources;
 using Lanefall.Engine.Input;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Scenes;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.Timing;
@@ -32,7 +33,7 @@ public abstract class Component
     protected GameRandom Random => Runtime.Random;
     protected AudioSettings Audio => Runtime.Audio;
     protected InputState Input => Runtime.Input;
-    protected ContentLibrary Content => Runtime.Content;
+    protected ResourceLibrary Resources => Runtime.Resources;
 
     /// <summary>False once the object is removed or its runtime shut down.</summary>
     public bool IsAlive => _gameObject is { IsRemoved: false };

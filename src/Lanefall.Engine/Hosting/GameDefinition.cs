@@ -6,4 +6,11 @@ namespace Lanefall.Engine.Hosting;
 /// What a game gives the engine: its scenes in build order (the first is loaded first), the assemblies of its
 /// components, and the platform layers to install into each new runtime.
 /// </summary>
-public sealed record GameDefinition(IReadOnlyList<string> BuildList, IReadOnlyList<Assembly> ComponentAssemblies, Action<GameRuntime>? InstallPlatform = null);
+public sealed record GameDefinition(IReadOnlyList<string> BuildList, IReadOnlyList<Assembly> ComponentAssemblies, Action<GameRuntime>? InstallPlatform = null)
+{
+    /// <summary>The name of the log file in the data folder.</summary>
+    public string LogFileName { get; init; } = "game.log";
+
+    /// <summary>The application's package name, as the device reports it.</summary>
+    public string PackageName { get; init; } = "app.game";
+}

@@ -24,7 +24,7 @@ public sealed class PlatformServices
     public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Ends the layers that hold something, last added first; a failure of one is logged and the others still end.</summary>
-    internal void Dispose(Platform.GameLog log)
+    internal void Dispose(Diagnostics.GameLog log)
     {
         foreach (var service in _services.Values.Distinct().Reverse())
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 
 namespace Lanefall.Engine.Physics;
 

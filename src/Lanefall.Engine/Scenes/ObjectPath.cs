@@ -1,3 +1,4 @@
+using Lanefall.Engine.Scenes.Loading;
 namespace Lanefall.Engine.Scenes;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Lanefall.Engine.Scenes.Loading;
 using System.Text.Json;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;

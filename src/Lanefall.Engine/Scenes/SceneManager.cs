@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform;
 
 namespace Lanefall.Engine.Scenes;
 
@@ -57,7 +56,7 @@ public sealed class SceneManager
         return -1;
     }
 
-    public string ScenePath(string name) => _runtime.Content.PathOf(System.IO.Path.Combine("Scenes", name + ".json"));
+    public string ScenePath(string name) => _runtime.Resources.PathOf(System.IO.Path.Combine("Scenes", name + ".json"));
 
     /// <summary>Discards the current scene's objects (not those kept across loads) and builds the named scene now.</summary>
     internal void LoadNow(string name)

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 
 namespace Lanefall.Engine.Storage;
 

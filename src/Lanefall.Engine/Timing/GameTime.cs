@@ -1,6 +1,6 @@
 using System.Reflection;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 
 namespace Lanefall.Engine.Timing;
 

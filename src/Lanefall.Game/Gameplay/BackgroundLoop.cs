@@ -9,7 +9,9 @@ namespace Lanefall.Game.Gameplay;
 /// </summary>
 public sealed class BackgroundLoop : Component
 {
+#pragma warning disable IDE1006 // the scenery tile's width keeps its contract name
     private float width;
+#pragma warning restore IDE1006
 
     protected override void Created() => width = 12f;
 

@@ -14,10 +14,12 @@ namespace Lanefall.Game.Gameplay;
 /// </summary>
 public sealed class GameManager : Component
 {
+#pragma warning disable CA2211, IDE1006 // contract names: the scene files, stored data and services name them so
     /// <summary>The controller of the current game scene.</summary>
     public static GameManager? instance;
 
     public GameObject gameoverPannel = null!;
+#pragma warning restore CA2211, IDE1006
     public float GameOverSocre;
     public Text GameOverScoreText = null!;
     public float GameOverBestScore;
@@ -39,10 +41,12 @@ public sealed class GameManager : Component
     /// <summary>The sound object: shown while sound is on, hidden while muted.</summary>
     public GameObject SoundManager = null!;
 
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     /// <summary>Set while the application is in the background.</summary>
     public bool isPaused;
 
     public AudioSource basicSound = null!;
+#pragma warning restore IDE1006
 
     protected override void Created() => instance = this;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lanefall.Engine.Audio;
+using Lanefall.Engine.Rendering;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Physics;
 using Lanefall.Engine.UI;
@@ -12,7 +13,9 @@ namespace Lanefall.Game.Gameplay;
 /// The player: stands on one of three lanes, moved one lane at a time by the two lane buttons; counts the seconds
 /// survived, raises the speed of an enemy as the score passes thresholds, and ends the game when an enemy touches it.
 /// </summary>
+#pragma warning disable CA1708 // the lane buttons' fields and operations differ by case only, as the scene files name them
 public sealed class PlayerCtrl : Component
+#pragma warning restore CA1708
 {
     public static readonly Vector3 LeftLane = new(-1.72f, -1.86f, 0f);
     public static readonly Vector3 MiddleLane = new(0f, -1.86f, 0f);
@@ -21,6 +24,7 @@ public sealed class PlayerCtrl : Component
     /// <summary>Seconds after the hit at which the game controller ends the game.</summary>
     public const float GameOverDelay = 1.5f;
 
+#pragma warning disable CA2211, IDE1006 // contract names: the scene files, stored data and services name them so
     /// <summary>The player of the current game scene.</summary>
     public static PlayerCtrl? instance;
 
@@ -37,6 +41,7 @@ public sealed class PlayerCtrl : Component
 
     /// <summary>The crash sound; it plays only while its object is shown, which it is not while the game is muted.</summary>
     public AudioSource? hitSound;
+#pragma warning restore CA2211, IDE1006
 
     // The running score is formatted here every frame, so showing it allocates nothing.
     private readonly char[] _scoreChars = new char[32];
@@ -113,5 +118,7 @@ public sealed class PlayerCtrl : Component
     }
 
     /// <summary>The delayed end of the game: hands over to the game controller.</summary>
+#pragma warning disable CA1822 // a delayed call reaches an operation of the component by name
     public void GameManagerCall() => GameManager.instance!.EndGame();
+#pragma warning restore CA1822
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
-using Lanefall.Engine.Content;
+using Lanefall.Engine.Resources;
 
 namespace Lanefall.Game.Localization;
 
@@ -11,6 +10,7 @@ namespace Lanefall.Game.Localization;
 /// </summary>
 public static class CSVReader
 {
+#pragma warning disable CA1707 // contract names: the scene files, stored data and services name them so
     /// <summary>A comma followed by an even number of double quotes up to the end of the line.</summary>
     public const string SPLIT_RE = ",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
 
@@ -19,12 +19,13 @@ public static class CSVReader
 
     /// <summary>The characters stripped from both ends of a cell: the double quote alone.</summary>
     public static ReadOnlySpan<char> TRIM_CHARS => "\"";
+#pragma warning restore CA1707
 
     /// <summary>The one character of <see cref="TRIM_CHARS"/>.</summary>
     internal const char TrimChar = '"';
 
     /// <summary>Reads the text resource of that name (without extension); fails when there is no such text resource.</summary>
-    public static LocalizationTable Read(ContentLibrary content, string file)
+    public static LocalizationTable Read(ResourceLibrary content, string file)
     {
         ArgumentNullException.ThrowIfNull(content);
         var resource = content.Load(file) ?? throw new FileNotFoundException($"There is no text table '{file}' among the packaged resources.", file);
@@ -61,28 +62,6 @@ public static class CSVReader
             table.Add(new TableRow(header, cells));
         }
         while (lines.MoveNext());
-        return table;
-    }
-
-    /// <summary>
-    /// Parses a table text by running the two patterns through .NET's regular expressions: the definition of the
-    /// split, against which the single-pass splitter is checked and measured.
-    /// </summary>
-    public static LocalizationTable ParseWithPatterns(string text, RegexOptions options = RegexOptions.None)
-    {
-        var table = new LocalizationTable();
-        var format = CultureInfo.CurrentCulture.NumberFormat;
-        string[] lines = Regex.Split(text, LINE_SPLIT_RE, options);
-        if (lines.Length < 2) return table;
-        var header = new TableHeader(Regex.Split(lines[0], SPLIT_RE, options));
-        for (int i = 1; i < lines.Length; i++)
-        {
-            string[] pieces = Regex.Split(lines[i], SPLIT_RE, options);
-            if (pieces[0].Length == 0) continue;
-            var cells = new CellValue[Math.Min(header.Width, pieces.Length)];
-            for (int j = 0; j < cells.Length; j++) cells[j] = CellParser.Read(pieces[j], 0, pieces[j].Length, format);
-            table.Add(new TableRow(header, cells));
-        }
         return table;
     }
 }

@@ -1,4 +1,4 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
 
 namespace Lanefall.Game.Localization;
 

@@ -27,19 +27,4 @@ public sealed class LocalizationTable
             throw new InvalidOperationException($"Row {row} of the table '{tableName}' holds {cell.Describe()} in the column '{column}', where a text is needed.");
         return cell.Text;
     }
-
-    /// <summary>True when both tables hold the same rows with the same cells.</summary>
-    public bool SameAs(LocalizationTable other)
-    {
-        if (other.Count != Count) return false;
-        for (int i = 0; i < Count; i++)
-        {
-            var a = _rows[i];
-            var b = other._rows[i];
-            if (a.Count != b.Count) return false;
-            foreach (var (key, value) in a)
-                if (!b.TryGetValue(key, out var v) || !v.Equals(value)) return false;
-        }
-        return true;
-    }
 }

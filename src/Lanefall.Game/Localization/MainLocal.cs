@@ -1,5 +1,5 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform.Android;
+using Lanefall.Platform.Android;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Shared;
 
@@ -21,12 +21,14 @@ public sealed class MainLocal : Component
     public string Reviews = "";
     public string Helps = "";
     public string Termsofservices = "";
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     public string privacypolicy = "";
     public Text? MainSettingsText;
     public Text? ReviewsText;
     public Text? HelpsText;
     public Text? TermsofservicesText;
     public Text? privacypolicyText;
+#pragma warning restore IDE1006
     public string GameEnd = "";
     public Text? GameEndText;
     public string SoundON = "";
@@ -102,7 +104,7 @@ public sealed class MainLocal : Component
     protected override void Started()
     {
         LanguageStats = Prefs.GetInt(PrefKeys.LanguageStats);
-        var table = CSVReader.Read(Content, Table);
+        var table = CSVReader.Read(Resources, Table);
         bool fromDevice = LanguageStats == LanguageTable.FollowDevice;
         var language = LanguageTable.Resolve(LanguageStats, () => Device.Language);
         if (language is null) return;
@@ -202,7 +204,7 @@ public sealed class MainLocal : Component
     {
         var bridge = Runtime.Platform.Get<IJavaBridge>();
         using var java = new JavaHandleScope(bridge);
-        var player = java.Hold(bridge.FindClass(AndroidRuntime.PlayerClassName));
+        var player = java.Hold(bridge.FindClass(BuildSettings.JavaApp.PlayerClassName));
         var activity = java.Require(bridge.GetStaticObjectField(player, AndroidRuntime.CurrentActivityField), "The player's current activity");
         var packageManager = java.Require(bridge.CallObjectMethod(activity, "getPackageManager"), "getPackageManager");
         var launchIntent = java.Require(bridge.CallObjectMethod(packageManager, "getLaunchIntentForPackage", Device.PackageName), $"getLaunchIntentForPackage(\"{Device.PackageName}\")");

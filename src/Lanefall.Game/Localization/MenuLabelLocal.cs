@@ -31,7 +31,7 @@ public sealed class MenuLabelLocal : Component
             throw new InvalidOperationException($"MenuLabelLocal on '{GameObject.Path}' lists {Rows.Length} rows for {Labels.Length} labels.");
         int stored = Prefs.GetInt(PrefKeys.LanguageStats);
         // Read before the language is known, as the main-menu localizer does: a missing table shows in every language.
-        var table = CSVReader.Read(Content, Table);
+        var table = CSVReader.Read(Resources, Table);
         var language = LanguageTable.Resolve(stored, () => Device.Language);
         if (language is null) return;
 

@@ -13,12 +13,14 @@ public sealed class StageLocal : Component
 {
     public const string Table = "localgameplay";
 
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     public Text? stagenameText, scorenameText, SoundOnText, SoundOffText, HelpText, MenuText, MenuText1, StartagainnameText;
     public Text? continuenameText, GamegiveupText, GameExitText, ClearnameText, nextstagenameText, FailednameText, RETRYText;
     public Text? HelpText1, HelpText2, HelpinText, BestScoreText, MenuHelpText1, MenuHelpText2, MenuHelpText3;
 
     public string stagename = "", scorename = "", SoundOn = "", SoundOff = "", Help = "", Menu = "", Startagainname = "";
     public string continuename = "", Gamegiveup = "", GameExit = "", Clearname = "", nextstagename = "", Failedname = "";
+#pragma warning restore IDE1006
     public string RETRY = "", Help1 = "", Help2 = "", HelpString1 = "", HelpString2 = "", HelpString3 = "", Helpin = "", BestScore = "";
 
     public int LanguageStats;
@@ -69,7 +71,7 @@ public sealed class StageLocal : Component
     protected override void Started()
     {
         LanguageStats = Prefs.GetInt(PrefKeys.LanguageStats);
-        var table = CSVReader.Read(Content, Table);
+        var table = CSVReader.Read(Resources, Table);
         var language = LanguageTable.Resolve(LanguageStats, () => Device.Language);
         if (language is not null)
         {

@@ -87,18 +87,4 @@ public sealed class TableSplitter
         int to = j == _splits.Count ? LineEnd : _splits[j];
         return (from, to - from);
     }
-
-    /// <summary>Every line with its cells, for checks and tools; the reader itself walks the lines without this.</summary>
-    public static List<string[]> SplitAll(string text)
-    {
-        var lines = new List<string[]>();
-        var splitter = new TableSplitter(text);
-        while (splitter.MoveNext())
-        {
-            var cells = new string[splitter.CellCount];
-            for (int j = 0; j < cells.Length; j++) cells[j] = splitter.Cell(j).ToString();
-            lines.Add(cells);
-        }
-        return lines;
-    }
 }

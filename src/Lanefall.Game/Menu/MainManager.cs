@@ -14,6 +14,7 @@ namespace Lanefall.Game.Menu;
 /// </summary>
 public sealed class MainManager : Component
 {
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     public Text bestScoreText = null!;
     public Text ScoreText = null!;
     public int SoundCheck;
@@ -22,6 +23,7 @@ public sealed class MainManager : Component
     public GameObject SoundOffObj = null!;
     public AudioSource basicSound = null!;
     public GameObject helpObj = null!;
+#pragma warning restore IDE1006
     public GameObject HelpImg1 = null!;
     public GameObject HelpImg2 = null!;
     public GameObject HelpImg3 = null!;

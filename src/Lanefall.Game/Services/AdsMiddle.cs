@@ -1,5 +1,5 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform.Ads;
+using Lanefall.Platform.Ads;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game.Services;
@@ -10,10 +10,12 @@ namespace Lanefall.Game.Services;
 /// </summary>
 public sealed class AdsMiddle : Component
 {
+#pragma warning disable CA2211, IDE1006 // contract names: the scene files, stored data and services name them so
     public static AdsMiddle? Instance;
 
     public BannerView? Middlebanner;
     public AdRequest? request;
+#pragma warning restore CA2211, IDE1006
 
     protected override void Created() => BannerHolders.Claim(ref Instance, this);
 

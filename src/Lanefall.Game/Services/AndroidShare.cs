@@ -1,5 +1,5 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform.Android;
+using Lanefall.Platform.Android;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game.Services;
@@ -11,8 +11,10 @@ namespace Lanefall.Game.Services;
 /// </summary>
 public sealed class AndroidShare : Component
 {
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     public const string subject = "";
     public const string body = BuildSettings.body;
+#pragma warning restore IDE1006
 
     /// <summary>The chooser's title; it is not translated.</summary>
     public const string ChooserTitle = "Share Via";
@@ -28,7 +30,7 @@ public sealed class AndroidShare : Component
         java.Drop(bridge.CallObjectMethod(intent, "setType", "text/plain"));
         java.Drop(bridge.CallObjectMethod(intent, "putExtra", bridge.GetStaticStringField(intentClass, "EXTRA_SUBJECT"), subject));
         java.Drop(bridge.CallObjectMethod(intent, "putExtra", bridge.GetStaticStringField(intentClass, "EXTRA_TEXT"), body));
-        var player = java.Hold(bridge.FindClass(AndroidRuntime.PlayerClassName));
+        var player = java.Hold(bridge.FindClass(BuildSettings.JavaApp.PlayerClassName));
         var activity = java.Require(bridge.GetStaticObjectField(player, AndroidRuntime.CurrentActivityField), "The player's current activity");
         var chooser = java.Require(bridge.CallStaticObjectMethod(intentClass, "createChooser", intent, ChooserTitle), "Intent.createChooser");
         bridge.CallVoidMethod(activity, "startActivity", chooser);

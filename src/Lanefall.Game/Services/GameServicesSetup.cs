@@ -1,4 +1,4 @@
-using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Platform.GameServices;
 
 namespace Lanefall.Game.Services;
 

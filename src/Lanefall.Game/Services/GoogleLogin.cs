@@ -1,5 +1,5 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Platform.GameServices;
 
 namespace Lanefall.Game.Services;
 

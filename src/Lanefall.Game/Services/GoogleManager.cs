@@ -1,5 +1,5 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform.GameServices;
+using Lanefall.Platform.GameServices;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Shared;
 
@@ -15,7 +15,9 @@ public sealed class GoogleManager : Component
     public Text LogText = null!;
     public GameObject GoogleLogins = null!;
     public GameObject GoogleLogouts = null!;
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     public int oneCount;
+#pragma warning restore IDE1006
 
     private GameServicesClient Client => Runtime.Platform.Get<GameServicesClient>();
     private Social Social => Runtime.Platform.Get<Social>();
@@ -61,6 +63,7 @@ public sealed class GoogleManager : Component
 
     public void ShowAchievementUI() => Social.ShowAchievementsUI();
 
+#pragma warning disable CA1707 // contract names: the scene files, stored data and services name them so
     public void UnlockAchievement_1() => Unlock(GPGSIds.achievement_star10);
     public void UnlockAchievement_2() => Unlock(GPGSIds.achievement_star100);
     public void UnlockAchievement_3() => Unlock(GPGSIds.achievement_star500);
@@ -76,4 +79,5 @@ public sealed class GoogleManager : Component
     public void ShowLeaderboardUI_2() => Client.ShowLeaderboardUI(GPGSIds.leaderboard_realtime_mode_ranking);
     public void ShowLeaderboardUI_3() => Client.ShowLeaderboardUI(GPGSIds.leaderboard_arcade_rangking);
     public void ShowLeaderboardUI_4() => Client.ShowLeaderboardUI(GPGSIds.leaderboard_multiplayer_ranking);
+#pragma warning restore CA1707
 }

@@ -1,8 +1,30 @@
+using Lanefall.Platform.Android;
+
 namespace Lanefall.Game.Shared;
 
 /// <summary>Values fixed for a build. They are identifiers and addresses, not secrets.</summary>
 public static class BuildSettings
 {
+    /// <summary>The name of the user's data folder, under $XDG_DATA_HOME or ~/.local/share.</summary>
+    public const string DataFolderName = "lanefall";
+
+    /// <summary>The log file in the data folder.</summary>
+    public const string LogFileName = "lanefall.log";
+
+    /// <summary>The application's package name on the device.</summary>
+    public const string PackageName = "com.lanefall.game";
+
+    /// <summary>The Java classes of the game's Android application: the engine's player class and the launch activity.</summary>
+    public static readonly AndroidApp JavaApp = new("com.lanefall.engine.LanefallPlayer", "com.lanefall.engine.LanefallActivity");
+
+    /// <summary>What the placeholder banners show while no real ad is served.</summary>
+    public static readonly IReadOnlyList<string> HouseAds =
+    [
+        "Lanefall  ·  Beat your best run!",
+        "Lanefall  ·  Three lanes, no mercy",
+        "Lanefall  ·  How long can you last?",
+    ];
+
     /// <summary>The top banner's ad unit: "ca-app-pub-", 16 digits, a slash, 10 digits.</summary>
     public const string TopAdUnitId = "ca-app-pub-7203418856120934/4417092865";
 
@@ -21,10 +43,12 @@ public static class BuildSettings
     /// <summary>The developer's page on the social network.</summary>
     public const string SocialPageUrl = "https://www.facebook.com/lanefallgame";
 
+#pragma warning disable IDE1006 // contract names: the scene files, stored data and services name them so
     /// <summary>
     /// The text the share button sends: the developer's page on the Google Play store, of the form
     /// https://play.google.com/store/apps/dev?id=&lt;the developer's 19-digit store id&gt;&amp;showAllReviews=true,
     /// the id parameter first. The name is the one the share component and the game's settings use.
     /// </summary>
     public const string body = MoreGamesUrl + "&showAllReviews=true";
+#pragma warning restore IDE1006
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
-using Lanefall.Text;
+using Lanefall.Text.Layout;
+using Lanefall.Text.Rendering;
+using Lanefall.Text.Shaping;
 using Raylib_cs;
 using Image = Lanefall.Engine.UI.Image;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanefall.Engine.Audio;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Raylib_cs;

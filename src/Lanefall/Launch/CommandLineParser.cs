@@ -1,6 +1,7 @@
 using System.Globalization;
-using Lanefall.Engine.Platform;
-using Lanefall.Engine.Platform.Android;
+using Lanefall.Engine.Device;
+using Lanefall.Engine.Hosting;
+using Lanefall.Platform.Processes;
 
 namespace Lanefall.Launch;
 

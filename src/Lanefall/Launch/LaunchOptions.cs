@@ -1,4 +1,6 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Hosting;
+using Lanefall.Game;
+using Lanefall.Game.Shared;
 
 namespace Lanefall.Launch;
 
@@ -8,7 +10,7 @@ public readonly record struct LaunchOptions
     public LaunchOptions() { }
 
     public bool ShowHelp { get; init; }
-    public string DataDir { get; init; } = EngineOptions.DefaultDataDir();
+    public string DataDir { get; init; } = EngineOptions.DefaultDataDir(BuildSettings.DataFolderName);
 
     /// <summary>Another content folder than the packaged one, for trying scenes out.</summary>
     public string? ContentDir { get; init; }
@@ -36,9 +38,10 @@ public readonly record struct LaunchOptions
             Seed = Seed,
             Language = Language,
             Platform = Platform,
-            AdsOffline = AdsOffline,
-            ServicesOffline = ServicesOffline,
         };
         return ContentDir is null ? options : options with { ContentRoot = ContentDir };
     }
+
+    /// <summary>The game with its platform layers switched as the command line asked.</summary>
+    public GameDefinition ToGame() => LanefallGame.Create(new PlatformSwitches(AdsOffline, ServicesOffline));
 }

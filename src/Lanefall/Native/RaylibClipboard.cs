@@ -1,4 +1,4 @@
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Device;
 using Raylib_cs;
 
 namespace Lanefall.Native;

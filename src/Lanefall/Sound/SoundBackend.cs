@@ -118,7 +118,7 @@ public sealed class SoundBackend : IDisposable
     private LoadedSound? Clip(string relativePath)
     {
         if (_clips.TryGetValue(relativePath, out var clip)) return clip;
-        clip = ContentPaths.Inside(_runtime.Content.Root, relativePath) is { } full ? LoadedSound.Load(full) : null;
+        clip = ContentPaths.Inside(_runtime.Resources.Root, relativePath) is { } full ? LoadedSound.Load(full) : null;
         if (clip is null) _runtime.Log.Error($"The sound clip '{relativePath}' could not be loaded from the content folder; it is not played.");
         _clips[relativePath] = clip;
         return clip;

@@ -2,11 +2,10 @@ using System.Numerics;
 using Lanefall.Drawing;
 using Lanefall.Engine;
 using Lanefall.Engine.Rendering;
-using Lanefall.Game;
 using Lanefall.Launch;
 using Lanefall.Native;
 using Lanefall.Sound;
-using Lanefall.Text;
+using Lanefall.Text.Shaping;
 using Raylib_cs;
 
 namespace Lanefall.Window;
@@ -35,7 +34,7 @@ public sealed class GameWindow
             return 1;
         }
         GameRuntime runtime;
-        try { runtime = new GameRuntime(LanefallGame.Definition, _options.ToEngineOptions()); }
+        try { runtime = new GameRuntime(_options.ToGame(), _options.ToEngineOptions()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lanefall: the data folder {_options.DataDir} cannot be used: {e.Message}");
@@ -77,14 +76,14 @@ public sealed class GameWindow
 
     private int Loop(GameRuntime runtime, WindowSizeStore sizes, WindowSize size)
     {
-        using var fonts = FontCollection.Load(FontsDir(runtime.Content.Root));
-        using var textures = new TextureStore(runtime.Content.Root, runtime.Log);
+        using var fonts = FontCollection.Load(FontsDir(runtime.Resources.Root));
+        using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
         using var ui = new UiRenderer(textures, fonts, runtime.Log);
         using var sound = new SoundBackend(runtime);
         using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
         var world = new WorldRenderer(textures);
         var input = new InputReader();
-        var background = new BackgroundTracker();
+        var background = new AppFocusTracker();
 
         try { runtime.Start(); }
         catch (Engine.Scenes.SceneFileException e)

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Lanefall.Engine.Platform;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Storage;
 
 namespace Lanefall.Window;

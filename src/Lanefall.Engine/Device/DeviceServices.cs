@@ -1,0 +1,64 @@
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Hosting;
+
+namespace Lanefall.Engine.Device;
+
+/// <summary>
+/// What the game asks of the device: its language, whether it is a phone, screen settings, quitting, opening a
+/// web address and the application's package name.
+/// </summary>
+public sealed class DeviceServices
+{
+    private readonly GameLog _log;
+
+    internal DeviceServices(EngineOptions options, string packageName, GameLog log)
+    {
+        _log = log;
+        PackageName = packageName;
+        Profile = options.Platform;
+        Language = DeviceLanguages.Resolve(options.Language);
+    }
+
+    public PlatformProfile Profile { get; }
+    public bool IsAndroid => Profile == PlatformProfile.Android;
+
+    /// <summary>The device language: the operating system's locale, or the language given on the command line.</summary>
+    public DeviceLanguage Language { get; set; }
+
+    public string PackageName { get; }
+
+    public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+
+    /// <summary>The system clipboard; the window puts the real one here.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    public bool NeverSleep { get; private set; }
+    public (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
+
+    /// <summary>True once the game asked to quit; the host ends the main loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void SetNeverSleep()
+    {
+        NeverSleep = true;
+    }
+
+    public void RequestResolution(int width, int height, bool fullScreen)
+    {
+        RequestedResolution = (width, height, fullScreen);
+        // A desktop window keeps the size the player gave it; the request is only noted.
+        if (!IsAndroid) _log.Info($"Screen: {width} x {height}{(fullScreen ? " full screen" : "")} requested; the window keeps its size");
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens the address outside the game; a failure is logged and the game goes on.</summary>
+    public void OpenUrl(string url)
+    {
+        try { UrlOpener.Open(url); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"Could not open {url}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace Lanefall.Engine.Hosting;
+
+/// <summary>How one run of the engine is set up; the command line of the executable fills it.</summary>
+public readonly record struct EngineOptions
+{
+    public EngineOptions() { }
+
+    /// <summary>Where the preferences and the log live; null keeps the preferences in memory and writes no log file.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The packaged content folder.</summary>
+    public string ContentRoot { get; init; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Content");
+
+    public int? Seed { get; init; }
+
+    /// <summary>Overrides the device language taken from the operating system's locale.</summary>
+    public string? Language { get; init; }
+
+    public PlatformProfile Platform { get; init; } = PlatformProfile.Android;
+
+    /// <summary>
+    /// True when the run owns its process, as the executable does: a restart through the Android layer then really
+    /// starts the executable again and ends this process. The headless host always runs with false, so that tests
+    /// never spawn or end a process.
+    /// </summary>
+    public bool OwnsProcess { get; init; } = true;
+
+    /// <summary>Writes log lines to the console too.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The user's data folder of that name: $XDG_DATA_HOME/NAME, else ~/.local/share/NAME.</summary>
+    public static string DefaultDataDir(string folderName)
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) ? xdg : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(baseDir, folderName);
+    }
+}

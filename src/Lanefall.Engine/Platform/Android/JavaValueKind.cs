@@ -1,4 +1,0 @@
-namespace Lanefall.Engine.Platform.Android;
-
-/// <summary>The kinds of value that cross the Java bridge.</summary>
-public enum JavaValueKind { Void, Int, Long, Object, String }

@@ -1,4 +1,0 @@
-namespace Lanefall.Engine.Platform.GameServices;
-
-/// <summary>One achievement the game registered with the service: its identifier and what the service's screen shows.</summary>
-public sealed record AchievementInfo(string Id, string Name, string Description);

@@ -1,0 +1,94 @@
+using Lanefall.Engine;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Hosting;
+using Lanefall.Engine.UI;
+
+namespace Lanefall.Platform.Ads;
+
+/// <summary>
+/// The banner-advertising layer: makes banner views, completes their loads one frame after they were asked
+/// for, and draws a loaded view as a house-ad placeholder over the game. Offline, every load fails and the views
+/// stay empty. The screen is a 1080 × 1920 pixel phone at 3 pixels per density-independent unit.
+/// </summary>
+public sealed class BannerSdk : IFrameService
+{
+    public const float PixelsPerUnit = 3f;
+
+    private readonly GameRuntime _runtime;
+    private readonly List<BannerView> _views = new();
+    private readonly List<BannerView> _loading = new();
+    private readonly List<BannerView> _completing = new();
+    private readonly IReadOnlyList<string> _houseAds;
+    private int _adsServed;
+
+    /// <summary>A banner layer whose loaded views show the house ads in turn.</summary>
+    public BannerSdk(GameRuntime runtime, bool offline, IReadOnlyList<string> houseAds)
+    {
+        if (houseAds.Count == 0) throw new ArgumentException("A banner layer needs at least one house ad.", nameof(houseAds));
+        _runtime = runtime;
+        Offline = offline;
+        _houseAds = houseAds;
+    }
+
+    /// <summary>When true, every load fails.</summary>
+    public bool Offline { get; set; }
+
+    public IReadOnlyList<BannerView> Views => _views;
+
+    public int LoadCount => _views.Sum(v => v.LoadCount);
+    public int ShowCount => _views.Sum(v => v.ShowCount);
+    public int HideCount => _views.Sum(v => v.HideCount);
+
+    public BannerView CreateView(string adUnitId, AdSize size, AdPosition position)
+    {
+        var rect = Place(size, position);
+        var overlay = _runtime.Scenes.CreateRoot($"Banner {_views.Count + 1}", persist: true, overlay: true);
+        overlay.Rect = rect;
+        var background = overlay.AddComponent<Image>();
+        background.Color = new Rgba(250, 246, 236);
+        background.Outline = new Rgba(214, 160, 64);
+        background.OutlineWidth = 4;
+        var labelObject = overlay.CreateChild("Ad", new UiRect(0, 0, rect.Width, rect.Height));
+        var label = labelObject.AddComponent<Text>();
+        label.Color = new Rgba(60, 52, 40);
+        label.FontSize = Math.Min(54, rect.Height * 0.36f);
+        label.MinFontSize = 20;
+        var tag = overlay.CreateChild("Tag", new UiRect(rect.Width - 64, 4, 60, 34));
+        var tagText = tag.AddComponent<Text>();
+        tagText.Value = "Ad";
+        tagText.FontSize = 26;
+        tagText.Color = new Rgba(140, 120, 90);
+        var view = new BannerView(this, adUnitId, size, position, rect, overlay, label);
+        _views.Add(view);
+        return view;
+    }
+
+    internal void QueueLoad(BannerView view) => _loading.Add(view);
+
+    /// <summary>Completes the loads asked for in an earlier frame, never inside the call that asked.</summary>
+    public void AfterFrame()
+    {
+        if (_completing.Count > 0)
+        {
+            foreach (var view in _completing)
+                view.CompleteLoad(!Offline, _houseAds[_adsServed++ % _houseAds.Count]);
+            _completing.Clear();
+        }
+        _completing.AddRange(_loading);
+        _loading.Clear();
+    }
+
+    private static UiRect Place(AdSize size, AdPosition position)
+    {
+        float width = size.IsSmart ? 1080 : size.Width * PixelsPerUnit;
+        float height = (size.IsSmart ? AdSize.SmartBannerHeight(1920 / PixelsPerUnit) : size.Height) * PixelsPerUnit;
+        float x = (1080 - width) / 2;
+        float y = position switch
+        {
+            AdPosition.Top => 0,
+            AdPosition.Bottom => 1920 - height,
+            _ => (1920 - height) / 2,
+        };
+        return new UiRect(x, y, width, height);
+    }
+}

@@ -1,0 +1,309 @@
+using Lanefall.Engine;
+using System.Globalization;
+using System.Security.Cryptography;
+using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Input;
+
+namespace Lanefall.Platform.GameServices;
+
+/// <summary>
+/// The game-services layer: sign-in of a local player profile kept in the data folder, achievements whose
+/// progress is kept there too, and the service's own achievement and leaderboard screens drawn over the game.
+/// Sign-ins and reports complete on the main thread in a later frame, never inside the call; offline, both fail.
+/// An ID token, when the configuration asks for one, lives in memory only and is never written or logged.
+/// </summary>
+public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputLayer
+{
+    public const string ProfileFileName = "game-services-profile.json";
+    public const string AchievementsFileName = "game-services-achievements.json";
+
+    private const string IdKey = "id";
+    private const string UserNameKey = "userName";
+    private const int MaxUserNameLength = 32;
+
+    private readonly GameRuntime _runtime;
+    private readonly ServiceDataFile _profileFile;
+    private readonly ServiceDataFile _achievementsFile;
+    private readonly Dictionary<string, double> _progress;
+    private readonly List<(long Frame, Action Complete)> _pending = new();
+    private readonly List<ProgressReport> _reports = new();
+    private GameServicesConfiguration? _initialised;
+    private SocialUser _user = SocialUser.Nobody;
+    private string? _idToken;
+    private GameServicesScreens? _screens;
+
+    public GameServicesClient(GameRuntime runtime, GameServicesCatalog catalog, bool offline)
+    {
+        _runtime = runtime;
+        Catalog = catalog;
+        Offline = offline;
+        _profileFile = new ServiceDataFile(runtime.Options.DataDir, ProfileFileName, runtime.Log);
+        _achievementsFile = new ServiceDataFile(runtime.Options.DataDir, AchievementsFileName, runtime.Log);
+        _progress = _achievementsFile.Load<double>(ValidateProgress) ?? new Dictionary<string, double>(StringComparer.Ordinal);
+    }
+
+    /// <summary>Adds the client and the run's <see cref="Social"/> holder to the runtime's platform layers.</summary>
+    public static GameServicesClient Install(GameRuntime runtime, GameServicesCatalog catalog, bool offline)
+    {
+        if (runtime.Platform.Find<Social>() is null) runtime.Platform.Add(new Social());
+        var client = new GameServicesClient(runtime, catalog, offline);
+        runtime.Platform.Add(client);
+        return client;
+    }
+
+    public GameServicesCatalog Catalog { get; }
+
+    /// <summary>When true, every sign-in and every report fails.</summary>
+    public bool Offline { get; set; }
+
+    /// <summary>When true, the client writes what it does to the log (never the ID token).</summary>
+    public bool DebugLogEnabled { get; set; }
+
+    /// <summary>The configuration in force: fixed by the first activation; null before it.</summary>
+    public GameServicesConfiguration? Configuration { get; private set; }
+
+    public SocialUser LocalUser => _user;
+
+    public bool IsAuthenticated => _user.Authenticated;
+
+    /// <summary>Every progress report sent, in order.</summary>
+    public IReadOnlyList<ProgressReport> SentReports => _reports;
+
+    /// <summary>How many sign-ins were asked for.</summary>
+    public int AuthenticationRequests { get; private set; }
+
+    /// <summary>The screen shown over the game, or null.</summary>
+    public GameServicesScreenKind? OpenScreen => _screens?.Kind;
+
+    /// <summary>Sets the configuration the next activation uses. Once the client is active it keeps the one it has.</summary>
+    public void Initialize(GameServicesConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        if (Configuration is not null)
+        {
+            if (configuration != Configuration)
+                _runtime.Log.Info("Game services: the client is active already; the new configuration is ignored.");
+            return;
+        }
+        _initialised = configuration;
+    }
+
+    /// <summary>Makes this client the run's active social platform; the first activation fixes the configuration.</summary>
+    public void Activate()
+    {
+        if (Configuration is null)
+        {
+            Configuration = _initialised ?? GameServicesConfiguration.Default;
+            Debug($"activated, {(Configuration.RequestsIdToken ? "with" : "without")} an ID token");
+        }
+        _runtime.Platform.Get<Social>().Active = this;
+    }
+
+    public void Authenticate(Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        AuthenticationRequests++;
+        Debug("signing in");
+        Later(() =>
+        {
+            bool success = CompleteSignIn();
+            Deliver("sign-in", callback, success);
+        });
+    }
+
+    /// <summary>The ID token of the signed-in player when the configuration asked for one; otherwise null.</summary>
+    public string? GetIdToken() => _idToken;
+
+    public void SignOut()
+    {
+        Debug(_user.Authenticated ? "signed out" : "signed out (nobody was signed in)");
+        _user = SocialUser.Nobody;
+        _idToken = null;
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(achievementId);
+        ArgumentNullException.ThrowIfNull(callback);
+        _reports.Add(new ProgressReport(achievementId, progress));
+        Later(() => Deliver("progress report", callback, Record(achievementId, progress)));
+    }
+
+    /// <summary>The recorded progress of an achievement in percent; 0 when nothing was recorded.</summary>
+    public double ProgressOf(string achievementId) => _progress.GetValueOrDefault(achievementId);
+
+    public bool IsUnlocked(string achievementId) => ProgressOf(achievementId) >= 100.0;
+
+    public void ShowAchievementsUI()
+    {
+        Debug("showing the achievements");
+        Open(GameServicesScreens.Achievements(this));
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        Debug("showing the leaderboards");
+        Open(GameServicesScreens.Leaderboards(this));
+    }
+
+    /// <summary>Opens the screen of one leaderboard; an identifier the game did not register is logged as an error.</summary>
+    public void ShowLeaderboardUI(string leaderboardId) => ShowLeaderboard(leaderboardId, fromList: false);
+
+    internal void ShowLeaderboard(string leaderboardId, bool fromList)
+    {
+        if (Catalog.Leaderboard(leaderboardId) is not { } board)
+        {
+            _runtime.Log.Error($"Game services: there is no leaderboard '{leaderboardId}'.");
+            return;
+        }
+        Debug($"showing the leaderboard {board.Id}");
+        Open(GameServicesScreens.Leaderboard(this, board, fromList));
+    }
+
+    /// <summary>Closes the open screen; a leaderboard opened from the list goes back to the list.</summary>
+    public void CloseScreen()
+    {
+        if (_screens is null) return;
+        bool backToList = _screens.ReturnsToList;
+        _screens.Root.Remove();
+        _screens = null;
+        if (backToList) ShowLeaderboardUI();
+    }
+
+    void IInputLayer.BeforeInput(InputState input)
+    {
+        // An open screen is in front of the scene, so the back key closes it and the scene never sees that press.
+        if (_screens is null || !input.BackReleased) return;
+        input.ConsumeBack();
+        CloseScreen();
+    }
+
+    void IFrameService.AfterFrame()
+    {
+        if (_pending.Count == 0) return;
+        CompleteDue();
+    }
+
+    // Apart from the check above: the closures below capture a local, and C# makes their object on entry to the
+    // method that declares it, which would allocate in every frame, pending or not.
+    private void CompleteDue()
+    {
+        long frame = _runtime.Time.FrameCount;
+        var due = _pending.Where(p => p.Frame < frame).ToList();
+        _pending.RemoveAll(p => p.Frame < frame);
+        foreach (var (_, complete) in due) complete();
+    }
+
+    internal GameRuntime Runtime => _runtime;
+
+    private void Open(GameServicesScreens screens)
+    {
+        if (_screens is not null) _screens.Root.Remove();
+        _screens = screens;
+    }
+
+    private void Later(Action complete) => _pending.Add((_runtime.Time.FrameCount, complete));
+
+    private bool CompleteSignIn()
+    {
+        if (Offline)
+        {
+            Debug("sign-in failed: the service cannot be reached");
+            return false;
+        }
+        if (!_user.Authenticated)
+        {
+            if (LoadOrCreateProfile() is not { } profile) return false;
+            _user = profile;
+            if (Configuration?.RequestsIdToken == true) _idToken = Base64Url(RandomNumberGenerator.GetBytes(32));
+        }
+        Debug($"signed in as {_user.UserName} ({_user.Id})");
+        return true;
+    }
+
+    private SocialUser? LoadOrCreateProfile()
+    {
+        var stored = _profileFile.Load<string>(ValidateProfile);
+        if (stored is not null) return new SocialUser(stored[IdKey], stored[UserNameKey], true);
+        var created = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            [IdKey] = NewPlayerId(),
+            [UserNameKey] = LocalUserName(),
+        };
+        if (!_profileFile.Save(created))
+        {
+            Debug("sign-in failed: the player profile could not be stored");
+            return null;
+        }
+        Debug("made a new player profile");
+        return new SocialUser(created[IdKey], created[UserNameKey], true);
+    }
+
+    private bool Record(string achievementId, double progress)
+    {
+        if (Offline) return Failed(achievementId, "the service cannot be reached");
+        if (!_user.Authenticated) return Failed(achievementId, "nobody is signed in");
+        if (Catalog.Achievement(achievementId) is null) return Failed(achievementId, "the game registered no such achievement");
+        if (double.IsNaN(progress) || progress < 0) return Failed(achievementId, "the progress is not a percentage");
+
+        double before = ProgressOf(achievementId);
+        double after = Math.Max(before, Math.Min(progress, 100.0));
+        if (after > before)
+        {
+            _progress[achievementId] = after;
+            if (!_achievementsFile.Save(_progress))
+            {
+                if (before == 0) _progress.Remove(achievementId); else _progress[achievementId] = before;
+                return Failed(achievementId, "the progress could not be stored");
+            }
+        }
+        Debug($"achievement {achievementId} at {after.ToString("0.#", CultureInfo.InvariantCulture)}%");
+        return true;
+    }
+
+    private bool Failed(string achievementId, string why)
+    {
+        Debug($"the report for {achievementId} failed: {why}");
+        return false;
+    }
+
+    private void Deliver(string what, Action<bool> callback, bool success)
+    {
+        // The game's callback changes widgets; a failure in it is the game's, so it is logged and the frame goes on.
+        try { callback(success); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _runtime.Log.Error($"Game services: the {what} callback failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private void Debug(string text)
+    {
+        if (DebugLogEnabled) _runtime.Log.Info("Game services: " + text);
+    }
+
+    private static string? ValidateProfile(Dictionary<string, string> values) =>
+        values.TryGetValue(IdKey, out var id) && !string.IsNullOrWhiteSpace(id)
+        && values.TryGetValue(UserNameKey, out var name) && !string.IsNullOrWhiteSpace(name)
+            ? null : "it has no player identifier or name";
+
+    private static string? ValidateProgress(Dictionary<string, double> values) =>
+        values.Values.All(v => v is >= 0 and <= 100) ? null : "a progress lies outside 0 to 100";
+
+    private static string NewPlayerId()
+    {
+        Span<char> digits = stackalloc char[20];
+        for (int i = 0; i < digits.Length; i++) digits[i] = (char)('0' + RandomNumberGenerator.GetInt32(10));
+        return "g" + new string(digits);
+    }
+
+    private static string LocalUserName()
+    {
+        string name = new(Environment.UserName.Where(c => !char.IsControl(c)).ToArray());
+        name = name.Trim();
+        if (name.Length > MaxUserNameLength) name = name[..MaxUserNameLength];
+        return name.Length == 0 ? "Player" : name;
+    }
+
+    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+}

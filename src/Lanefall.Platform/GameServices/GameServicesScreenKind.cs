@@ -1,0 +1,4 @@
+namespace Lanefall.Platform.GameServices;
+
+/// <summary>The service's own screens.</summary>
+public enum GameServicesScreenKind { Achievements, Leaderboards, Leaderboard }

@@ -1,0 +1,124 @@
+using Lanefall.Engine.Core;
+using Lanefall.Engine.UI;
+
+namespace Lanefall.Platform.GameServices;
+
+/// <summary>
+/// Builds the service's own screens as an interface object over everything else: a dimmed backdrop that takes
+/// every press, a card with a title, a status line, the list, and a close button.
+/// </summary>
+internal sealed class GameServicesScreens
+{
+    public const string RootName = "GameServicesScreen";
+
+    private static readonly Rgba Backdrop = new(4, 6, 12, 214);
+    private static readonly Rgba CardColor = new(27, 33, 51);
+    private static readonly Rgba CardOutline = new(59, 71, 102);
+    private static readonly Rgba RowColor = new(37, 44, 64);
+    private static readonly Rgba Accent = new(245, 197, 66);
+    private static readonly Rgba Muted = new(170, 179, 200);
+    private static readonly Rgba Unlocked = new(95, 211, 141);
+
+    private GameServicesScreens(GameServicesScreenKind kind, GameObject root, bool returnsToList)
+    {
+        Kind = kind;
+        Root = root;
+        ReturnsToList = returnsToList;
+    }
+
+    public GameServicesScreenKind Kind { get; }
+    public GameObject Root { get; }
+    public bool ReturnsToList { get; }
+
+    public static GameServicesScreens Achievements(GameServicesClient client)
+    {
+        var achievements = client.Catalog.Achievements;
+        int unlocked = achievements.Count(a => client.IsUnlocked(a.Id));
+        var (root, card) = Frame(client, "Achievements", Status(client, $"{client.LocalUser.UserName}: {unlocked} of {achievements.Count} unlocked"));
+        for (int i = 0; i < achievements.Count; i++)
+        {
+            var a = achievements[i];
+            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 260 + i * 190, 820, 170), RowColor, 28);
+            Label(row, "Name", new UiRect(30, 16, 560, 74), a.Name, 44, Rgba.White, TextAlign.Left, bold: true);
+            Label(row, "Description", new UiRect(30, 90, 560, 62), a.Description, 30, Muted, TextAlign.Left);
+            double progress = client.ProgressOf(a.Id);
+            string state = progress >= 100 ? "✔ Unlocked" : progress > 0 ? $"{Math.Floor(progress)}%" : "Locked";
+            Label(row, "State", new UiRect(590, 40, 200, 90), state, 36, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
+        }
+        CloseButton(root, card, "Close");
+        return new GameServicesScreens(GameServicesScreenKind.Achievements, root, false);
+    }
+
+    public static GameServicesScreens Leaderboards(GameServicesClient client)
+    {
+        var boards = client.Catalog.Leaderboards;
+        var (root, card) = Frame(client, "Leaderboards", Status(client, client.LocalUser.UserName));
+        for (int i = 0; i < boards.Count; i++)
+        {
+            var row = Panel(card, $"Leaderboard{i + 1}", new UiRect(40, 260 + i * 190, 820, 160), RowColor, 28);
+            var link = row.AddComponent<LeaderboardLink>();
+            link.LeaderboardId = boards[i].Id;
+            row.AddComponent<Button>().OnClick = ButtonBinding.To(link, nameof(LeaderboardLink.Open));
+            Label(row, "Name", new UiRect(30, 0, 660, 160), boards[i].Name, 46, Rgba.White, TextAlign.Left, bold: true);
+            Label(row, "Arrow", new UiRect(700, 0, 90, 160), "▶", 44, Accent, TextAlign.Center);
+        }
+        CloseButton(root, card, "Close");
+        return new GameServicesScreens(GameServicesScreenKind.Leaderboards, root, false);
+    }
+
+    public static GameServicesScreens Leaderboard(GameServicesClient client, LeaderboardInfo board, bool fromList)
+    {
+        var (root, card) = Frame(client, board.Name, Status(client, client.LocalUser.UserName));
+        var list = Panel(card, "Board", new UiRect(40, 260, 820, 900), RowColor, 28);
+        Label(list, "Empty", new UiRect(40, 0, 740, 900), "No scores have been posted yet.", 44, Muted, TextAlign.Center);
+        CloseButton(root, card, fromList ? "◀ Back" : "Close");
+        return new GameServicesScreens(GameServicesScreenKind.Leaderboard, root, fromList);
+    }
+
+    /// <summary>The card's status line: <paramref name="signedIn"/> for a signed-in player, else why nothing is recorded.</summary>
+    private static string Status(GameServicesClient client, string signedIn) =>
+        client.Offline ? "Offline: the service cannot be reached"
+        : client.IsAuthenticated ? signedIn
+        : "Not signed in: progress is not recorded";
+
+    private static (GameObject Root, GameObject Card) Frame(GameServicesClient client, string title, string status)
+    {
+        var root = client.Runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
+        root.Rect = new UiRect(0, 0, 1080, 1920);
+        root.AddComponent<Image>().Color = Backdrop;
+        root.AddComponent<GameServicesScreen>();
+        var card = Panel(root, "Card", new UiRect(90, 210, 900, 1500), CardColor, 48);
+        var cardImage = card.GetComponent<Image>()!;
+        cardImage.Outline = CardOutline;
+        cardImage.OutlineWidth = 4;
+        Label(card, "Title", new UiRect(40, 40, 820, 110), title, 68, Rgba.White, TextAlign.Center, bold: true);
+        Label(card, "Status", new UiRect(40, 150, 820, 80), status, 34, Muted, TextAlign.Center);
+        return (root, card);
+    }
+
+    private static void CloseButton(GameObject root, GameObject card, string caption)
+    {
+        var close = Panel(card, "Close", new UiRect(270, 1310, 360, 130), Accent, 65);
+        close.AddComponent<Button>().OnClick = ButtonBinding.To(root.GetComponent<GameServicesScreen>()!, nameof(GameServicesScreen.Close));
+        Label(close, "Label", new UiRect(0, 0, 360, 130), caption, 48, new Rgba(27, 33, 51), TextAlign.Center, bold: true);
+    }
+
+    private static GameObject Panel(GameObject parent, string name, UiRect rect, Rgba color, float radius)
+    {
+        var obj = parent.CreateChild(name, rect);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.Radius = radius;
+        return obj;
+    }
+
+    private static void Label(GameObject parent, string name, UiRect rect, string text, float size, Rgba color, TextAlign align, bool bold = false)
+    {
+        var label = parent.CreateChild(name, rect).AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Align = align;
+        label.Bold = bold;
+    }
+}

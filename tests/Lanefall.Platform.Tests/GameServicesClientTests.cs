@@ -1,0 +1,277 @@
+using System.Reflection;
+using Lanefall.Engine.Core;
+using Lanefall.Platform.GameServices;
+using Lanefall.Engine.UI;
+
+namespace Lanefall.Platform.Tests;
+
+/// <summary>Signs in from its start call and notes the frames of the request and of the answer.</summary>
+public sealed class SignInProbe : Component
+{
+    public long AskedIn = -1;
+    public readonly List<(long Frame, bool Success)> Answers = new();
+
+    protected override void Started()
+    {
+        AskedIn = Time.FrameCount;
+        Runtime.Platform.Get<Social>().Authenticate(ok => Answers.Add((Time.FrameCount, ok)));
+        // Nothing may have come back inside the call.
+        if (Answers.Count != 0) throw new InvalidOperationException("answered inside the call");
+    }
+}
+
+/// <summary>Counts the frames in which the scene saw the back key.</summary>
+public sealed class BackProbe : Component
+{
+    public int Backs;
+    protected override void Frame()
+    {
+        if (Input.BackReleased) Backs++;
+    }
+}
+
+public sealed class GameServicesClientTests : IDisposable
+{
+    private static readonly GameServicesCatalog Catalog = new(
+        [new("ach-one", "First", "Do one thing"), new("ach-two", "Second", "Do another thing")],
+        [new("board-a", "Board A"), new("board-b", "Board B")]);
+
+    private readonly TestScenes _scenes = new TestScenes().Scene("A", """
+        { "objects": [ { "name": "Logic", "components": [ { "type": "BackProbe" } ] } ] }
+        """).Scene("SignIn", """
+        { "objects": [ { "name": "Logic", "components": [ { "type": "SignInProbe" } ] } ] }
+        """);
+
+    private HeadlessHost Host(bool offline = false, string scene = "A", bool activate = true)
+    {
+        var host = new HeadlessHost(
+            new GameDefinition(["A", "SignIn"], [Assembly.GetExecutingAssembly()], runtime => GameServicesClient.Install(runtime, Catalog, offline)),
+            new EngineOptions { ContentRoot = _scenes.ContentRoot, DataDir = _scenes.DataDir, Seed = 1 });
+        var client = Client(host);
+        client.DebugLogEnabled = true;
+        if (activate) client.Activate();
+        return host.Start(scene);
+    }
+
+    private static GameServicesClient Client(HeadlessHost host) => host.Runtime.Platform.Get<GameServicesClient>();
+
+    private static void SignIn(HeadlessHost host)
+    {
+        bool? result = null;
+        Client(host).Authenticate(ok => result = ok);
+        host.Frame();
+        Assert.True(result);
+    }
+
+    [Fact]
+    public void ASignInAnswersOnceInALaterFrameWithAProfileThatStaysTheSameAcrossRuns()
+    {
+        string id;
+        using (var host = Host(scene: "SignIn"))
+        {
+            var probe = host.Get<SignInProbe>("Logic");
+            Assert.Empty(probe.Answers);
+            host.Frames(5);
+            var answer = Assert.Single(probe.Answers);
+            Assert.True(answer.Success);
+            Assert.True(answer.Frame > probe.AskedIn);
+            var user = Client(host).LocalUser;
+            Assert.True(user.Authenticated);
+            Assert.Matches("^g[0-9]{20}$", user.Id);
+            Assert.False(string.IsNullOrWhiteSpace(user.UserName));
+            Assert.Equal(user, host.Runtime.Platform.Get<Social>().LocalUser);
+            id = user.Id;
+        }
+        Assert.True(File.Exists(Path.Combine(_scenes.DataDir, GameServicesClient.ProfileFileName)));
+        using (var again = Host())
+        {
+            Assert.False(Client(again).IsAuthenticated); // a new run starts signed out
+            SignIn(again);
+            Assert.Equal(id, Client(again).LocalUser.Id);
+        }
+    }
+
+    [Fact]
+    public void OfflineSignInsAndReportsFailAndNothingIsRecorded()
+    {
+        using var host = Host(offline: true, scene: "SignIn");
+        host.Frames(3);
+        Assert.False(Assert.Single(host.Get<SignInProbe>("Logic").Answers).Success);
+        var client = Client(host);
+        Assert.Equal(SocialUser.Nobody, client.LocalUser);
+        bool? reported = null;
+        client.ReportProgress("ach-one", 100.0, ok => reported = ok);
+        host.Frame();
+        Assert.False(reported);
+        Assert.False(client.IsUnlocked("ach-one"));
+        Assert.False(File.Exists(Path.Combine(_scenes.DataDir, GameServicesClient.ProfileFileName)));
+    }
+
+    [Theory]
+    [InlineData(false, "ach-one", 100.0, false)] // nobody signed in
+    [InlineData(true, "ach-nope", 100.0, false)] // not an achievement of the game
+    [InlineData(true, "ach-one", double.NaN, false)]
+    [InlineData(true, "ach-one", 100.0, true)]
+    public void AReportIsRecordedOnlyForASignedInPlayerAndAKnownAchievement(bool signedIn, string id, double progress, bool recorded)
+    {
+        using var host = Host();
+        if (signedIn) SignIn(host);
+        var client = Client(host);
+        var answers = new List<bool>();
+        client.ReportProgress(id, progress, answers.Add);
+        Assert.Empty(answers);
+        host.Frames(3);
+        Assert.Equal([recorded], answers);
+        Assert.Equal(recorded, client.IsUnlocked(id));
+        Assert.Equal(new ProgressReport(id, progress), Assert.Single(client.SentReports));
+    }
+
+    [Fact]
+    public void ProgressOnlyGrowsAndACompletedAchievementOutlastsTheRun()
+    {
+        using (var host = Host())
+        {
+            SignIn(host);
+            var client = Client(host);
+            client.ReportProgress("ach-two", 40, _ => { });
+            host.Frame();
+            Assert.Equal(40, client.ProgressOf("ach-two"));
+            Assert.False(client.IsUnlocked("ach-two"));
+            client.ReportProgress("ach-two", 10, _ => { });
+            client.ReportProgress("ach-one", 100, _ => { });
+            host.Frame();
+            Assert.Equal(40, client.ProgressOf("ach-two"));
+            Assert.True(client.IsUnlocked("ach-one"));
+        }
+        using var again = Host();
+        Assert.True(Client(again).IsUnlocked("ach-one"));
+        Assert.Equal(40, Client(again).ProgressOf("ach-two"));
+    }
+
+    [Fact]
+    public void ADamagedAchievementFileIsReportedAndKeptAside()
+    {
+        Directory.CreateDirectory(_scenes.DataDir);
+        string file = Path.Combine(_scenes.DataDir, GameServicesClient.AchievementsFileName);
+        File.WriteAllText(file, "{ \"ach-one\": 100.0, ");
+        using var host = Host();
+        Assert.True(host.LoggedError("could not be read"));
+        Assert.False(File.Exists(file));
+        Assert.Single(Directory.GetFiles(_scenes.DataDir, GameServicesClient.AchievementsFileName + ".damaged-*"));
+        Assert.False(Client(host).IsUnlocked("ach-one"));
+        SignIn(host);
+        Client(host).ReportProgress("ach-two", 100, _ => { });
+        host.Frame();
+        Assert.Contains("ach-two", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void TheIdTokenIsObtainedOnlyWhenAskedForBeforeTheFirstActivationAndIsNeverWritten()
+    {
+        using (var host = Host(activate: false))
+        {
+            var client = Client(host);
+            client.Initialize(new GameServicesConfiguration.Builder().RequestIdToken().Build());
+            client.Activate();
+            client.Activate();
+            Assert.True(client.Configuration!.RequestsIdToken);
+            SignIn(host);
+            string token = client.GetIdToken()!;
+            Assert.True(token.Length >= 32);
+            Assert.DoesNotContain(host.Log.Recent, e => e.Text.Contains(token, StringComparison.Ordinal));
+            foreach (var f in Directory.GetFiles(_scenes.DataDir))
+                Assert.DoesNotContain(token, File.ReadAllText(f));
+            client.SignOut();
+            Assert.Null(client.GetIdToken());
+            Assert.False(client.IsAuthenticated);
+        }
+        using (var late = Host())
+        {
+            var client = Client(late);
+            client.Initialize(new GameServicesConfiguration.Builder().RequestIdToken().Build());
+            Assert.True(late.Logged("Game services: the client is active already; the new configuration is ignored."));
+            Assert.False(client.Configuration!.RequestsIdToken);
+            SignIn(late);
+            Assert.Null(client.GetIdToken());
+        }
+    }
+
+    [Fact]
+    public void TheGenericOperationsFailUntilAClientActivatesItself()
+    {
+        using var host = Host(activate: false);
+        var social = host.Runtime.Platform.Get<Social>();
+        Assert.Throws<InvalidOperationException>(() => social.Authenticate(_ => { }));
+        Client(host).Activate();
+        Assert.Same(Client(host), social.Active);
+        social.ShowAchievementsUI();
+        Assert.Equal(GameServicesScreenKind.Achievements, Client(host).OpenScreen);
+    }
+
+    [Fact]
+    public void TheAchievementsScreenListsEachAchievementWithItsStateAndClosesWithItsButton()
+    {
+        using var host = Host();
+        SignIn(host);
+        var client = Client(host);
+        client.ReportProgress("ach-two", 100, _ => { });
+        host.Frame();
+        client.ShowAchievementsUI();
+        host.Frame();
+        Assert.Equal("First", host.TextOf("GameServicesScreen/Card/Achievement1/Name"));
+        Assert.Equal("Locked", host.TextOf("GameServicesScreen/Card/Achievement1/State"));
+        Assert.Equal("✔ Unlocked", host.TextOf("GameServicesScreen/Card/Achievement2/State"));
+        Assert.Contains("1 of 2 unlocked", host.TextOf("GameServicesScreen/Card/Status"));
+        Assert.True(host.Runtime.Ui.IsReachable(host.Get<Button>("GameServicesScreen/Card/Close")));
+        host.Click("GameServicesScreen/Card/Close");
+        Assert.Null(client.OpenScreen);
+        Assert.DoesNotContain(host.Runtime.Ui.Elements, e => e.Object.Name == "GameServicesScreen");
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheOpenScreenFirstAndTheSceneNeverSeesThatPress()
+    {
+        using var host = Host();
+        var client = Client(host);
+        var scene = host.Get<BackProbe>("Logic");
+        client.ShowLeaderboardUI();
+        host.Frame();
+        Assert.Contains("Not signed in", host.TextOf("GameServicesScreen/Card/Status"));
+        host.Click("GameServicesScreen/Card/Leaderboard2");
+        Assert.Equal(GameServicesScreenKind.Leaderboard, client.OpenScreen);
+        Assert.Equal("Board B", host.TextOf("GameServicesScreen/Card/Title"));
+        host.Back(); // a leaderboard opened from the list goes back to the list
+        Assert.Equal(GameServicesScreenKind.Leaderboards, client.OpenScreen);
+        host.Back();
+        Assert.Null(client.OpenScreen);
+        Assert.Equal(0, scene.Backs);
+        host.Back(); // nothing open: the scene has the key again
+        Assert.Equal(1, scene.Backs);
+    }
+
+    [Fact]
+    public void AnUnknownLeaderboardIsLoggedAndOpensNothing()
+    {
+        using var host = Host();
+        Client(host).ShowLeaderboardUI("board-z");
+        Assert.True(host.LoggedError("there is no leaderboard 'board-z'"));
+        Assert.Null(Client(host).OpenScreen);
+        Client(host).ShowLeaderboardUI("board-a");
+        host.Frame();
+        Assert.Equal("Board A", host.TextOf("GameServicesScreen/Card/Title"));
+    }
+
+    [Fact]
+    public void AFailingCallbackIsLoggedAndTheOthersStillArrive()
+    {
+        using var host = Host();
+        bool second = false;
+        Client(host).Authenticate(_ => throw new InvalidOperationException("widget gone"));
+        Client(host).Authenticate(ok => second = ok);
+        host.Frame();
+        Assert.True(host.LoggedError("the sign-in callback failed: InvalidOperationException: widget gone"));
+        Assert.True(second);
+    }
+
+    public void Dispose() => _scenes.Dispose();
+}

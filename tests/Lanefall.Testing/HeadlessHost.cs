@@ -1,0 +1,91 @@
+using Lanefall.Engine;
+using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Input;
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.UI;
+
+namespace Lanefall.Testing;
+
+/// <summary>
+/// Drives a runtime without a window: frames with chosen frame times, presses of buttons by object path, the
+/// back key, pause and resume, and reads of objects, widgets and the log. The tests' way into real scenes.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    public HeadlessHost(GameDefinition game, EngineOptions options, Action<GameRuntime>? setUp = null)
+    {
+        Runtime = new GameRuntime(game, options with { LogToConsole = false, OwnsProcess = false });
+        setUp?.Invoke(Runtime);
+    }
+
+    public GameRuntime Runtime { get; }
+    public GameLog Log => Runtime.Log;
+
+    /// <summary>Loads the first scene (or the named one) and runs the frame in which its components start.</summary>
+    public HeadlessHost Start(string? scene = null, bool runFirstFrame = true)
+    {
+        Runtime.Start(scene);
+        if (runFirstFrame) Frame();
+        return this;
+    }
+
+    public void Frame(float seconds = DefaultFrameSeconds) => Runtime.Frame(seconds);
+
+    public void Frames(int count, float seconds = DefaultFrameSeconds)
+    {
+        for (int i = 0; i < count; i++) Runtime.Frame(seconds);
+    }
+
+    /// <summary>Runs frames of the given length until the given real seconds have passed.</summary>
+    public void RunFor(float seconds, float frameSeconds = DefaultFrameSeconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-4);
+        Frames(frames, frameSeconds);
+    }
+
+    /// <summary>The live object at the path; fails the test when there is none.</summary>
+    public GameObject Find(string path) => Runtime.Scenes.Find(path) ?? throw new InvalidOperationException($"No object '{path}' in {Runtime.Scenes.Current?.Name}.");
+
+    public T Get<T>(string path) where T : class =>
+        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"The object '{path}' has no {typeof(T).Name}.");
+
+    public string TextOf(string path) => Get<Text>(path).Value;
+
+    /// <summary>Presses the button at the path through the pointer, as a player would, and runs the frame.</summary>
+    public void Click(string path)
+    {
+        var button = Get<Button>(path);
+        Runtime.Ui.Collect(Runtime.Scenes.Roots);
+        if (!Runtime.Ui.IsReachable(button))
+            throw new InvalidOperationException($"The button '{path}' cannot be pressed now: it is hidden, not interactable or covered.");
+        foreach (var e in Runtime.Ui.Elements)
+            if (ReferenceEquals(e.Object, button.GameObject))
+                Runtime.Input.AddPress(e.Rect.X + e.Rect.Width / 2, e.Rect.Y + e.Rect.Height / 2);
+        Frame();
+    }
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Key(InputKey key)
+    {
+        Runtime.Input.AddKey(key);
+        Frame();
+    }
+
+    /// <summary>Releases the back key in the next frame and runs it.</summary>
+    public void Back()
+    {
+        Runtime.Input.ReleaseBack();
+        Frame();
+    }
+
+    public void Pause() => Runtime.SetPaused(true);
+    public void Resume() => Runtime.SetPaused(false);
+
+    public bool Logged(string text) => Log.Contains(LogLevel.Info, text);
+    public bool LoggedError(string fragment) => Log.Recent.Any(e => e.Level == LogLevel.Error && e.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose() => Runtime.Dispose();
+}
