@@ -94,6 +94,7 @@ public sealed class GameWindow
         }
 
         var windowed = size;
+        var frameTimes = _options.FrameTimes is null ? null : new FrameTimeRecorder(_options.Frames ?? 0);
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.Device.QuitRequested && (_options.Frames is not { } limit || frames < limit))
         {
@@ -103,7 +104,10 @@ public sealed class GameWindow
             if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } paused) runtime.SetPaused(paused);
 
-            runtime.Frame(Raylib.GetFrameTime());
+            float period = Raylib.GetFrameTime();
+            // The first frame's period is the time since the window opened, not a frame of the loop.
+            if (frames > 0) frameTimes?.Add(period);
+            runtime.Frame(period);
             sound.Update();
 
             var pointer = letterbox.ToReference(Raylib.GetMousePosition());
@@ -116,6 +120,11 @@ public sealed class GameWindow
 
         if (_options.Screenshot is { } file && !frame.SavePng(file))
             runtime.Log.Error($"Could not save the screenshot to {file}.");
+        if (_options.FrameTimes is { } timesFile && frameTimes is not null && !frameTimes.TryWrite(timesFile, out string timesError))
+        {
+            runtime.Log.Error($"Could not save the frame times to {timesFile}: {timesError}");
+            Console.Error.WriteLine($"lanefall: could not save the frame times to {timesFile}: {timesError}");
+        }
         if (windowed != size || !sizes.HasFile) sizes.Save(windowed);
         return 0;
     }
