@@ -40,7 +40,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
-    public void Draw(GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown)
     {
         GameObject? hovered = null;
         if (pointer is { } p && runtime.Ui.HitTest(p.X, p.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true })
@@ -57,7 +57,7 @@ public sealed class UiRenderer : IDisposable
             float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha);
+            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, view);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
     }
@@ -88,11 +88,13 @@ public sealed class UiRenderer : IDisposable
             Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, image.Outline.ToColor(alpha));
     }
 
-    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha)
+    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, FrameView view)
     {
         var chars = text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
-        var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
+        // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
+        float s = view.Scale;
+        var look = new TextLook(text.FontSize * s, text.MinFontSize * s, text.Color, text.Bold, text.Wrap, text.Align, rect.Width * s, rect.Height * s);
         DrawnLabel label;
         try { label = _labels.Get(chars, look); }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -102,8 +104,12 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
-        // Whole pixels: the label's texture maps one to one onto the frame.
-        Raylib.DrawTexture(label.Texture.Texture, (int)MathF.Round(rect.X) + label.OffsetX, (int)MathF.Round(rect.Y) + label.OffsetY, tint);
+        // Whole window pixels: the label's texture maps one to one onto the window.
+        var texture = label.Texture;
+        var target = new Rectangle(
+            view.ReferenceX(view.PixelX(rect.X) + label.OffsetX), view.ReferenceY(view.PixelY(rect.Y) + label.OffsetY),
+            texture.Width / s, texture.Height / s);
+        Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
     }
 
     private DrawnLabel MakeLabel(TextKey key)

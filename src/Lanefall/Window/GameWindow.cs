@@ -80,7 +80,6 @@ public sealed class GameWindow
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
         using var ui = new UiRenderer(textures, fonts, runtime.Log);
         using var sound = new SoundBackend(runtime);
-        using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
         var world = new WorldRenderer(textures);
         var input = new InputReader();
         var background = new AppFocusTracker();
@@ -111,15 +110,16 @@ public sealed class GameWindow
             sound.Update();
 
             var pointer = letterbox.ToReference(Raylib.GetMousePosition());
-            DrawFrame(runtime, frame, world, ui, pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
-            frame.SetMipmapped(letterbox.Scale < 0.75f);
-            Present(frame, letterbox);
+            bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            DrawFrame(runtime, ViewOf(letterbox), world, ui, pointer, pointerDown);
+            Raylib.EndDrawing();
             ui.EndFrame();
             frames++;
         }
 
-        if (_options.Screenshot is { } file && !frame.SavePng(file))
-            runtime.Log.Error($"Could not save the screenshot to {file}.");
+        if (_options.Screenshot is { } file) SaveScreenshot(runtime, world, ui, file);
         if (_options.FrameTimes is { } timesFile && frameTimes is not null && !frameTimes.TryWrite(timesFile, out string timesError))
         {
             runtime.Log.Error($"Could not save the frame times to {timesFile}: {timesError}");
@@ -129,27 +129,32 @@ public sealed class GameWindow
         return 0;
     }
 
-    private static void DrawFrame(GameRuntime runtime, RenderTarget frame, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)
+    // The game is drawn straight into the window at the letterbox's scale: no full-size frame to scale down.
+    private static void DrawFrame(GameRuntime runtime, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
-        Raylib.BeginTextureMode(frame.Target);
-        Raylib.ClearBackground(camera.Background.WithAlpha(255).ToColor());
+        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, camera.Background.WithAlpha(255).ToColor());
+        view.Begin();
         FrameBlending.Begin();
         world.Draw(runtime.Scenes.Roots, camera);
-        ui.Draw(runtime, pointer, pointerDown);
+        ui.Draw(runtime, view, pointer, pointerDown);
         FrameBlending.End();
-        Raylib.EndTextureMode();
+        FrameView.End();
     }
 
-    private static void Present(RenderTarget frame, Letterbox letterbox)
+    private static FrameView ViewOf(Letterbox letterbox) =>
+        new((int)letterbox.X, (int)letterbox.Y, (int)letterbox.Width, (int)letterbox.Height, letterbox.Scale);
+
+    // The screenshot is the last frame drawn once more at the reference resolution, whatever the window's size.
+    private static void SaveScreenshot(GameRuntime runtime, WorldRenderer world, UiRenderer ui, string file)
     {
-        Raylib.BeginDrawing();
+        using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
+        Raylib.BeginTextureMode(frame.Target);
         Raylib.ClearBackground(Color.Black);
-        // Frame buffers are stored bottom row first: a negative source height turns the frame upright.
-        var source = new Rectangle(0, 0, frame.Width, -frame.Height);
-        var target = new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
-        Raylib.DrawTexturePro(frame.Texture, source, target, Vector2.Zero, 0, Color.White);
-        Raylib.EndDrawing();
+        DrawFrame(runtime, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false);
+        Raylib.EndTextureMode();
+        ui.EndFrame();
+        if (!frame.SavePng(file)) runtime.Log.Error($"Could not save the screenshot to {file}.");
     }
 
     private static bool HasDisplay() =>
