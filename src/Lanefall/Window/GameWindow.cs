@@ -101,7 +101,14 @@ public sealed class GameWindow
             input.Read(runtime.Input, letterbox);
             if (input.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
             if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } paused) runtime.SetPaused(paused);
+            if (background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } paused)
+            {
+                runtime.SetPaused(paused);
+                // A paused game in the background draws a frame only when the window has an event to show, instead of
+                // sixty a second; the first event of its coming back brings the loop, and the stop panel, back at once.
+                if (paused) Raylib.EnableEventWaiting();
+                else Raylib.DisableEventWaiting();
+            }
 
             float period = Raylib.GetFrameTime();
             // The first frame's period is the time since the window opened, not a frame of the loop.
