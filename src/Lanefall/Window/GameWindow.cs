@@ -140,8 +140,9 @@ public sealed class GameWindow
     private static void DrawFrame(GameRuntime runtime, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, camera.Background.WithAlpha(255).ToColor());
         view.Begin();
+        // Cleared, not filled: a clear of the frame's area costs far less than a blended quad over every pixel.
+        Raylib.ClearBackground(camera.Background.WithAlpha(255).ToColor());
         FrameBlending.Begin();
         world.Draw(runtime.Scenes.Roots, camera);
         ui.Draw(runtime, view, pointer, pointerDown);
