@@ -49,8 +49,13 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_games_main_scene_opens_and_is_drawn()
     {
         string scene = Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "MainScene.json");
-        var run = Play();
+        string times = Path.Combine(_dir, "times", "frames.txt");
+        var run = Play("--frame-times", times);
         Assert.True(run.ExitCode == 0, run.Errors);
+        // One period for each frame after the first, in milliseconds.
+        var periods = File.ReadAllLines(times).Select(l => double.Parse(l, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(29, periods.Count);
+        Assert.All(periods, p => Assert.InRange(p, 0.01, 10_000));
         using var shot = SKBitmap.Decode(Shot);
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
 
