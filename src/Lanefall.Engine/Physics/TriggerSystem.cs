@@ -18,6 +18,7 @@ internal sealed class TriggerSystem
 {
     private readonly List<BoxCollider> _colliders = new();
     private (Vector2 Min, Vector2 Max)[] _bounds = [];
+    private (Vector2 Min, Vector2 Max)[] _sorted = [];
     private float[] _lefts = [];
     private int[] _byLeft = [];
     private readonly List<long> _entered = new();
@@ -34,15 +35,14 @@ internal sealed class TriggerSystem
 
         for (int s = 0; s < n; s++)
         {
-            int i = _byLeft[s];
-            var (aMin, aMax) = _bounds[i];
+            var (aMin, aMax) = _sorted[s];
             for (int t = s + 1; t < n; t++)
             {
-                int j = _byLeft[t];
-                var (bMin, bMax) = _bounds[j];
+                var (bMin, bMax) = _sorted[t];
                 // Every later box starts at or right of this one's right edge: none of them overlaps it.
                 if (aMax.X <= bMin.X) break;
                 if (bMax.X <= aMin.X || aMax.Y <= bMin.Y || bMax.Y <= aMin.Y) continue;
+                int i = _byLeft[s], j = _byLeft[t];
                 var (first, second) = i < j ? (i, j) : (j, i);
                 var a = _colliders[first];
                 var b = _colliders[second];
@@ -73,6 +73,7 @@ internal sealed class TriggerSystem
         {
             int size = Math.Max(n, _bounds.Length * 2);
             _bounds = new (Vector2, Vector2)[size];
+            _sorted = new (Vector2, Vector2)[size];
             _lefts = new float[size];
             _byLeft = new int[size];
         }
@@ -83,6 +84,8 @@ internal sealed class TriggerSystem
             _byLeft[i] = i;
         }
         Array.Sort(_lefts, _byLeft, 0, n);
+        // The boxes in sweep order side by side in memory, for the inner loop.
+        for (int s = 0; s < n; s++) _sorted[s] = _bounds[_byLeft[s]];
     }
 
     private static void Notify(GameObject target, BoxCollider other, GameLog log)
