@@ -95,28 +95,73 @@ public sealed class UiRenderer : IDisposable
         // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
         float s = view.Scale;
         var look = new TextLook(text.FontSize * s, text.MinFontSize * s, text.Color, text.Bold, text.Wrap, text.Align, rect.Width * s, rect.Height * s);
-        DrawnLabel label;
-        try { label = _labels.Get(chars, look); }
+        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+        try
+        {
+            if (IsPlainNumber(chars) && DrawNumber(chars, look, rect, view, tint)) return;
+            DrawLabel(_labels.Get(chars, look), view.PixelX(rect.X), view.PixelY(rect.Y), view, tint);
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // One label that cannot be drawn must not end the game; it is reported once and left out.
             if (_failedLabels.Add(text.Value)) _log.Error($"Could not draw the label '{text.Value}' of '{text.GameObject.Path}': {e.Message}");
-            return;
         }
-        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
-        // Whole window pixels: the label's texture maps one to one onto the window.
+    }
+
+    // Whole window pixels: the label's texture maps one to one onto the window.
+    private static void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Color tint)
+    {
         var texture = label.Texture;
         var target = new Rectangle(
-            view.ReferenceX(view.PixelX(rect.X) + label.OffsetX), view.ReferenceY(view.PixelY(rect.Y) + label.OffsetY),
-            texture.Width / s, texture.Height / s);
+            view.ReferenceX(pixelX + label.OffsetX), view.ReferenceY(pixelY + label.OffsetY),
+            texture.Width / view.Scale, texture.Height / view.Scale);
         Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
+    }
+
+    // Digits with a decimal point or separator: the running score, which changes ten times a second.
+    private static bool IsPlainNumber(ReadOnlySpan<char> chars)
+    {
+        if (chars.Length > 32) return false;
+        foreach (char c in chars)
+            if (!char.IsAsciiDigit(c) && c != '.' && c != ',') return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a number from its characters, each drawn once and kept, placed side by side by their advances: a new
+    /// value costs no shaping, rasterising or texture upload. False when the number does not fit its box at full
+    /// size, which the whole label's shrinking handles.
+    /// </summary>
+    private bool DrawNumber(ReadOnlySpan<char> chars, TextLook look, UiRect rect, FrameView view, Color tint)
+    {
+        // Each character is set alone at the label's size, from the left of a box as high as the label's.
+        var single = look with { Align = TextAlign.Left, Wrap = false, MinFontSize = look.FontSize };
+        float width = 0, height = 0;
+        for (int i = 0; i < chars.Length; i++)
+        {
+            var glyph = _labels.Get(chars.Slice(i, 1), single);
+            width += glyph.Advance;
+            height = Math.Max(height, glyph.TextHeight);
+        }
+        if (width > look.BoxWidth + 0.5f || height > look.BoxHeight + 0.5f) return false;
+
+        float left = look.Align switch { TextAlign.Left => 0, TextAlign.Right => look.BoxWidth - width, _ => (look.BoxWidth - width) / 2 };
+        int x0 = view.PixelX(rect.X), y0 = view.PixelY(rect.Y);
+        float pen = left;
+        for (int i = 0; i < chars.Length; i++)
+        {
+            var glyph = _labels.Get(chars.Slice(i, 1), single);
+            DrawLabel(glyph, x0 + (int)MathF.Round(pen), y0, view, tint);
+            pen += glyph.Advance;
+        }
+        return true;
     }
 
     private DrawnLabel MakeLabel(TextKey key)
     {
         var block = _layout.Layout(key.Text, key.Look.Style);
         var bitmap = TextRasterizer.Draw(block, key.Look.Align, key.Look.BoxWidth, key.Look.BoxHeight, key.Look.Color);
-        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
+        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.Width, block.Height);
     }
 
     private static void DrawFocusRing(UiRect rect, float radius)
