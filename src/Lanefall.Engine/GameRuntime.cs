@@ -30,7 +30,7 @@ public sealed class GameRuntime : IDisposable
         Prefs = new PreferenceStore(options.DataDir, Log);
         Device = new DeviceServices(options, game.PackageName, Log);
         Resources = new ResourceLibrary(options.ContentRoot);
-        Scenes = new SceneManager(this, new ComponentRegistry(game.ComponentAssemblies), game.BuildList);
+        Scenes = new SceneManager(this, new ComponentRegistry(game.Components), game.BuildList);
         game.InstallPlatform?.Invoke(this);
     }
 

@@ -13,8 +13,6 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
@@ -47,7 +45,7 @@ public sealed class PreferenceStore
     {
         SaveCount++;
         if (_path is null) return;
-        AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
+        AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, StorageJson.Default.DictionaryStringInt32));
     }
 
     private void Load()
@@ -57,7 +55,7 @@ public sealed class PreferenceStore
         try
         {
             string text = File.ReadAllText(_path!, Encoding.UTF8);
-            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
+            var values = JsonSerializer.Deserialize(text, StorageJson.Default.DictionaryStringInt32);
             if (values is not null)
             {
                 foreach (var (k, v) in values) _values[k] = v;
