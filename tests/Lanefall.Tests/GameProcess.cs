@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Lanefall.Tests;
 
-/// <summary>Runs the built executable, under a virtual X server when there is no display, and collects what it printed.</summary>
+/// <summary>
+/// Runs the built executable, under a virtual X server when there is no display, and collects what it printed.
+/// With LANEFALL_EXECUTABLE set, runs that executable instead (the published native build) with the same checks.
+/// </summary>
 public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
@@ -10,20 +13,25 @@ public static class GameProcess
     /// <summary>Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all.</summary>
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll");
+        string? published = Environment.GetEnvironmentVariable("LANEFALL_EXECUTABLE");
+        List<string> command = string.IsNullOrEmpty(published) ? ["dotnet", Path.Combine(AppContext.BaseDirectory, "Lanefall.dll")] : [Path.GetFullPath(published)];
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) start.ArgumentList.Add(a);
         }
-        else start.FileName = "dotnet";
+        else
+        {
+            start.FileName = command[0];
+            command.RemoveAt(0);
+        }
         if (!needsDisplay)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        start.ArgumentList.Add(dll);
+        foreach (var a in command) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
