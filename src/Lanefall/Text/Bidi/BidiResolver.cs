@@ -15,6 +15,11 @@ public static class BidiResolver
     {
         int n = text.Length;
         if (levels.Length < n) throw new ArgumentException("One level per character is needed.", nameof(levels));
+        if (!NeedsResolving(text))
+        {
+            levels[..n].Clear();
+            return 0;
+        }
         var codePoints = new int[n];
         var classes = new BidiClass[n];
         int count = 0;
@@ -36,6 +41,22 @@ public static class BidiResolver
             i += used;
         }
         return level;
+    }
+
+    /// <summary>
+    /// False when the text has no right-to-left letter, Arabic number or explicit formatting character: then its
+    /// paragraph is left to right and every character resolves to level 0, as most labels do.
+    /// </summary>
+    private static bool NeedsResolving(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text[i..], out var rune, out int used);
+            if (used == 0) used = 1;
+            if (BidiClasses.Of(rune) is BidiClass.R or BidiClass.AL or BidiClass.AN or (>= BidiClass.LRE and <= BidiClass.PDI)) return true;
+            i += used;
+        }
+        return false;
     }
 
     /// <summary>
