@@ -36,6 +36,17 @@ public sealed class LineBreakerTests
         Assert.Contains(help.IndexOf(' ') + 1, breaks);
     }
 
+    [Theory]
+    [InlineData("ພາສາລາວເປັນພາສາທີ່ສວຍງາມ", "ລາວ")]           // Lao: "Lao" after "language"
+    [InlineData("ភាសាខ្មែរជាភាសាដ៏ស្រស់ស្អាត", "ជា")]       // Khmer: "is" after "the Khmer language"
+    [InlineData("မြန်မာဘာသာစကားသည်လှပသည်", "စကား")]      // Burmese: "speech" after "the Burmese language"
+    public void Lao_Khmer_and_Burmese_break_between_words(string text, string word)
+    {
+        int[] breaks = Breaks(text);
+        Assert.Contains(text.IndexOf(word, StringComparison.Ordinal), breaks);
+        Assert.All(breaks, b => Assert.True(LineBreaker.IsClusterBoundary(text, b), $"a break inside a cluster at {b}"));
+    }
+
     [Fact]
     public void Japanese_breaks_between_characters_except_before_closing_marks()
     {
