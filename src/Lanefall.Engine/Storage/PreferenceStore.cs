@@ -20,7 +20,7 @@ public sealed class PreferenceStore
     private readonly string? _path;
     private readonly GameLog _log;
     private readonly bool _readOnly;
-    private string? _saveProblem;
+    private bool _saveFailing;
 
     /// <summary>A store kept in the given folder (created when absent), or in memory only when the folder is null.</summary>
     public PreferenceStore(string? folder, GameLog log) : this(folder, log, readOnly: false) { }
@@ -61,7 +61,7 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes every value to the store file, so that it outlasts the process. False when the disk refused: the
-    /// failure is logged (once while it lasts) and the values stay in memory for the next save.
+    /// failure is logged (once, until a save succeeds again) and the values stay in memory for the next save.
     /// </summary>
     public bool Save()
     {
@@ -77,12 +77,12 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_saveProblem != e.Message) _log.Error($"The preference store {_path} could not be saved ({e.Message}); the values are kept and the next save tries again.");
-            _saveProblem = e.Message;
+            if (!_saveFailing) _log.Error($"The preference store {_path} could not be saved ({e.Message}); the values are kept and the next save tries again.");
+            _saveFailing = true;
             return false;
         }
-        if (_saveProblem is not null) _log.Info($"The preference store {_path} is saved again.");
-        _saveProblem = null;
+        if (_saveFailing) _log.Info($"The preference store {_path} is saved again.");
+        _saveFailing = false;
         HasUnsavedChanges = false;
         return true;
     }

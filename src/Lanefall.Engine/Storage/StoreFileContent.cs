@@ -23,7 +23,7 @@ internal sealed class StoreFileContent
     public static StoreFileContent Read(ReadOnlySpan<byte> bytes)
     {
         var content = new StoreFileContent();
-        if (bytes.StartsWith("\xEF\xBB\xBF"u8)) bytes = bytes[3..];
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         var reader = new Utf8JsonReader(bytes, Lenient);
         try
         {
