@@ -43,8 +43,8 @@ public sealed class GameWindow
         // that everything is saved on the way out.
         using var ending = EndSignals.Watch();
         using var runtime = new GameRuntime(_options.ToGame(), _options.ToEngineOptions());
-        var sizes = runtime.Options.DataDir is { } dataDir ? new WindowSizeStore(dataDir, runtime.Log) : null;
-        var size = sizes?.Load() ?? WindowSize.Default;
+        var sizes = new WindowSizeStore(_options.DataDir, runtime.Log);
+        var size = sizes.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -61,7 +61,8 @@ public sealed class GameWindow
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             size = FitMonitor(size);
             runtime.Device.Clipboard = new RaylibClipboard();
-            return Loop(runtime, sizes, size, ending);
+            // A data folder that cannot be written keeps the remembered size but saves no new one.
+            return Loop(runtime, runtime.Options.DataDir is null ? null : sizes, size, ending);
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {
