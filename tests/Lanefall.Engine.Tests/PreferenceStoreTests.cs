@@ -116,6 +116,12 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(_log.Recent, e => e.Level == LogLevel.Info && e.Text.Contains("saved again"));
         var reopened = new PreferenceStore(_dir, _log);
         Assert.Equal((41, 1), (reopened.GetInt("bestscore"), reopened.GetInt("SoundCheck")));
+
+        // A folder removed while the game runs is made again by the next save.
+        Directory.Delete(_dir, recursive: true);
+        store.SetInt("score", 5);
+        Assert.True(store.Save());
+        Assert.Equal(5, new PreferenceStore(_dir, _log).GetInt("score"));
     }
 
     [Fact]

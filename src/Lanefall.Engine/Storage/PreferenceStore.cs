@@ -73,6 +73,8 @@ public sealed class PreferenceStore
         }
         try
         {
+            // A folder removed while the game runs is made again rather than losing the values.
+            DataFolder.Create(System.IO.Path.GetDirectoryName(_path)!);
             AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -107,7 +109,7 @@ public sealed class PreferenceStore
     private void KeepDamagedCopy(StoreFileContent content)
     {
         string what = content.Problem ?? "values that are not whole numbers";
-        string dropped = content.DroppedKeys.Count == 0 ? "" : $"; dropped: {string.Join(", ", content.DroppedKeys.Select(k => JsonSerializer.Serialize(k)))}";
+        string dropped = content.DroppedKeys.Count == 0 ? "" : $"; dropped: {string.Join(", ", content.DroppedKeys.Select(k => $"\"{JsonEncodedText.Encode(k)}\""))}";
         string kept = content.Values.Count == 0 ? "an empty store is used" : $"{content.Values.Count} values were kept";
         try
         {
