@@ -99,7 +99,7 @@ public sealed class ContentFuzzTests : IDisposable
                 case 3: s.Insert(at, Inserts[random.Next(Inserts.Length)]); break;
                 case 4: s.Length = at; break;
                 default:
-                    // Swap two digits or quotes for each other: a number or a name changes, the shape stays.
+                    // Change the next digit: a number changes, the file's shape stays.
                     int digit = IndexOfAny(s, at, "0123456789");
                     if (digit >= 0) s[digit] = (char)('0' + random.Next(10));
                     break;

@@ -39,6 +39,25 @@ public sealed class MediaHeaderTests : IDisposable
         return head;
     }
 
+    // A start of image, an APP0 segment to skip, then the frame's header with the size.
+    private static byte[] Jpeg(ushort width, ushort height)
+    {
+        byte[] bytes = [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, .. new byte[14], 0xFF, 0xC0, 0, 17, 8, 0, 0, 0, 0, 3, .. new byte[9]];
+        BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(25), height);
+        BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(27), width);
+        return bytes;
+    }
+
+    private static byte[] Bmp(int width, int height)
+    {
+        var bytes = new byte[54];
+        bytes[0] = (byte)'B';
+        bytes[1] = (byte)'M';
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(18), width);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(22), height);
+        return bytes;
+    }
+
     public static TheoryData<string, byte[], string?> Files => new()
     {
         { "claims-2gb.wav", Wave(0x8000_0000, 64), "its 'data' chunk claims 2147483648 bytes, but the file holds 64" },
@@ -55,6 +74,10 @@ public sealed class MediaHeaderTests : IDisposable
         { "fine.png", Png(64, 64), null },
         { "cut.png", Png(64, 64)[..20], "its header is damaged" },
         { "picture.gif", "GIF89a"u8.ToArray(), "not an image format the game reads" },
+        { "fine.jpg", Jpeg(640, 480), null },
+        { "huge.jpg", Jpeg(60_000, 60_000), "claims 60000 × 60000 pixels" },
+        { "bottom-up.bmp", Bmp(64, -64), null },
+        { "wide.bmp", Bmp(9000, 2), "claims 9000 × 2 pixels" },
     };
 
     [Theory]
@@ -63,7 +86,7 @@ public sealed class MediaHeaderTests : IDisposable
     {
         string path = Path.Combine(_dir, name);
         File.WriteAllBytes(path, content);
-        string? found = Path.GetExtension(name) is ".png" or ".gif" ? ImageFileCheck.Problem(path) : SoundFileCheck.Problem(path);
+        string? found = Path.GetExtension(name) is ".png" or ".gif" or ".jpg" or ".bmp" ? ImageFileCheck.Problem(path) : SoundFileCheck.Problem(path);
         if (problem is null) Assert.Null(found);
         else Assert.Contains(problem, found);
     }

@@ -26,17 +26,15 @@ public static class ImageFileCheck
             if (file.Length > MaxFileBytes) return $"it is larger than an image file may be ({MaxFileBytes >> 20} MB)";
             var head = new byte[Math.Min(file.Length, 64 * 1024)];
             file.ReadExactly(head);
-            var size = Path.GetExtension(path).ToLowerInvariant() switch
+            Func<byte[], (int, int)?>? reader = Path.GetExtension(path).ToLowerInvariant() switch
             {
-                ".png" => Png(head),
-                ".jpg" or ".jpeg" => Jpeg(head),
-                ".bmp" => Bmp(head),
-                _ => ((int, int)?)null,
+                ".png" => Png,
+                ".jpg" or ".jpeg" => Jpeg,
+                ".bmp" => Bmp,
+                _ => null,
             };
-            if (size is not var (width, height))
-                return Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg" or ".bmp"
-                    ? "its header is damaged"
-                    : "it is not an image format the game reads (PNG, JPEG, BMP)";
+            if (reader is null) return "it is not an image format the game reads (PNG, JPEG, BMP)";
+            if (reader(head) is not var (width, height)) return "its header is damaged";
             if (width < 1 || height < 1) return $"it claims a size of {width} × {height}";
             if (width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
                 return $"it claims {width} × {height} pixels, more than an image may have ({MaxSide} a side, {MaxPixels >> 20} million in all)";
