@@ -56,6 +56,15 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public async Task APipePlantedInPlaceOfTheLogNeitherStallsTheStartNorTakesTheLines()
+    {
+        string path = Path.Combine(_dir, "planted.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) await mkfifo.WaitForExitAsync();
+        using var log = await Task.Run(() => new GameLog(path, console: false)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains(path));
+    }
+
+    [Fact]
     public void ANewLogFileIsTheOwnersAlone()
     {
         string path = Path.Combine(_dir, "data", "own.log");

@@ -11,7 +11,7 @@ namespace Lanefall.Engine.Storage;
 internal static partial class PosixFiles
 {
     private const string LibC = "libc.so.6";
-    private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, CloseOnExec = 0x80000;
+    private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, NoWait = 0x800, CloseOnExec = 0x80000;
     private const int LinkLoop = 40;   // ELOOP: the last part of the path is a symbolic link
     private const int WouldBlock = 11; // EWOULDBLOCK: another process holds the lock
     private const int LockExclusive = 2, LockNoWait = 4;
@@ -19,21 +19,29 @@ internal static partial class PosixFiles
     // The flag's value differs between the processor families' kernel headers.
     private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
 
-    /// <summary>Opens the file for appending, creating it with the mode when absent; a symbolic link is refused.</summary>
+    /// <summary>
+    /// Opens the regular file for appending, creating it with the mode when absent; a symbolic link is refused, and
+    /// so is a pipe or device in its place (opened without waiting, so that a planted pipe cannot stall the game).
+    /// </summary>
     public static FileStream OpenAppend(string path, UnixFileMode mode)
     {
         if (!OperatingSystem.IsLinux())
         {
-            if (File.ResolveLinkTarget(path, returnFinalTarget: false) is not null) throw LinkRefused(path);
+            if (new FileInfo(path).LinkTarget is not null) throw LinkRefused(path);
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         }
-        int fd = Open(path, WriteOnly | Create | Append | NoFollow | CloseOnExec, (int)mode);
+        int fd = Open(path, WriteOnly | Create | Append | NoFollow | NoWait | CloseOnExec, (int)mode);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             throw errno == LinkLoop ? LinkRefused(path) : new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
         }
         var stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException($"{path} is not a regular file");
+        }
         stream.Seek(0, SeekOrigin.End);
         return stream;
     }
