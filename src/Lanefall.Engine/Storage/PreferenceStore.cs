@@ -99,11 +99,30 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"The preference store {_path} could not be read ({e.Message}); an empty store is used.");
+            SetAsideUnreadable(e.Message);
             return;
         }
         foreach (var (k, v) in content.Values) _values[k] = v;
         if (!content.IsWhole && !_readOnly) KeepDamagedCopy(content);
+    }
+
+    // A file that cannot be read at all is moved aside whole, so that the next save does not replace it.
+    private void SetAsideUnreadable(string problem)
+    {
+        if (_readOnly)
+        {
+            _log.Error($"The preference store {_path} could not be read ({problem}); an empty store is used.");
+            return;
+        }
+        try
+        {
+            string aside = DamagedFile.SetAside(_path!);
+            _log.Error($"The preference store {_path} could not be read ({problem}); it was kept as {aside} and an empty store is used.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The preference store {_path} could not be read ({problem}) nor set aside ({e.Message}); an empty store is used.");
+        }
     }
 
     private void KeepDamagedCopy(StoreFileContent content)
