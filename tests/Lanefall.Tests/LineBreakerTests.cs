@@ -22,7 +22,7 @@ public sealed class LineBreakerTests
     [Fact]
     public void Thai_breaks_between_its_words_and_never_inside_one()
     {
-        Assert.True(WordDictionary.IsAvailable, "the system's ICU was not found");
+        // Without the system's ICU (libicuuc) these words would break at spaces only.
         int[] breaks = Breaks("เริ่มเกมใหม่");
         Assert.Equal([5, 8], breaks);   // เริ่ม|เกม|ใหม่
 

@@ -44,7 +44,7 @@ public static class LineBreaker
     /// whether a line may start at code point k. South-East Asian letters count as letters here; they and their
     /// marks are flagged in <paramref name="southEastAsian"/> for the dictionary.
     /// </summary>
-    public static void Opportunities(ReadOnlySpan<byte> entries, Span<bool> breaks, Span<bool> southEastAsian)
+    private static void Opportunities(ReadOnlySpan<byte> entries, Span<bool> breaks, Span<bool> southEastAsian)
     {
         int n = entries.Length;
         var raw = new LineBreakClass[n];

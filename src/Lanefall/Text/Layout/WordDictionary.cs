@@ -20,15 +20,6 @@ public static unsafe class WordDictionary
     private static delegate* unmanaged<nint, int> _first;
     private static delegate* unmanaged<nint, int> _next;
 
-    /// <summary>True when the system's ICU was found and its line break iterator opened.</summary>
-    public static bool IsAvailable
-    {
-        get
-        {
-            lock (Gate) return Open();
-        }
-    }
-
     /// <summary>
     /// Marks in <paramref name="breaks"/> each index inside the run of South-East Asian text where a word starts
     /// (the run's own start is left alone).
