@@ -9,11 +9,11 @@ public enum LineBreakClass : byte
 {
     /// <summary>Alphabetic letters and most symbols.</summary>
     AL,
-    /// <summary>Break opportunity after (hyphens, most spaces of fixed width).</summary>
+    /// <summary>A break allowed after (hyphens, most spaces of fixed width).</summary>
     BA,
-    /// <summary>Break opportunity before and after (em dash).</summary>
+    /// <summary>A break allowed before and after (em dash).</summary>
     B2,
-    /// <summary>Break opportunity before.</summary>
+    /// <summary>A break allowed before.</summary>
     BB,
     /// <summary>Mandatory break.</summary>
     BK,

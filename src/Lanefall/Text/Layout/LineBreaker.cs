@@ -8,7 +8,7 @@ namespace Lanefall.Text.Layout;
 /// Where a paragraph may wrap, by Unicode's line breaking algorithm (with its customary tailoring that keeps a
 /// number with its prefix, separators and suffix): after spaces, between ideographs and kana but never before
 /// closing punctuation or small kana, never inside a cluster. Thai, Lao, Khmer and Burmese write words without
-/// spaces: between their words the break opportunities come from a dictionary (<see cref="WordDictionary"/>).
+/// spaces: between their words the places to break come from a dictionary (<see cref="WordDictionary"/>).
 /// </summary>
 public static class LineBreaker
 {
@@ -32,19 +32,19 @@ public static class LineBreaker
             raw[count++] = LineBreakData.Of(rune.Value);
             i += used;
         }
-        var opportunities = new bool[count];
+        var allowed = new bool[count];
         var southEastAsian = new bool[count];
-        Opportunities(raw.AsSpan(0, count), opportunities, southEastAsian);
-        for (int k = 1; k < count; k++) breaks[starts[k]] = opportunities[k];
+        AllowedBreaks(raw.AsSpan(0, count), allowed, southEastAsian);
+        for (int k = 1; k < count; k++) breaks[starts[k]] = allowed[k];
         DictionaryBreaks(text, starts.AsSpan(0, count), southEastAsian, breaks);
     }
 
     /// <summary>
-    /// The break opportunities between code points of the given table entries: <paramref name="breaks"/>[k] tells
+    /// The allowed breaks between code points of the given table entries: <paramref name="breaks"/>[k] tells
     /// whether a line may start at code point k. South-East Asian letters count as letters here; they and their
     /// marks are flagged in <paramref name="southEastAsian"/> for the dictionary.
     /// </summary>
-    private static void Opportunities(ReadOnlySpan<byte> entries, Span<bool> breaks, Span<bool> southEastAsian)
+    private static void AllowedBreaks(ReadOnlySpan<byte> entries, Span<bool> breaks, Span<bool> southEastAsian)
     {
         int n = entries.Length;
         var raw = new LineBreakClass[n];
