@@ -48,7 +48,7 @@ internal sealed class ServiceDataFile
         if (_path is null) return true;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            DataFolder.Create(Path.GetDirectoryName(_path)!);
             AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(values, TypeInfo<T>()));
             return true;
         }
