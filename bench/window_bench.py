@@ -94,7 +94,7 @@ def main():
     if not os.environ.get("DISPLAY"):
         os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", SCREEN, sys.executable, *sys.argv])
 
-    bare = release("bench/BareWindow", "BareWindow")
+    bare = release("bench/Lanefall.BareWindow", "Lanefall.BareWindow")
     games = [tuple(g.split("=", 1)) for g in args.game] or [("Lanefall", release("src/Lanefall", "Lanefall"))]
     for _, path in [("bare", bare), *games]:
         if not os.path.exists(path):

@@ -37,7 +37,7 @@ public class TriggerBenchmark
         var objects = Enumerable.Range(0, Colliders).Select(i => string.Create(CultureInfo.InvariantCulture,
             $$"""{ "name": "O{{i}}", "position": [{{random.NextSingle() * _side}}, {{random.NextSingle() * _side}}, 0], "components": [ { "type": "BoxCollider", "size": [0.8, 0.8] } ] }"""));
         File.WriteAllText(Path.Combine(_root, "Scenes", "Bench.json"), $$"""{ "objects": [ {{string.Join(",\n", objects)}} ] }""");
-        var game = new GameDefinition(["Bench"], [typeof(TriggerBenchmark).Assembly]);
+        var game = new GameDefinition(["Bench"], [GeneratedComponents.Catalog]);
         _runtime = new GameRuntime(game, new EngineOptions { ContentRoot = _root, LogToConsole = false, Seed = 1 });
         _runtime.Start();
         _objects = [.. _runtime.Scenes.Roots];

@@ -44,7 +44,7 @@ public class TriggerOrderTests
     {
         var random = new Random(seed);
         Toucher.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", RandomScene(random, objects));
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", RandomScene(random, objects));
         using var host = scenes.Host("A").Start(runFirstFrame: false);
         var reference = new AllPairsReference();
         var expected = new List<string>();

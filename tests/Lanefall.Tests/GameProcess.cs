@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Lanefall.Tests;
 
-/// <summary>Runs the built executable, under a virtual X server when there is no display, and collects what it printed.</summary>
+/// <summary>
+/// Runs the built executable, under a virtual X server when there is no display, and collects what it printed.
+/// With LANEFALL_EXECUTABLE set, runs that executable instead (the published native build) with the same checks.
+/// </summary>
 public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
@@ -10,23 +13,7 @@ public static class GameProcess
     /// <summary>Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all.</summary>
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll");
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        else start.FileName = "dotnet";
-        if (!needsDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        using var process = Process.Start(StartInfo(args, needsDisplay)) ?? throw new InvalidOperationException("The game did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
@@ -35,5 +22,31 @@ public static class GameProcess
             throw new TimeoutException($"The game did not end within {timeoutSeconds} s. {errors.Result}");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>How the game is started: through xvfb-run when it needs a display and there is none.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool needsDisplay)
+    {
+        string? published = Environment.GetEnvironmentVariable("LANEFALL_EXECUTABLE");
+        List<string> command = string.IsNullOrEmpty(published) ? ["dotnet", Path.Combine(AppContext.BaseDirectory, "Lanefall.dll")] : [Path.GetFullPath(published)];
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = command[0];
+            command.RemoveAt(0);
+        }
+        if (!needsDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var a in command) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
     }
 }

@@ -2,17 +2,18 @@ using System.Globalization;
 using System.Text;
 using Raylib_cs;
 
-namespace BareWindow;
+namespace Lanefall.BareWindow;
 
 /// <summary>
-/// A bare raylib window of the game's default size at 60 frames a second, drawing one rectangle and one text line a
-/// frame: what the game's window is measured against. Takes the game's --frames N and --frame-times FILE.
+/// A bare Raylib-cs window of the game's default size at 60 frames a second, drawing one rectangle and one text line
+/// a frame: what the game's window is measured against. Takes the game's --frames N (default 1) and
+/// --frame-times FILE (each frame's period in milliseconds, one a line).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = int.MaxValue;
+        int frames = 1;
         string? timesFile = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
@@ -29,11 +30,11 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "Bare window");
         Raylib.SetTargetFPS(60);
-        for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
-            if (frame > 0) times.Add(Raylib.GetFrameTime());
+            if (i > 0) times.Add(Raylib.GetFrameTime());
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.DarkBlue);
+            Raylib.ClearBackground(new Color(20, 28, 44, 255));
             Raylib.DrawRectangle(120, 400, 300, 160, Color.Orange);
             Raylib.DrawText("A bare window", 150, 300, 40, Color.White);
             Raylib.EndDrawing();
