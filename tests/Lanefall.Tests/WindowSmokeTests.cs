@@ -13,11 +13,13 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-smoke-").FullName;
 
+    private const int Frames = 60;
+
     private string Shot => Path.Combine(_dir, "shot.png");
     private string DataDir => Path.Combine(_dir, "data");
 
     private GameProcess.Result Play(params string[] extra) => GameProcess.Run(
-        ["--frames", "60", "--screenshot", Shot, "--data-dir", DataDir, "--platform", "desktop", .. extra]);
+        ["--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", Shot, "--data-dir", DataDir, "--platform", "desktop", .. extra]);
 
     [Fact]
     public void The_demo_scene_is_drawn_upright_with_its_world_widgets_and_text()
@@ -55,7 +57,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         // One period for each frame after the first, in milliseconds.
         var periods = File.ReadAllLines(times).Select(l => double.Parse(l, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.Equal(29, periods.Count);
+        Assert.Equal(Frames - 1, periods.Count);
         Assert.All(periods, p => Assert.InRange(p, 0.01, 10_000));
         using var shot = SKBitmap.Decode(Shot);
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
