@@ -19,29 +19,40 @@ public sealed class UiSystem
     /// <summary>The shown interface objects with absolute rectangles, back to front.</summary>
     public IReadOnlyList<UiElement> Elements => _elements;
 
+    /// <summary>
+    /// True while the interface language is written from right to left: the scene's interface objects are laid out
+    /// mirrored, each the same distance from its parent's right edge as the scene file gives from the left.
+    /// </summary>
+    public bool RightToLeft { get; set; }
+
     /// <summary>Recomputes <see cref="Elements"/> from the live objects.</summary>
     public void Collect(IReadOnlyList<GameObject> roots)
     {
         _elements.Clear();
         for (int i = 0; i < roots.Count; i++)
-            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0);
+            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, RightToLeft);
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].IsOverlay) Collect(roots[i], 0, 0);
+            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, false);
         if (Focused is not null && !IsReachable(Focused)) Focused = null;
     }
 
-    private void Collect(GameObject node, float originX, float originY)
+    private const float ReferenceWidth = 1080;
+
+    private void Collect(GameObject node, float originX, float originY, float parentWidth, bool mirrored)
     {
         if (!node.IsActive) return;
         if (node.Rect is { } r)
         {
-            var rect = r.Offset(originX, originY);
-            _elements.Add(new UiElement(node, rect));
+            float x = mirrored ? parentWidth - r.X - r.Width : r.X;
+            var rect = new UiRect(originX + x, originY + r.Y, r.Width, r.Height);
+            _elements.Add(new UiElement(node, rect, mirrored));
             originX = rect.X;
             originY = rect.Y;
+            parentWidth = r.Width;
         }
+        if (node.GetComponent<LayoutDirection>() is { } direction) mirrored = direction.RightToLeft;
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], originX, originY);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], originX, originY, parentWidth, mirrored);
     }
 
     /// <summary>The topmost element under the point that takes presses (a button, or an image that blocks).</summary>

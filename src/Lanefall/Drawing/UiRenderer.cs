@@ -57,7 +57,7 @@ public sealed class UiRenderer : IDisposable
             float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha);
+            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
     }
@@ -88,9 +88,9 @@ public sealed class UiRenderer : IDisposable
             Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, image.Outline.ToColor(alpha));
     }
 
-    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha)
+    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored)
     {
-        var chars = text.Chars;
+        var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
         DrawnLabel label;
@@ -105,6 +105,10 @@ public sealed class UiRenderer : IDisposable
         // Whole pixels: the label's texture maps one to one onto the frame.
         Raylib.DrawTexture(label.Texture.Texture, (int)MathF.Round(rect.X) + label.OffsetX, (int)MathF.Round(rect.Y) + label.OffsetY, tint);
     }
+
+    // A lone arrow in a layout mirrored for a right-to-left language points the other way, as the layout does.
+    private static ReadOnlySpan<char> PointingAlong(ReadOnlySpan<char> chars) =>
+        chars is "◀" ? "▶" : chars is "▶" ? "◀" : chars;
 
     private DrawnLabel MakeLabel(TextKey key)
     {
