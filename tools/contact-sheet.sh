@@ -34,7 +34,14 @@ shoot() {
   done
   [ -n "$window" ] || { echo "$language: no window" >&2; kill "$game" 2>/dev/null; return 1; }
   sleep 1.5
-  click() { xdotool mousemove --window "$window" "$1" "$2" sleep 0.1 mousedown 1 sleep 0.1 mouseup 1; sleep "${3:-0.6}"; }
+  # Arabic and Hebrew mirror the layout, so a button sits as far from the right as it does from the left elsewhere.
+  local mirror=0
+  case "$language" in Arabic | Hebrew) mirror=1 ;; esac
+  click() {
+    local x="$1"
+    [ "$mirror" = 1 ] && x=$((1080 - x))
+    xdotool mousemove --window "$window" "$x" "$2" sleep 0.1 mousedown 1 sleep 0.1 mouseup 1; sleep "${3:-0.6}"
+  }
   key() { xdotool keydown --window "$window" "$1" sleep 0.1 keyup --window "$window" "$1"; sleep "${2:-0.6}"; }
   snap() { kill -0 "$game" 2>/dev/null && timeout 10 import -window "$window" "$dir/$1.png"; }
 

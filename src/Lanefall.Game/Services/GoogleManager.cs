@@ -27,7 +27,13 @@ public sealed class GoogleManager : Component
         Client.DebugLogEnabled = true;
         Client.Activate();
         oneCount = Prefs.GetInt(PrefKeys.OneCount);
-        if (oneCount != 0) return;
+        if (oneCount != 0)
+        {
+            // A returning player whom the client signed in again silently sees the panel as after a sign-in,
+            // not a "Sign in" button that no longer applies.
+            if (Social.LocalUser.Authenticated) OnSignIn(true);
+            return;
+        }
         Login();
         // Counted before the outcome is known: the automatic attempt happens once, whatever its result.
         oneCount++;

@@ -14,6 +14,22 @@ public sealed class PlatformTexts
     public const string TableResource = "Lanefall.Platform.Content.platform-texts.tsv";
     public const string FallbackCode = "en";
 
+    public const string AchievementsTitle = "achievements";
+    public const string LeaderboardsTitle = "leaderboards";
+    public const string UnlockedCount = "unlocked_count";
+    public const string Unlocked = "unlocked";
+    public const string Locked = "locked";
+    public const string NoScores = "no_scores";
+    public const string Close = "close";
+    public const string Back = "back";
+    public const string Offline = "offline";
+    public const string SignedOut = "signed_out";
+    public const string AchievementUnlocked = "achievement_unlocked";
+    public const string WelcomeBack = "welcome_back";
+    public const string Copy = "copy";
+    public const string Copied = "copied";
+    public const string LinkOnClipboard = "link_on_clipboard";
+
     private static readonly Lazy<Dictionary<string, Dictionary<string, string>>> Table = new(() => Parse(ReadTable()));
 
     // The device languages with a column; the columns use the game tables' codes.
