@@ -29,18 +29,40 @@ public static class GameServicesSetup
         GPGSIds.leaderboard_arcade_rangking, GPGSIds.leaderboard_multiplayer_ranking,
     ];
 
-    /// <summary>The catalog with its texts read from the menu's table.</summary>
+    // What the service shows when the menu's table cannot be read: the English texts, so that nothing is lost.
+    private static readonly Dictionary<int, string> EnglishRows = new()
+    {
+        [AchievementNameRow] = "Claim {0}",
+        [AchievementDescriptionRow] = "Press {0} under Claim achievements on the game services panel",
+        [FirstLeaderboardRow] = "Turn Mode", [FirstLeaderboardRow + 1] = "Realtime Mode",
+        [FirstLeaderboardRow + 2] = "Arcade", [FirstLeaderboardRow + 3] = "Multiplayer",
+    };
+
+    /// <summary>The catalog with its texts read from the menu's table; English alone when the table cannot be read.</summary>
     public static GameServicesCatalog Catalog(ResourceLibrary content)
     {
-        var table = CSVReader.Read(content, MainLocal.Table);
-        LocalizedText Row(int row, Func<string, string> shape) => new(
-            shape(table.TextAt(row, "en", MainLocal.Table)),
-            LanguageTable.All.ToDictionary(l => l.Code, l => shape(table.TextAt(row, l.Code, MainLocal.Table))));
+        LocalizationTable? table;
+        try { table = CSVReader.Read(content, MainLocal.Table); }
+        catch (Exception e) when (e is not OutOfMemoryException) { table = null; }
+        LocalizedText Row(int row, Func<string, string> shape)
+        {
+            var byCode = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (table is not null)
+                foreach (var language in LanguageTable.All)
+                    if (Cell(table, row, language.Code) is { } text) byCode[language.Code] = shape(text);
+            return new LocalizedText(byCode.GetValueOrDefault("en") ?? shape(EnglishRows[row]), byCode);
+        }
         return new GameServicesCatalog(
             [.. Achievements.Select(a => new AchievementInfo(a.Id,
                 Row(AchievementNameRow, t => Fill(t, a.Number)),
                 Row(AchievementDescriptionRow, t => Fill(t, a.Number))))],
             [.. Leaderboards.Select((id, i) => new LeaderboardInfo(id, Row(FirstLeaderboardRow + i, t => t)))]);
+    }
+
+    private static string? Cell(LocalizationTable table, int row, string code)
+    {
+        try { return table.TextAt(row, code, MainLocal.Table); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return null; }
     }
 
     private static string Fill(string template, int number) =>

@@ -39,7 +39,7 @@ internal sealed class ShareSheet : Component
         var boxImage = box.AddComponent<Image>();
         boxImage.Color = new Rgba(236, 238, 242);
         boxImage.Radius = 20;
-        var text = Label(box, "Text", new UiRect(30, 20, 900, 320), Breakable(message), 40, bold: false, TextAlign.Left);
+        var text = Label(box, "Text", new UiRect(30, 20, 900, 320), message, 40, bold: false, TextAlign.Left);
         text.MinFontSize = 32;
 
         sheet._copyLabel = Button(panel, "Copy", new UiRect(60, 590, 450, 150), texts[PlatformTexts.Copy], new Rgba(38, 110, 220), ButtonBinding.To(sheet, nameof(Copy)));
@@ -57,9 +57,6 @@ internal sealed class ShareSheet : Component
         if (_copyLabel is not null) _copyLabel.Value = _copiedLabel;
     }
 
-    /// <summary>What the sheet shows of a link: a line may end after each "/", "?" and "&amp;", not inside a word.</summary>
-    internal static string Breakable(string message) =>
-        message.Replace("/", "/\u200B", StringComparison.Ordinal).Replace("?", "?\u200B", StringComparison.Ordinal).Replace("&", "&\u200B", StringComparison.Ordinal);
 
     /// <summary>Takes the sheet away.</summary>
     public void Close() => GameObject.Remove();
