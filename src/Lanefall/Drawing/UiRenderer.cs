@@ -26,6 +26,7 @@ public sealed class UiRenderer : IDisposable
     private readonly TextureStore _textures;
     private readonly TextLayout _layout;
     private readonly TextCache<DrawnLabel> _labels;
+    private readonly LabelFitting _fitting;
     private readonly GameLog _log;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
@@ -34,6 +35,7 @@ public sealed class UiRenderer : IDisposable
         _textures = textures;
         _log = log;
         _layout = new TextLayout(fonts);
+        _fitting = new LabelFitting(_layout);
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
@@ -93,6 +95,7 @@ public sealed class UiRenderer : IDisposable
         var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
+        (rect, look) = _fitting.Fit(text, rect, look, mirrored);
         DrawnLabel label;
         try { label = _labels.Get(chars, look); }
         catch (Exception e) when (e is not OutOfMemoryException)
