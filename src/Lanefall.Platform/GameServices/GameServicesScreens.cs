@@ -43,14 +43,15 @@ internal sealed class GameServicesScreens
         for (int i = 0; i < achievements.Count; i++)
         {
             var a = achievements[i];
-            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 260 + i * 190, 820, 170), RowColor, 28);
-            Label(row, "Name", new UiRect(30, 16, 540, 74), a.Name.In(texts.Code), 44, Rgba.White, TextAlign.Left, bold: true);
-            Label(row, "Description", new UiRect(30, 90, 540, 66), a.Description.In(texts.Code), 30, Muted, TextAlign.Left);
+            // Room for a description of three lines: in some languages it says at length what unlocks the achievement.
+            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 250 + i * 210, 820, 200), RowColor, 28);
+            Label(row, "Name", new UiRect(30, 12, 560, 62), a.Name.In(texts.Code), 42, Rgba.White, TextAlign.Left, bold: true);
+            Label(row, "Description", new UiRect(30, 74, 560, 118), a.Description.In(texts.Code), 32, Muted, TextAlign.Left);
             double progress = client.ProgressOf(a.Id);
             string state = progress >= 100 ? "✔ " + texts[PlatformTexts.Unlocked]
                 : progress > 0 ? Math.Floor(progress).ToString(CultureInfo.InvariantCulture) + "%"
                 : texts[PlatformTexts.Locked];
-            Label(row, "State", new UiRect(580, 30, 215, 110), state, 34, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
+            Label(row, "State", new UiRect(600, 40, 195, 120), state, 34, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
         }
         CloseButton(root, card, texts[PlatformTexts.Close]);
         return new GameServicesScreens(GameServicesScreenKind.Achievements, root, false);

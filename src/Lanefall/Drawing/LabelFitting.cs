@@ -9,11 +9,18 @@ namespace Lanefall.Drawing;
 /// <summary>
 /// Fits the label of a button as a player expects, in every language: inside an inner margin of the button (wider
 /// where the corners are round), and at one size across the buttons of a group, the buttons of the same size
-/// side by side in one parent, so that the label that needs to shrink the most sets the size of them all.
+/// side by side in one parent, so that the label that needs to shrink the most sets the size of them all. No
+/// label shrinks below <see cref="LegibleSize"/>.
 /// </summary>
 public sealed class LabelFitting
 {
     private const int MaxRemembered = 4096;
+
+    /// <summary>
+    /// The smallest size a label is set at, in reference pixels: in the smallest common full screen (1280 × 800,
+    /// the frame drawn 800 pixels tall) its capital letters stay 9 pixels tall.
+    /// </summary>
+    public const float LegibleSize = 31f;
 
     private readonly TextLayout _layout;
     private readonly Dictionary<(string Text, TextStyle Style), float> _fittedSizes = new();
@@ -23,6 +30,7 @@ public sealed class LabelFitting
     /// <summary>The box to set the label in and its look; labels outside buttons keep theirs.</summary>
     public (UiRect Box, TextLook Look) Fit(Engine.UI.Text text, UiRect rect, TextLook look, bool mirrored)
     {
+        look = Legible(look);
         if (ButtonOf(text) is not { } button || button.Rect is not { } buttonRect) return (rect, look);
         var box = Inset(text, rect, buttonRect, Radius(button), mirrored);
         look = look with { BoxWidth = box.Width, BoxHeight = box.Height };
@@ -38,12 +46,17 @@ public sealed class LabelFitting
                 if (other.GetComponent<Button>() is null || LabelOf(other) is not { } label || label.Chars.IsEmpty) continue;
                 var labelRect = label.GameObject.Rect ?? otherRect;
                 var otherBox = Inset(label, labelRect, otherRect, Radius(other), mirrored: false);
-                shared = Math.Min(shared, FittedSize(label, new TextStyle(label.FontSize, label.MinFontSize, label.Bold, label.Wrap, label.Align, otherBox.Width, otherBox.Height)));
+                var style = Legible(new TextLook(label.FontSize, label.MinFontSize, label.Color, label.Bold, label.Wrap, label.Align, otherBox.Width, otherBox.Height)).Style;
+                shared = Math.Min(shared, FittedSize(label, style));
             }
         }
         if (shared < look.FontSize) look = look with { FontSize = shared, MinFontSize = Math.Min(look.MinFontSize, shared) };
         return (box, look);
     }
+
+    private static TextLook Legible(TextLook look) =>
+        look.FontSize >= LegibleSize && look.MinFontSize >= LegibleSize ? look
+        : look with { FontSize = Math.Max(look.FontSize, LegibleSize), MinFontSize = Math.Max(look.MinFontSize, LegibleSize) };
 
     /// <summary>The button a label belongs to: its own object, or the parent it sits on.</summary>
     private static GameObject? ButtonOf(Engine.UI.Text text)
@@ -68,7 +81,7 @@ public sealed class LabelFitting
     private static UiRect Inset(Engine.UI.Text text, UiRect rect, UiRect buttonRect, float radius, bool mirrored)
     {
         float bw = buttonRect.Width, bh = buttonRect.Height;
-        float across = Math.Min(bw * 0.2f, Math.Max(0.16f * bh, 0.45f * radius));
+        float across = Math.Min(bw * 0.2f, Math.Max(0.12f * bh, 0.35f * radius));
         float down = 0.1f * bh;
         // Where the label sits in its button, in the button's own coordinates (a mirrored label sits from the right).
         var local = text.GameObject.Rect is { } own && text.GameObject.GetComponent<Button>() is null ? own : new UiRect(0, 0, bw, bh);
