@@ -1,5 +1,6 @@
 using Lanefall.Drawing;
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Scenes;
 using Lanefall.Text.Rendering;
 using Lanefall.Window;
 
@@ -20,7 +21,8 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
         """;
 
     private readonly BundledFonts _fonts;
-    private readonly TestScenes _scenes = new TestScenes().Scene("A", Scene);
+    // Only the engine's own components: images, buttons and texts.
+    private readonly TestScenes _scenes = new TestScenes(new ComponentCatalog([])).Scene("A", Scene);
     private readonly HeadlessHost _host;
     private readonly LabelFitting _fitting;
 
