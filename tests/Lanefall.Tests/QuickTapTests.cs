@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Lanefall.Tests;
+
+/// <summary>
+/// Taps keys at the real window under a virtual X server with xdotool, a few milliseconds apart, so that they fall
+/// inside one frame, and checks that every tap acted.
+/// </summary>
+public sealed class QuickTapTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-taps-").FullName;
+
+    // Waits for the menu, gives the play button the focus, taps Down twice within a frame (the focus goes past
+    // "Help" to "Sound On"), confirms, then quits through the exit question: Escape, Left to its ✔, Enter.
+    private const string Script = """
+        set -u
+        dotnet "$GAME" --data-dir "$DATA" --language English --frames 1500 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        sleep 0.5
+        xdotool key --window "$w" Return; sleep 0.4
+        xdotool key --window "$w" --delay 4 Down Down; sleep 0.4
+        xdotool key --window "$w" Return; sleep 0.6
+        xdotool key --window "$w" Escape; sleep 0.4
+        xdotool key --window "$w" Left; sleep 0.4
+        xdotool key --window "$w" Return
+        wait "$game"
+        """;
+
+    [Fact]
+    public void Two_taps_inside_one_frame_move_the_focus_twice()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(Script, new() { ["GAME"] = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll"), ["DATA"] = data });
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
+        Assert.True(prefs.RootElement.TryGetProperty("SoundCheck", out var sound), "Sound On was not pressed: the two taps moved the focus once");
+        Assert.Equal(1, sound.GetInt32());
+    }
+
+    /// <summary>Runs a bash script on the display, or under a virtual X server when there is none.</summary>
+    private static (int ExitCode, string Output) RunInXSession(string script, Dictionary<string, string> environment)
+    {
+        if (!OnPath("xdotool")) Assert.Fail("xdotool is needed for this test (apt-get install xdotool; .ci/run installs it)");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = "bash";
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(script);
+        }
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The X session did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The tapped game did not end within 120 s.");
+        }
+        return (process.ExitCode, output.Result + errors.Result);
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, program)));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}
