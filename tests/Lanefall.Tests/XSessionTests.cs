@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Text.Json;
+using SkiaSharp;
 
 namespace Lanefall.Tests;
 
 /// <summary>
-/// Taps keys at the real window under a virtual X server with xdotool, a few milliseconds apart, so that they fall
-/// inside one frame, and checks that every tap acted.
+/// Drives the real window under a virtual X server with xdotool: keys tapped a few milliseconds apart, so that they
+/// fall inside one frame, and the window unmapped and mapped again.
 /// </summary>
-public sealed class QuickTapTests : IDisposable
+public sealed class XSessionTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-taps-").FullName;
 
@@ -29,6 +30,22 @@ public sealed class QuickTapTests : IDisposable
         wait "$game"
         """;
 
+    // Starts a game with two presses of Enter, unmaps the window while it plays and maps it again, without focus.
+    private const string UnmapScript = """
+        set -u
+        dotnet "$GAME" --data-dir "$DATA" --language English --seed 3 --frames 400 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        sleep 0.3
+        xdotool key --window "$w" Return; sleep 0.3
+        xdotool key --window "$w" Return
+        for i in $(seq 100); do grep -q "Sound : " "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.05; done
+        xdotool windowunmap "$w"; sleep 0.5
+        xdotool windowmap "$w"
+        wait "$game"
+        """;
+
     [Fact]
     public void Two_taps_inside_one_frame_move_the_focus_twice()
     {
@@ -40,6 +57,23 @@ public sealed class QuickTapTests : IDisposable
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
         Assert.True(prefs.RootElement.TryGetProperty("SoundCheck", out var sound), "Sound On was not pressed: the two taps moved the focus once");
         Assert.Equal(1, sound.GetInt32());
+    }
+
+    [Fact]
+    public void A_window_mapped_again_shows_the_stop_panel_at_once()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(UnmapScript, new() { ["GAME"] = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll"), ["DATA"] = data });
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Sound : ", File.ReadAllText(Path.Combine(data, "lanefall.log"))); // the game scene was reached
+
+        // The stop panel's green Continue button, left of its label (lighter when the pointer is over it); behind
+        // the panel's veil the road is dark.
+        using var shot = SKBitmap.Decode(Path.Combine(data, "shot.png"));
+        var pixel = shot.GetPixel(230, 1035);
+        Assert.True(pixel.Green > 0xb0 && pixel.Green - pixel.Red > 100 && pixel.Green - pixel.Blue > 60,
+            $"no stop panel after the window came back: {pixel} at the Continue button");
     }
 
     /// <summary>Runs a bash script on the display, or under a virtual X server when there is none.</summary>
