@@ -27,8 +27,9 @@ public static class CommandLineParser
                                 (the restart after a language change passes it)
           --help                show this text
 
-        Keys: arrows or A/D/W/S move, Enter or Space confirms, Escape is the back key,
-        F11 or Alt+Enter switches full screen. Gamepads: d-pad or left stick, A confirms, B is back.
+        Keys: arrows or A/D/W/S move, Enter or Space confirms, F11 or Alt+Enter switches full screen.
+        Escape is the back key on the android platform; with --platform desktop there is no back key:
+        pause with the pause button. Gamepads: d-pad or left stick, A confirms, B is back.
         """;
 
     private static readonly HashSet<string> Flags = ["--help", "-h"];
