@@ -23,13 +23,18 @@ public sealed class GameRuntime : IDisposable
 
     public GameRuntime(GameDefinition game, EngineOptions options)
     {
-        Options = options;
-        Log = new GameLog(options.DataDir is null ? null : System.IO.Path.Combine(options.DataDir, game.LogFileName), options.LogToConsole);
+        // A data folder that cannot be written (read-only, a file in its place) leaves the game playable: the
+        // stored preferences are read, nothing is written, as with no data folder, and it says so once.
+        string? unusable = options.DataDir is { } dataDir ? DataFolder.Problem(dataDir) : null;
+        Options = unusable is null ? options : options with { DataDir = null };
+        Log = new GameLog(Options.DataDir is null ? null : System.IO.Path.Combine(Options.DataDir, game.LogFileName), Options.LogToConsole);
+        if (unusable is not null)
+            Log.Error($"The data folder {options.DataDir} cannot be written ({unusable}); the game runs without saving preferences, scores or the log.");
         Time = new GameTime(Log);
-        Random = new GameRandom(options.Seed);
-        Prefs = new PreferenceStore(options.DataDir, Log);
-        Device = new DeviceServices(options, game.PackageName, Log);
-        Resources = new ResourceLibrary(options.ContentRoot);
+        Random = new GameRandom(Options.Seed);
+        Prefs = unusable is null ? new PreferenceStore(Options.DataDir, Log) : PreferenceStore.ReadOnly(options.DataDir!, Log);
+        Device = new DeviceServices(Options, game.PackageName, Log);
+        Resources = new ResourceLibrary(Options.ContentRoot);
         Scenes = new SceneManager(this, new ComponentRegistry(game.ComponentAssemblies), game.BuildList);
         game.InstallPlatform?.Invoke(this);
     }
@@ -82,9 +87,11 @@ public sealed class GameRuntime : IDisposable
         Scenes.NotifyPause(paused);
     }
 
+    /// <summary>Ends the run: values written to the preference store since its last save are saved, so that a normal end loses nothing.</summary>
     public void Dispose()
     {
         if (IsShutDown) return;
+        if (Prefs.HasUnsavedChanges) Prefs.Save();
         Platform.Dispose(Log);
         IsShutDown = true;
         Log.Dispose();

@@ -39,30 +39,134 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("score", 3);
         store.Save();
         Assert.Equal([StoreFile], Directory.GetFiles(_dir));
-        // A crash between writing the temporary file and the rename leaves the old store intact.
-        File.WriteAllText(StoreFile + ".tmp", "{ \"score\": 9");
+        // A crash between writing a temporary file and the rename leaves the old store intact.
+        File.WriteAllText(StoreFile + ".0123456789abcdef.tmp", "{ \"score\": 9");
         Assert.Equal(3, new PreferenceStore(_dir, _log).GetInt("score"));
     }
 
+    public static TheoryData<string, string, string[]> DamagedStores => new()
+    {
+        // file content, the values kept ("key=value;..."), the keys dropped
+        { "{ \"score\": 1.5, \"bestscore\": 40 }", "bestscore=40", ["score"] },
+        { "{ \"bestscore\": 40, \"score\": null }", "bestscore=40", ["score"] },
+        { "{ \"score\": 3000000000, \"bestscore\": 40, \"SoundCheck\": 1 }", "bestscore=40;SoundCheck=1", ["score"] },
+        { "{ \"score\": \"twelve\", \"deep\": { \"bestscore\": 7 }, \"bestscore\": 40 }", "bestscore=40", ["score", "deep"] },
+        { "{ \"bestscore\": 40, \"score\": 12", "bestscore=40", [] },       // cut short in a number, which may be part of one
+        { "{ \"bestscore\": 40, \"sco", "bestscore=40", [] },                           // cut short inside a key
+        { "{ \"bestscore\": 40 } trailing", "bestscore=40", [] },
+        { "", "", [] },
+        { "[1, 2]", "", [] },
+        { "null", "", [] },
+    };
+
     [Theory]
-    [InlineData("{ \"score\": 12")]
-    [InlineData("")]
-    [InlineData("[1, 2]")]
-    [InlineData("{ \"score\": \"twelve\" }")]
-    [InlineData("null")]
-    public void ADamagedStoreIsReportedKeptAsideAndReplacedByAnEmptyOne(string damaged)
+    [MemberData(nameof(DamagedStores))]
+    public void ADamagedStoreKeepsEveryReadableValueACopyAsideAndNamesTheDroppedKeys(string damaged, string kept, string[] dropped)
     {
         File.WriteAllText(StoreFile, damaged);
         var store = new PreferenceStore(_dir, _log);
-        Assert.Empty(store.Values);
+        Assert.Equal(kept, Listed(store));
+        Assert.False(store.HasUnsavedChanges);
         var aside = Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
-        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains(aside));
-        store.SetInt("score", 1);
+        var error = Assert.Single(_log.Recent, e => e.Level == LogLevel.Error);
+        Assert.Contains(aside, error.Text);
+        foreach (var key in dropped) Assert.Contains($"\"{key}\"", error.Text);
+
+        store.SetInt("LanguageStats", 2);
         store.Save();
-        Assert.Equal(1, new PreferenceStore(_dir, _log).GetInt("score"));
+        Assert.Equal(kept.Length == 0 ? "LanguageStats=2" : kept + ";LanguageStats=2", Listed(new PreferenceStore(_dir, _log)));
+        Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));   // the rewritten store is whole
         Assert.Equal(damaged, File.ReadAllText(aside));
     }
+
+    [Theory]
+    [InlineData("{ \"bestscore\": 40, \"score\": 2, }")]
+    [InlineData("{ // written by hand\n \"bestscore\": 40, /* last */ \"score\": 2 }")]
+    [InlineData("\uFEFF{ \"bestscore\": 40, \"score\": 2 }")]
+    public void CommentsATrailingCommaAndAByteOrderMarkAreReadWhole(string text)
+    {
+        File.WriteAllText(StoreFile, text);
+        var store = new PreferenceStore(_dir, _log);
+        Assert.Equal((40, 2), (store.GetInt("bestscore"), store.GetInt("score")));
+        Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+        Assert.DoesNotContain(_log.Recent, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ARefusedSaveIsLoggedOnceReturnsFalseAndTheNextSaveTriesAgain()
+    {
+        var store = new PreferenceStore(_dir, _log);
+        store.SetInt("bestscore", 40);
+        Assert.True(store.Save());
+        Directory.Delete(_dir, recursive: true);
+        File.WriteAllText(_dir, "a file where the folder was");   // every save now fails, as on a full or vanished disk
+        store.SetInt("bestscore", 41);
+        Assert.False(store.Save());
+        store.SetInt("SoundCheck", 1);
+        Assert.False(store.Save());
+        Assert.Single(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("could not be saved"));
+        Assert.Equal(41, store.GetInt("bestscore"));
+        Assert.True(store.HasUnsavedChanges);
+
+        File.Delete(_dir);
+        Directory.CreateDirectory(_dir);
+        Assert.True(store.Save());
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Info && e.Text.Contains("saved again"));
+        var reopened = new PreferenceStore(_dir, _log);
+        Assert.Equal((41, 1), (reopened.GetInt("bestscore"), reopened.GetInt("SoundCheck")));
+
+        // A folder removed while the game runs is made again by the next save.
+        Directory.Delete(_dir, recursive: true);
+        store.SetInt("score", 5);
+        Assert.True(store.Save());
+        Assert.Equal(5, new PreferenceStore(_dir, _log).GetInt("score"));
+    }
+
+    [Fact]
+    public void LinksPlantedAtTemporaryNamesAreNeverWrittenThrough()
+    {
+        string victimDir = Directory.CreateTempSubdirectory("lanefall-victim-").FullName;
+        string victim = Path.Combine(victimDir, "victim.txt");
+        File.WriteAllText(victim, "the player's other file");
+        File.CreateSymbolicLink(StoreFile + ".tmp", victim);
+        File.CreateSymbolicLink(StoreFile + ".fedcba9876543210.tmp", victim);
+        try
+        {
+            var store = new PreferenceStore(_dir, _log);
+            store.SetInt("bestscore", 40);
+            Assert.True(store.Save());
+
+            Assert.Equal("the player's other file", File.ReadAllText(victim));
+            Assert.Equal(40, new PreferenceStore(_dir, _log).GetInt("bestscore"));
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StoreFile));
+        }
+        finally { Directory.Delete(victimDir, recursive: true); }
+    }
+
+    [Fact]
+    public void ANewDataFolderIsTheOwnersAloneAndOldLeftoversAreCleared()
+    {
+        string folder = Path.Combine(_dir, "new", "data");
+        var store = new PreferenceStore(folder, _log);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        string path = Path.Combine(folder, PreferenceStore.FileName);
+        string old = path + ".00112233445566aa.tmp", fresh = path + ".99112233445566aa.tmp", other = path + ".mine.tmp";
+        foreach (var f in new[] { old, fresh, other }) File.WriteAllText(f, "{");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddHours(-1));
+        store.SetInt("score", 1);
+        store.Save();
+        // The one left by an ended write goes; one that may be another write's own, and files of other kinds, stay.
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(other));
+    }
+
+    private static string Listed(PreferenceStore store) => string.Join(";", store.Values.Select(v => $"{v.Key}={v.Value}"));
 
     [Fact]
     public void TheDamagedFilesNameCarriesTheGregorianDateWhateverTheCulture()

@@ -21,6 +21,27 @@ public class SoundTests
     }
 
     [Fact]
+    public void ASaveTheDiskRefusesStillMutesAndTheNextSaveCatchesUp()
+    {
+        using var game = GameHost.Create().StartGame();
+        game.Host.Click(Paths.PauseButton);
+        // The data folder becomes unwritable, as on a full or vanished disk.
+        Directory.Delete(game.DataDir, recursive: true);
+        File.WriteAllText(game.DataDir, "");
+
+        game.Host.Click(Paths.SoundOn);
+        Assert.True(game.Shown(Paths.SoundOff));
+        Assert.True(Music(game).Mute);
+        Assert.Contains(game.Host.Log.Recent, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Text.Contains("could not be saved"));
+
+        File.Delete(game.DataDir);
+        Directory.CreateDirectory(game.DataDir);
+        game.Host.Click(Paths.SoundOff);
+        game.Host.Click(Paths.SoundOn);
+        Assert.Equal(1, new PreferenceStore(game.DataDir, game.Runtime.Log).GetInt(PrefKeys.SoundCheck));
+    }
+
+    [Fact]
     public void MutingAndUnmutingSwitchTheButtonsTheStoreTheSourceAndTheSoundObject()
     {
         using var game = GameHost.Create().StartGame();

@@ -11,6 +11,7 @@ public class TableSplitterTests
     [
         "\"", "\"", "\"\"", ",", ",", ",", "\\", "\r", "\n", "\r\n", "\n\r", "\r\r", "\n\n",
         "a", "x", "Play", " ", "  ", "\t", "42", "-7", "+3", "1.5", "1,5", "2147483648", "1e5", "-0", "Infinity", "NaN", "∞",
+        "\u22125", "9E-1", "1 000", "1\u00A0000", "1\u202F000", "1.000,5",
         "สวัสดี", "游戏", "שלום",
     ];
 
@@ -41,6 +42,7 @@ public class TableSplitterTests
     [InlineData("")]
     [InlineData("de-DE")]
     [InlineData("fr-FR")]
+    [InlineData("sv-SE")]
     public void ReadsTheSameTablesAsThePatterns(string culture)
     {
         using var _ = new Culture(culture);

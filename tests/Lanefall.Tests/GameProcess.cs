@@ -10,6 +10,20 @@ public static class GameProcess
     /// <summary>Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all.</summary>
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60)
     {
+        using var process = Process.Start(StartInfo(args, needsDisplay)) ?? throw new InvalidOperationException("The game did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end within {timeoutSeconds} s. {errors.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>How the game is started: through xvfb-run when it needs a display and there is none.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool needsDisplay)
+    {
         string dll = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -25,15 +39,6 @@ public static class GameProcess
         }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {timeoutSeconds} s. {errors.Result}");
-        }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return start;
     }
 }

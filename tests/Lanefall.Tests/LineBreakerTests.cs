@@ -20,12 +20,31 @@ public sealed class LineBreakerTests
     }
 
     [Fact]
-    public void Thai_breaks_between_syllables_but_never_before_a_mark_or_after_a_leading_vowel()
+    public void Thai_breaks_between_its_words_and_never_inside_one()
     {
+        // Without the system's ICU (libicuuc) these words would break at spaces only.
         int[] breaks = Breaks("เริ่มเกมใหม่");
-        Assert.Contains(5, breaks);   // เริ่ม|เกม
-        Assert.Contains(8, breaks);   // เกม|ใหม่
-        foreach (int inside in new[] { 1, 2, 3, 6, 9, 11 }) Assert.DoesNotContain(inside, breaks);
+        Assert.Equal([5, 8], breaks);   // เริ่ม|เกม|ใหม่
+
+        // The help page: "…always one free lane…" keeps the word หนึ่ง ("one") whole.
+        const string help = "หลบบล็อกที่ตกลงมา จะมีเลนว่างอยู่เสมอหนึ่งเลน ถ้าชนบล็อกเกมจะจบทันที";
+        int one = help.IndexOf("หนึ่ง", StringComparison.Ordinal);
+        breaks = Breaks(help);
+        Assert.Contains(one, breaks);
+        Assert.Contains(one + "หนึ่ง".Length, breaks);
+        Assert.DoesNotContain(breaks, b => b > one && b < one + "หนึ่ง".Length);
+        Assert.Contains(help.IndexOf(' ') + 1, breaks);
+    }
+
+    [Theory]
+    [InlineData("ພາສາລາວເປັນພາສາທີ່ສວຍງາມ", "ລາວ")]           // Lao: "Lao" after "language"
+    [InlineData("ភាសាខ្មែរជាភាសាដ៏ស្រស់ស្អាត", "ជា")]       // Khmer: "is" after "the Khmer language"
+    [InlineData("မြန်မာဘာသာစကားသည်လှပသည်", "စကား")]      // Burmese: "speech" after "the Burmese language"
+    public void Lao_Khmer_and_Burmese_break_between_words(string text, string word)
+    {
+        int[] breaks = Breaks(text);
+        Assert.Contains(text.IndexOf(word, StringComparison.Ordinal), breaks);
+        Assert.All(breaks, b => Assert.True(LineBreaker.IsClusterBoundary(text, b), $"a break inside a cluster at {b}"));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     [Theory]
     [InlineData("เริ่มเกมใหม่อีกครั้งตอนนี้เลย")]
     [InlineData("ゲームを始めるにはここを押してください")]
-    public void Thai_and_Japanese_wrap_between_characters(string text)
+    public void Thai_and_Japanese_wrap_without_spaces(string text)
     {
         var block = Lay(text, 64, 300, 900, min: 64);
         Assert.True(block.Lines.Count >= 2);
@@ -104,6 +104,22 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     {
         var block = _layout.Layout("Lanefall مرحبا", new TextStyle(60, 24, Bold: true, true, TextAlign.Center, 900, 200));
         Assert.All(block.Lines[0].Runs, r => Assert.EndsWith("-Bold", r.Run.Face.Name));
+    }
+
+    [Theory]
+    [InlineData(300)]
+    [InlineData(420)]
+    [InlineData(560)]
+    [InlineData(700)]
+    [InlineData(860)]
+    public void The_thai_help_page_wraps_between_words_at_any_width(int width)
+    {
+        // "…there is always one free lane…": the word หนึ่ง ("one") is never split across two lines.
+        const string text = "หลบบล็อกที่ตกลงมา จะมีเลนว่างอยู่เสมอหนึ่งเลน ถ้าชนบล็อกเกมจะจบทันที";
+        int one = text.IndexOf("หนึ่ง", StringComparison.Ordinal);
+        var block = Lay(text, 52, width, 900, min: 52);
+        Assert.True(block.Fits);
+        Assert.All(block.Lines, line => Assert.False(line.Start > one && line.Start < one + "หนึ่ง".Length, $"a line starts at {line.Start}, inside หนึ่ง"));
     }
 
     [Fact]

@@ -22,7 +22,12 @@ public sealed class GameLog : IDisposable
     public GameLog(string? filePath = null, bool console = true)
     {
         _console = console;
-        if (filePath is not null) _file = new LogFile(filePath);
+        if (filePath is null) return;
+        try { _file = new LogFile(filePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error($"The log file {filePath} cannot be opened ({e.Message}); log lines go to the console only.");
+        }
     }
 
     /// <summary>Every line logged so far, in order.</summary>

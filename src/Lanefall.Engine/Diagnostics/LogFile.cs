@@ -1,10 +1,12 @@
 using System.Text;
+using Lanefall.Engine.Storage;
 
 namespace Lanefall.Engine.Diagnostics;
 
 /// <summary>
 /// An append-only log file that rolls over to one ".1" file at a size limit, so that a line logged every frame
-/// cannot fill the disk.
+/// cannot fill the disk. It is created readable by its owner alone and never opened through a symbolic link, so
+/// that a link planted in a shared folder cannot make the game append to another file.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
@@ -17,13 +19,13 @@ internal sealed class LogFile : IDisposable
     public LogFile(string path)
     {
         _path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        DataFolder.Create(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         Open();
     }
 
     private void Open()
     {
-        var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = PosixFiles.OpenAppend(_path, DataFolder.FileMode);
         _size = stream.Length;
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
@@ -37,7 +39,7 @@ internal sealed class LogFile : IDisposable
             _writer.WriteLine(line);
             _size += Encoding.UTF8.GetByteCount(line) + 1;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full or vanished disk must not stop the game; the console still has the line.
         }
@@ -46,6 +48,7 @@ internal sealed class LogFile : IDisposable
     private void Roll()
     {
         _writer!.Dispose();
+        _writer = null;
         File.Move(_path, _path + ".1", overwrite: true);
         Open();
     }

@@ -14,10 +14,13 @@ public sealed class Resource
 
     public bool IsText => ResourceLibrary.TextExtensions.Contains(System.IO.Path.GetExtension(FilePath));
 
-    /// <summary>The whole content as one text (UTF-8); fails for a resource that is not text.</summary>
+    /// <summary>
+    /// The whole content as one text (UTF-8); fails for a resource that is not text, and with
+    /// <see cref="InvalidDataException"/> for one larger than <see cref="BoundedText.MaxBytes"/>.
+    /// </summary>
     public string ReadText()
     {
         if (!IsText) throw new InvalidOperationException($"The resource '{Name}' is not a text resource.");
-        return File.ReadAllText(FilePath, System.Text.Encoding.UTF8);
+        return BoundedText.Read(FilePath);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Resources;
 
 namespace Lanefall.Engine.Scenes;
 
@@ -64,7 +65,13 @@ public sealed class SceneManager
         int index = BuildIndexOf(name);
         if (index < 0) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
         string file = ScenePath(name);
-        string text = File.Exists(file) ? File.ReadAllText(file) : throw new SceneFileException($"{name}.json does not exist in {System.IO.Path.GetDirectoryName(file)}");
+        if (!File.Exists(file)) throw new SceneFileException($"{name}.json does not exist in {System.IO.Path.GetDirectoryName(file)}");
+        string text;
+        try { text = BoundedText.Read(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new SceneFileException(e is InvalidDataException ? e.Message : $"{name}.json could not be read: {e.Message}", e);
+        }
         var loader = new SceneLoader(_runtime, _registry, name + ".json");
         var (roots, camera) = loader.Load(text);
 

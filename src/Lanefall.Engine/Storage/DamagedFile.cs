@@ -11,10 +11,27 @@ public static class DamagedFile
     /// </summary>
     public static string SetAside(string path)
     {
+        string aside = FreeName(path);
+        File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>
+    /// Copies the file to "NAME.damaged-STAMP" as <see cref="SetAside"/> names it, leaving the file itself in place
+    /// for a reader that kept what it could of it. Throws the file system's exception when the copy is refused.
+    /// </summary>
+    public static string KeepCopy(string path)
+    {
+        string aside = FreeName(path);
+        File.Copy(path, aside, overwrite: false);
+        return aside;
+    }
+
+    private static string FreeName(string path)
+    {
         string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string aside = $"{path}.damaged-{stamp}";
         for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, aside);
         return aside;
     }
 }

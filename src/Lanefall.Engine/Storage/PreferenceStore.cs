@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Lanefall.Engine.Diagnostics;
 
@@ -6,8 +5,10 @@ namespace Lanefall.Engine.Storage;
 
 /// <summary>
 /// Whole numbers by text key. A value written is read back at once; <see cref="Save"/> makes the values outlast
-/// the process. Saving is atomic (a temporary file beside the store, flushed to disk, then renamed over it), and a
-/// damaged store file is reported, kept aside under a new name, and replaced by an empty store.
+/// the process. Saving is atomic (a temporary file beside the store, flushed to disk, then renamed over it); a
+/// save the disk refuses is logged and reported, never thrown, and the next save tries again. A damaged store
+/// file keeps every entry that can be read; a copy of it is kept aside under a new name and the dropped keys are
+/// logged.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -18,61 +19,101 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
+    private readonly bool _readOnly;
+    private bool _saveFailing;
 
-    /// <summary>A store kept in the given folder, or in memory only when the folder is null.</summary>
-    public PreferenceStore(string? folder, GameLog log)
+    /// <summary>A store kept in the given folder (created when absent), or in memory only when the folder is null.</summary>
+    public PreferenceStore(string? folder, GameLog log) : this(folder, log, readOnly: false) { }
+
+    private PreferenceStore(string? folder, GameLog log, bool readOnly)
     {
         _log = log;
+        _readOnly = readOnly;
         if (folder is null) return;
-        Directory.CreateDirectory(folder);
+        if (!readOnly) DataFolder.Create(folder);
         _path = System.IO.Path.Combine(folder, FileName);
         Load();
     }
 
+    /// <summary>The values stored in a folder that cannot be written: read once, then kept in memory only.</summary>
+    public static PreferenceStore ReadOnly(string folder, GameLog log) => new(folder, log, readOnly: true);
+
     public string? FilePath => _path;
 
-    /// <summary>How many saves reached the disk (or would have, for a store in memory).</summary>
+    /// <summary>How many saves were asked for.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>True when a value was written since the last save that reached the disk.</summary>
+    public bool HasUnsavedChanges { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out int old) && old == value) return;
+        _values[key] = value;
+        HasUnsavedChanges = true;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
-    /// <summary>Writes every value to the store file, so that it outlasts the process.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes every value to the store file, so that it outlasts the process. False when the disk refused: the
+    /// failure is logged (once, until a save succeeds again) and the values stay in memory for the next save.
+    /// </summary>
+    public bool Save()
     {
         SaveCount++;
-        if (_path is null) return;
-        AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
+        if (_path is null || _readOnly)
+        {
+            HasUnsavedChanges = false;
+            return true;
+        }
+        try
+        {
+            // A folder removed while the game runs is made again rather than losing the values.
+            DataFolder.Create(System.IO.Path.GetDirectoryName(_path)!);
+            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailing) _log.Error($"The preference store {_path} could not be saved ({e.Message}); the values are kept and the next save tries again.");
+            _saveFailing = true;
+            return false;
+        }
+        if (_saveFailing) _log.Info($"The preference store {_path} is saved again.");
+        _saveFailing = false;
+        HasUnsavedChanges = false;
+        return true;
     }
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
-        string problem;
+        StoreFileContent content;
         try
         {
-            string text = File.ReadAllText(_path!, Encoding.UTF8);
-            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
-            if (values is not null)
-            {
-                foreach (var (k, v) in values) _values[k] = v;
-                return;
-            }
-            problem = "it holds no values";
+            if (!File.Exists(_path)) return;
+            content = StoreFileContent.Read(File.ReadAllBytes(_path!));
         }
-        catch (JsonException e) { problem = e.Message; }
-        catch (IOException e) { problem = e.Message; }
-        catch (UnauthorizedAccessException e) { problem = e.Message; }
-        SetAside(problem);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAsideUnreadable(e.Message);
+            return;
+        }
+        foreach (var (k, v) in content.Values) _values[k] = v;
+        if (!content.IsWhole && !_readOnly) KeepDamagedCopy(content);
     }
 
-    private void SetAside(string problem)
+    // A file that cannot be read at all is moved aside whole, so that the next save does not replace it.
+    private void SetAsideUnreadable(string problem)
     {
+        if (_readOnly)
+        {
+            _log.Error($"The preference store {_path} could not be read ({problem}); an empty store is used.");
+            return;
+        }
         try
         {
             string aside = DamagedFile.SetAside(_path!);
@@ -82,6 +123,21 @@ public sealed class PreferenceStore
         {
             _log.Error($"The preference store {_path} could not be read ({problem}) nor set aside ({e.Message}); an empty store is used.");
         }
-        _values.Clear();
+    }
+
+    private void KeepDamagedCopy(StoreFileContent content)
+    {
+        string what = content.Problem ?? "values that are not whole numbers";
+        string dropped = content.DroppedKeys.Count == 0 ? "" : $"; dropped: {string.Join(", ", content.DroppedKeys.Select(k => $"\"{JsonEncodedText.Encode(k)}\""))}";
+        string kept = content.Values.Count == 0 ? "an empty store is used" : $"{content.Values.Count} values were kept";
+        try
+        {
+            string aside = DamagedFile.KeepCopy(_path!);
+            _log.Error($"The preference store {_path} is damaged ({what}); a copy was kept as {aside}, {kept}{dropped}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The preference store {_path} is damaged ({what}) and no copy could be kept ({e.Message}); {kept}{dropped}.");
+        }
     }
 }

@@ -6,14 +6,11 @@ namespace Lanefall.Game.Localization;
 /// <summary>Cleans a split cell and reads it as an integer, a float or text, with the current culture's number symbols.</summary>
 public static class CellParser
 {
-    private const NumberStyles IntegerStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
-    private const NumberStyles FloatStyle = IntegerStyle | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent | NumberStyles.AllowThousands;
-
     /// <summary>The characters without which a text can neither read as a number with digits nor lose anything in cleaning.</summary>
-    private static readonly SearchValues<char> DigitsAndBackslash = SearchValues.Create("0123456789\\\0");
+    private static readonly SearchValues<char> DigitsAndBackslash = SearchValues.Create("0123456789\\");
 
     /// <summary>
-    /// Where the first and the last digit, backslash or NUL character of the text are (-1 when there is none): a
+    /// Where the first and the last digit or backslash of the text are (-1 when there is none): a
     /// cell wholly before the first or after the last is plain (see <see cref="Read"/>).
     /// </summary>
     public static (int First, int Last) DigitOrBackslashBounds(ReadOnlySpan<char> text) => (text.IndexOfAny(DigitsAndBackslash), text.LastIndexOfAny(DigitsAndBackslash));
@@ -22,7 +19,7 @@ public static class CellParser
     /// The value of the cell that is the stretch of <paramref name="source"/> from <paramref name="start"/>: every
     /// quote stripped from its start, then every quote from its end, then every backslash deleted; then the
     /// integer it reads as, else the float, else the cleaned text. <paramref name="plain"/> tells that the cell is
-    /// known to hold no digit, backslash or NUL character, which leaves only the infinity and NaN symbols to check.
+    /// known to hold no digit or backslash, which leaves only the infinity and NaN symbols to check.
     /// </summary>
     public static CellValue Read(string source, int start, int length, NumberFormatInfo format, bool plain = false)
     {
@@ -30,7 +27,7 @@ public static class CellParser
         const char quote = CSVReader.TrimChar;
         while (start < end && source[start] == quote) start++;
         while (end > start && source[end - 1] == quote) end--;
-        bool digit = false, backslash = false, nul = false;
+        bool digit = false, backslash = false;
         if (!plain)
         {
             for (int i = start; i < end; i++)
@@ -38,7 +35,6 @@ public static class CellParser
                 char c = source[i];
                 if ((uint)(c - '0') <= 9) digit = true;
                 else if (c == '\\') backslash = true;
-                else if (c == '\0') nul = true;
             }
         }
         var cell = source.AsSpan(start, end - start);
@@ -53,12 +49,10 @@ public static class CellParser
             start = 0;
             cell = source;
         }
-        // The number parsers of .NET accept trailing NUL characters and, without any digit, infinity and NaN
-        // symbols in any letter case; the table format allows neither, so those texts take the exact path.
         if (digit)
         {
-            if (!nul && int.TryParse(cell, IntegerStyle, format, out int integer)) return CellValue.Of(integer);
-            if (!nul && float.TryParse(cell, FloatStyle, format, out float single)) return CellValue.Of(single);
+            if (CultureNumber.TryInteger(cell, format, out int integer)) return CellValue.Of(integer);
+            if (CultureNumber.TryFloat(cell, format, out float single)) return CellValue.Of(single);
         }
         else if (MaybeSymbol(cell, format) && Symbol(cell, format, out var special)) return special;
         return CellValue.OfText(source, start, cell.Length);

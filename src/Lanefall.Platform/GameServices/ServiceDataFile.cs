@@ -49,7 +49,7 @@ internal sealed class ServiceDataFile
         if (_path is null) return true;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            DataFolder.Create(Path.GetDirectoryName(_path)!);
             AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(values, WriteOptions));
             return true;
         }

@@ -20,8 +20,9 @@ public sealed class TextureStore : IDisposable
     {
         if (string.IsNullOrEmpty(relativePath)) return null;
         if (_textures.TryGetValue(relativePath, out var texture)) return texture;
-        texture = ContentPaths.Inside(_contentRoot, relativePath) is { } full ? GpuTexture.FromFile(full) : null;
-        if (texture is null) _log.Error($"The image '{relativePath}' could not be loaded from the content folder; it is not drawn.");
+        string problem = "the path leads out of the content folder";
+        texture = ContentPaths.Inside(_contentRoot, relativePath) is { } full ? GpuTexture.FromFile(full, out problem) : null;
+        if (texture is null) _log.Error($"The image '{relativePath}' could not be loaded from the content folder ({problem}); it is not drawn.");
         _textures[relativePath] = texture;
         return texture;
     }

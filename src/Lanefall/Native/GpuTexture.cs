@@ -34,12 +34,14 @@ public sealed class GpuTexture : IDisposable
         }
     }
 
-    /// <summary>Loads an image file (PNG and the other formats raylib reads); null when it cannot be read.</summary>
-    public static GpuTexture? FromFile(string path)
+    /// <summary>Loads an image file (PNG, JPEG, BMP) whose header passed <see cref="ImageFileCheck"/>; null with what is wrong when it cannot be read.</summary>
+    public static GpuTexture? FromFile(string path, out string problem)
     {
-        if (!File.Exists(path)) return null;
+        problem = "";
+        if (!File.Exists(path)) { problem = "there is no such file"; return null; }
+        if (ImageFileCheck.Problem(path) is { } bad) { problem = bad; return null; }
         var texture = Raylib.LoadTexture(path);
-        if (texture.Id == 0) return null;
+        if (texture.Id == 0) { problem = "the decoder could not read it"; return null; }
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new GpuTexture(texture);

@@ -19,12 +19,19 @@ public sealed class LoadedSound : IDisposable
 
     public Raylib_cs.Sound Sound { get; }
 
-    /// <summary>Loads a clip file (WAV, OGG, MP3, FLAC); null when it cannot be read.</summary>
-    public static LoadedSound? Load(string path)
+    /// <summary>
+    /// Loads a clip file (WAV, OGG, MP3, FLAC) whose header passed <see cref="SoundFileCheck"/>; null with what is
+    /// wrong when it cannot be read.
+    /// </summary>
+    public static LoadedSound? Load(string path, out string problem)
     {
-        if (!File.Exists(path)) return null;
+        problem = "";
+        if (!File.Exists(path)) { problem = "there is no such file"; return null; }
+        if (SoundFileCheck.Problem(path) is { } bad) { problem = bad; return null; }
         var sound = Raylib.LoadSound(path);
-        return Raylib.IsSoundValid(sound) ? new LoadedSound(sound, false) : null;
+        if (Raylib.IsSoundValid(sound)) return new LoadedSound(sound, false);
+        problem = "the decoder could not read it";
+        return null;
     }
 
     public LoadedSound Alias() => new(Raylib.LoadSoundAlias(Sound), true);

@@ -122,8 +122,9 @@ public sealed class SoundBackend : IDisposable
     private LoadedSound? Clip(string relativePath)
     {
         if (_clips.TryGetValue(relativePath, out var clip)) return clip;
-        clip = ContentPaths.Inside(_runtime.Resources.Root, relativePath) is { } full ? LoadedSound.Load(full) : null;
-        if (clip is null) _runtime.Log.Error($"The sound clip '{relativePath}' could not be loaded from the content folder; it is not played.");
+        string problem = "the path leads out of the content folder";
+        clip = ContentPaths.Inside(_runtime.Resources.Root, relativePath) is { } full ? LoadedSound.Load(full, out problem) : null;
+        if (clip is null) _runtime.Log.Error($"The sound clip '{relativePath}' could not be loaded from the content folder ({problem}); it is not played.");
         _clips[relativePath] = clip;
         return clip;
     }

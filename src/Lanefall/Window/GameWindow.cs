@@ -33,14 +33,16 @@ public sealed class GameWindow
             Console.Error.WriteLine("lanefall: there is no display to open the window on (DISPLAY is not set); on a server, run it with xvfb-run");
             return 1;
         }
-        GameRuntime runtime;
-        try { runtime = new GameRuntime(_options.ToGame(), _options.ToEngineOptions()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        using var instance = SingleCopy.Claim(_options);
+        if (instance.OtherCopyRuns)
         {
-            Console.Error.WriteLine($"lanefall: the data folder {_options.DataDir} cannot be used: {e.Message}");
-            return 1;
+            Console.Out.WriteLine($"lanefall: the game is already running with the data folder {_options.DataDir}; only one copy can use it at a time.");
+            return 0;
         }
-        using var _ = runtime;
+        // The end of the application (SIGTERM, SIGINT, a closed terminal) ends the loop like a closed window, so
+        // that everything is saved on the way out.
+        using var ending = EndSignals.Watch();
+        using var runtime = new GameRuntime(_options.ToGame(), _options.ToEngineOptions());
         var sizes = new WindowSizeStore(_options.DataDir, runtime.Log);
         var size = sizes.Load();
 
@@ -59,7 +61,8 @@ public sealed class GameWindow
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             size = FitMonitor(size);
             runtime.Device.Clipboard = new RaylibClipboard();
-            return Loop(runtime, sizes, size);
+            // A data folder that cannot be written keeps the remembered size but saves no new one.
+            return Loop(runtime, runtime.Options.DataDir is null ? null : sizes, size, ending);
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {
@@ -74,7 +77,7 @@ public sealed class GameWindow
         }
     }
 
-    private int Loop(GameRuntime runtime, WindowSizeStore sizes, WindowSize size)
+    private int Loop(GameRuntime runtime, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
     {
         using var fonts = FontCollection.Load(FontsDir(runtime.Resources.Root));
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
@@ -96,7 +99,7 @@ public sealed class GameWindow
 
         var windowed = size;
         int frames = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.Device.QuitRequested && (_options.Frames is not { } limit || frames < limit))
+        while (!Raylib.WindowShouldClose() && !runtime.Device.QuitRequested && !ending.Received && (_options.Frames is not { } limit || frames < limit))
         {
             var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ReferenceWidth, ReferenceHeight);
             input.Read(runtime.Input, letterbox);
@@ -118,10 +121,17 @@ public sealed class GameWindow
             frames++;
         }
 
-        if (_options.Screenshot is { } file && !frame.SavePng(file))
-            runtime.Log.Error($"Could not save the screenshot to {file}.");
-        if (windowed != size || !sizes.HasFile) sizes.Save(windowed);
+        if (sizes is not null && (windowed != size || !sizes.HasFile)) sizes.Save(windowed);
+        if (_options.Screenshot is { } file) SaveScreenshot(frame, file, runtime);
         return 0;
+    }
+
+    private static void SaveScreenshot(RenderTarget frame, string file, GameRuntime runtime)
+    {
+        string? problem;
+        try { problem = frame.SavePng(file) ? null : "the image could not be written"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        if (problem is not null) runtime.Log.Error($"Could not save the screenshot to {file} ({problem}).");
     }
 
     private static void DrawFrame(GameRuntime runtime, RenderTarget frame, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)

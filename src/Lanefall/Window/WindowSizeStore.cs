@@ -38,9 +38,9 @@ public sealed class WindowSizeStore
                 return new WindowSize(w, h);
             _log.Error($"The window size file {_path} is damaged; the window opens at its default size.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not read the window size file {_path}: {e.Message}");
+            _log.Error($"Could not read the window size file {_path} ({e.Message}); the window opens at its default size.");
         }
         return WindowSize.Default;
     }
@@ -49,7 +49,7 @@ public sealed class WindowSizeStore
     {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
+            DataFolder.Create(System.IO.Path.GetDirectoryName(_path)!);
             AtomicFile.Write(_path, Encoding.ASCII.GetBytes($"{size.Width} {size.Height}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

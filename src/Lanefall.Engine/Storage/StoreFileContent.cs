@@ -1,0 +1,62 @@
+using System.Text.Json;
+
+namespace Lanefall.Engine.Storage;
+
+/// <summary>
+/// What could be read of a store file: every entry whose value is a whole number that fits, the keys whose values
+/// do not, and what was wrong with the file as a whole (null when nothing was). Comments and trailing commas are
+/// passed over; a file cut short keeps the entries before the cut.
+/// </summary>
+internal sealed class StoreFileContent
+{
+    private static readonly JsonReaderOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    private StoreFileContent() { }
+
+    public Dictionary<string, int> Values { get; } = new(StringComparer.Ordinal);
+    public List<string> DroppedKeys { get; } = [];
+    public string? Problem { get; private set; }
+
+    /// <summary>True when the file was read whole: no key dropped, nothing wrong.</summary>
+    public bool IsWhole => Problem is null && DroppedKeys.Count == 0;
+
+    public static StoreFileContent Read(ReadOnlySpan<byte> bytes)
+    {
+        var content = new StoreFileContent();
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        var reader = new Utf8JsonReader(bytes, Lenient);
+        try
+        {
+            if (!reader.Read()) content.Problem = "it is empty";
+            else if (reader.TokenType != JsonTokenType.StartObject) content.Problem = "it does not hold an object of named values";
+            else content.ReadEntries(ref reader);
+        }
+        catch (JsonException e)
+        {
+            content.Problem = e.Message;
+        }
+        return content;
+    }
+
+    private void ReadEntries(ref Utf8JsonReader reader)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string key = reader.GetString()!;
+            reader.Read();
+            if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
+            {
+                Values[key] = value;
+                DroppedKeys.Remove(key);
+            }
+            else
+            {
+                Values.Remove(key);
+                if (!DroppedKeys.Contains(key)) DroppedKeys.Add(key);
+                reader.Skip();
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object of values is not closed");
+        if (reader.Read()) throw new JsonException("there is more after the object of values");
+    }
+}

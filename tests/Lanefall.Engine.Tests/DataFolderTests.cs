@@ -1,0 +1,92 @@
+using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Storage;
+
+namespace Lanefall.Engine.Tests;
+
+/// <summary>The data folder under faults and planted links: the game runs on, nothing is written through a link, a normal end saves.</summary>
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-data-").FullName;
+
+    private static GameDefinition Game => new(["S"], [typeof(Probe).Assembly]) { LogFileName = "test.log" };
+
+    private HeadlessHost Host(string dataDir) => new(Game, new EngineOptions { ContentRoot = _dir, DataDir = dataDir });
+
+    [Fact]
+    public void ValuesWrittenWithoutASaveAreSavedWhenTheRunEnds()
+    {
+        string data = Path.Combine(_dir, "data");
+        using (var host = Host(data))
+        {
+            host.Runtime.Prefs.SetInt("bestscore", 42);
+            Assert.True(host.Runtime.Prefs.HasUnsavedChanges);
+        }
+        using var log = new GameLog(console: false);
+        Assert.Equal(42, new PreferenceStore(data, log).GetInt("bestscore"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenLeavesTheGameRunningWithoutSavingAndOneWarning()
+    {
+        string blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+        using var host = Host(Path.Combine(blocker, "data"));
+        Assert.Null(host.Runtime.Options.DataDir);
+        var warning = Assert.Single(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.Contains("runs without saving", warning.Text);
+        host.Runtime.Prefs.SetInt("bestscore", 3);
+        Assert.True(host.Runtime.Prefs.Save());
+        Assert.Equal(3, host.Runtime.Prefs.GetInt("bestscore"));
+    }
+
+    [Fact]
+    public void ALinkInPlaceOfTheLogIsNotFollowed()
+    {
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "keep");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, "test.log"), victim);
+        using (var host = Host(data))
+        {
+            host.Log.Info("a line that must not reach the victim");
+            Assert.Contains(host.Log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("symbolic link"));
+        }
+        Assert.Equal("keep", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public async Task APipePlantedInPlaceOfTheLogNeitherStallsTheStartNorTakesTheLines()
+    {
+        string path = Path.Combine(_dir, "planted.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) await mkfifo.WaitForExitAsync();
+        using var log = await Task.Run(() => new GameLog(path, console: false)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains(path));
+    }
+
+    [Fact]
+    public void ANewLogFileIsTheOwnersAlone()
+    {
+        string path = Path.Combine(_dir, "data", "own.log");
+        using (var log = new GameLog(path, console: false)) log.Info("first");
+        using (var log = new GameLog(path, console: false)) log.Info("second");
+        Assert.Equal("first\nsecond\n", File.ReadAllText(path));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void OnlyOneHolderOfTheInstanceLockAtATime()
+    {
+        string path = Path.Combine(_dir, "data", "game.lock");
+        using (var first = InstanceLock.TryAcquire(path))
+        {
+            Assert.NotNull(first);
+            Assert.Null(InstanceLock.TryAcquire(path));
+        }
+        using var again = InstanceLock.TryAcquire(path);
+        Assert.NotNull(again);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+}

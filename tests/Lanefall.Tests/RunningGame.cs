@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Lanefall.Tests;
+
+/// <summary>
+/// The built executable running in the background (under a virtual X server when there is no display), for tests
+/// that act on a game while it runs: wait for a line it prints, send it a signal, wait for its end.
+/// </summary>
+public sealed class RunningGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly StringBuilder _errors = new();
+
+    public RunningGame(IEnumerable<string> args)
+    {
+        var start = GameProcess.StartInfo(args, needsDisplay: true);
+        _process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        _process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { lock (_errors) _errors.AppendLine(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string Output { get { lock (_output) return _output.ToString(); } }
+    public string Errors { get { lock (_errors) return _errors.ToString(); } }
+
+    /// <summary>Waits until the game printed the text; fails the test when it does not within the time.</summary>
+    public void WaitForOutput(string text, int timeoutSeconds = 60)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited || DateTime.UtcNow > deadline)
+                throw new TimeoutException($"The game did not print '{text}'. Output: {Output} Errors: {Errors}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Sends the signal to the game itself, not to the virtual X server's wrapper around it.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", [$"-{name}", GamePid().ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    public int WaitForExit(int timeoutSeconds = 30)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds))) throw new TimeoutException($"The game did not end within {timeoutSeconds} s. {Errors}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    // The dotnet process: the started one, or its child when a wrapper script started it.
+    private int GamePid()
+    {
+        if (_process.ProcessName == "dotnet") return _process.Id;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < deadline)
+        {
+            foreach (var dir in Directory.EnumerateDirectories("/proc"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+                try
+                {
+                    string[] stat = File.ReadAllText(Path.Combine(dir, "stat")).Split(") ")[^1].Split(' ');
+                    if (int.Parse(stat[1], System.Globalization.CultureInfo.InvariantCulture) == _process.Id
+                        && File.ReadAllText(Path.Combine(dir, "comm")).Trim() == "dotnet") return pid;
+                }
+                catch (IOException) { }
+            }
+            Thread.Sleep(50);
+        }
+        throw new InvalidOperationException("The game's own process was not found.");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}

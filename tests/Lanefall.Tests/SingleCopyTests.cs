@@ -1,0 +1,38 @@
+using Lanefall.Engine.Storage;
+using Lanefall.Launch;
+using Lanefall.Window;
+
+namespace Lanefall.Tests;
+
+public sealed class SingleCopyTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-copy-").FullName;
+
+    private string LockPath => Path.Combine(_dir, SingleCopy.LockFileName);
+
+    [Fact]
+    public void ASecondCopyFindsTheFolderTakenButARelaunchedOneWaitsForItsPredecessor()
+    {
+        var holder = InstanceLock.TryAcquire(LockPath)!;
+        using (var second = SingleCopy.Claim(new LaunchOptions { DataDir = _dir }))
+            Assert.True(second.OtherCopyRuns);
+
+        // The copy a language change relaunched starts while the one it replaces is still ending.
+        var ending = new Thread(() => { Thread.Sleep(300); holder.Dispose(); });
+        ending.Start();
+        using (var relaunched = SingleCopy.Claim(new LaunchOptions { DataDir = _dir, StartAt = 0 }))
+            Assert.False(relaunched.OtherCopyRuns);
+        ending.Join();
+    }
+
+    [Fact]
+    public void AFolderWhereNoLockCanBeMadeIsNotClaimedAndNotRefused()
+    {
+        File.CreateSymbolicLink(LockPath, Path.Combine(_dir, "elsewhere"));   // a planted link is not opened
+        using var copy = SingleCopy.Claim(new LaunchOptions { DataDir = _dir });
+        Assert.False(copy.OtherCopyRuns);
+        Assert.False(File.Exists(Path.Combine(_dir, "elsewhere")));
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+}
