@@ -82,8 +82,8 @@ public sealed class UiSystem
         float bestScore = float.MaxValue;
         foreach (var e in _elements)
         {
-            if (e.Object.GetComponent<Button>() is not { } candidate || !IsReachable(candidate)) continue;
             if (newlyShown && _shownBefore.Contains(e.Object)) continue;
+            if (e.Object.GetComponent<Button>() is not { } candidate || !IsReachable(candidate)) continue;
             float score = (candidate.FocusFirst ? 0 : 1e7f) + e.Rect.Y * 4 + e.Rect.X;
             if (score < bestScore) { bestScore = score; best = candidate; }
         }

@@ -33,8 +33,11 @@ public sealed class EnemyCtrl : Component
         float y = Transform.Position.Y;
         float aheadTop = float.NegativeInfinity;
         bool older = true;
-        foreach (var other in Scenes.Roots)
+        // Index loops: a foreach over the read-only lists would allocate an enumerator for every set every frame.
+        var roots = Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var other = roots[i];
             if (other == GameObject) { older = false; continue; }
             if (other.Tag != Tags.Enemy || !other.IsActive) continue;
             float otherY = other.Transform.Position.Y;
@@ -51,9 +54,10 @@ public sealed class EnemyCtrl : Component
     private static float Bounds(GameObject set, bool top)
     {
         float found = top ? float.NegativeInfinity : float.PositiveInfinity;
-        foreach (var component in set.Components)
+        var components = set.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is not BoxCollider box) continue;
+            if (components[i] is not BoxCollider box) continue;
             var (min, max) = box.WorldBounds();
             found = top ? Math.Max(found, max.Y) : Math.Min(found, min.Y);
         }

@@ -18,6 +18,8 @@ public sealed partial class X11WindowMapping : IDisposable
 
     private nint _display;
     private ulong _window;
+    // Looking through every top-level window is not done each frame: a window not found is looked for a few times only.
+    private int _searchesLeft = 3;
 
     private X11WindowMapping(nint display) => _display = display;
 
@@ -42,7 +44,11 @@ public sealed partial class X11WindowMapping : IDisposable
         nint previous = XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&IgnoreError);
         try
         {
-            if (_window == 0) _window = FindOwnWindow();
+            if (_window == 0 && _searchesLeft > 0)
+            {
+                _searchesLeft--;
+                _window = FindOwnWindow();
+            }
             if (_window == 0) return true;
             Span<byte> attributes = stackalloc byte[AttributesSize];
             if (XGetWindowAttributes(_display, _window, ref MemoryMarshal.GetReference(attributes)) == 0)
