@@ -35,7 +35,7 @@ public sealed class GameRuntime : IDisposable
         Prefs = unusable is null ? new PreferenceStore(Options.DataDir, Log) : PreferenceStore.ReadOnly(options.DataDir!, Log);
         Device = new DeviceServices(Options, game.PackageName, Log);
         Resources = new ResourceLibrary(Options.ContentRoot);
-        Scenes = new SceneManager(this, new ComponentRegistry(game.ComponentAssemblies), game.BuildList);
+        Scenes = new SceneManager(this, new ComponentRegistry(game.Components), game.BuildList);
         game.InstallPlatform?.Invoke(this);
     }
 

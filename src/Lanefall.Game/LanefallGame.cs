@@ -16,7 +16,7 @@ public static class LanefallGame
     /// bridge of the caller's in front of the Android runtime's own.
     /// </summary>
     public static GameDefinition Create(PlatformSwitches switches, Func<InProcessJavaBridge, IJavaBridge>? javaBridge = null) =>
-        new([SceneNames.MainScene, SceneNames.GameScene], [typeof(LanefallGame).Assembly], runtime => InstallPlatform(runtime, switches, javaBridge))
+        new([SceneNames.MainScene, SceneNames.GameScene], [GeneratedComponents.Catalog], runtime => InstallPlatform(runtime, switches, javaBridge))
         {
             LogFileName = BuildSettings.LogFileName,
             PackageName = BuildSettings.PackageName,

@@ -41,7 +41,7 @@ public sealed class ContentFolderTests : IDisposable
         Assert.Contains("big.csv is larger than a content file may be", error.Message);
         Assert.Equal(BoundedText.MaxBytes, library.Load("fits")!.ReadText().Length);
 
-        using var host = new HeadlessHost(new Hosting.GameDefinition(["S"], [typeof(Probe).Assembly]), new Hosting.EngineOptions { ContentRoot = Root });
+        using var host = new HeadlessHost(new Hosting.GameDefinition(["S"], [GeneratedComponents.Catalog]), new Hosting.EngineOptions { ContentRoot = Root });
         var sceneError = Assert.Throws<SceneFileException>(() => host.Runtime.Start());
         Assert.Contains("S.json is larger than a content file may be", sceneError.Message);
     }

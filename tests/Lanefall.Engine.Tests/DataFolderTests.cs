@@ -8,7 +8,7 @@ public sealed class DataFolderTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-data-").FullName;
 
-    private static GameDefinition Game => new(["S"], [typeof(Probe).Assembly]) { LogFileName = "test.log" };
+    private static GameDefinition Game => new(["S"], [GeneratedComponents.Catalog]) { LogFileName = "test.log" };
 
     private HeadlessHost Host(string dataDir) => new(Game, new EngineOptions { ContentRoot = _dir, DataDir = dataDir });
 

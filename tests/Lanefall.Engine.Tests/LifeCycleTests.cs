@@ -12,7 +12,7 @@ public class LifeCycleTests
     public void CreationComesAtLoadAndStartBeforeTheFirstFrame()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", TwoProbes);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", TwoProbes);
         using var host = scenes.Host("A");
         host.Runtime.Start();
         Assert.Equal(["1:created", "2:created"], Probe.Journal);
@@ -25,7 +25,7 @@ public class LifeCycleTests
     public void AHiddenObjectIsCreatedWhenFirstShownAndStartsInTheNextFrame()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", """
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """
             { "objects": [ { "name": "Panel", "active": false, "children": [
                 { "name": "Inner", "components": [ { "type": "Probe", "Label": "inner" } ] } ] } ] }
             """);
@@ -44,7 +44,7 @@ public class LifeCycleTests
     public void AnObjectRemovedAtCreationNeverStarts()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", """{ "objects": [ { "name": "Dup", "components": [ { "type": "SelfRemover" } ] } ] }""");
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """{ "objects": [ { "name": "Dup", "components": [ { "type": "SelfRemover" } ] } ] }""");
         using var host = scenes.Host("A").Start();
         host.Frame();
         Assert.Equal(["remover:created"], Probe.Journal);
@@ -55,7 +55,7 @@ public class LifeCycleTests
     public void AFailureIsLoggedWithItsMessageAndTheFrameGoesOn()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", """
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """
             { "objects": [
                 { "name": "Bad", "components": [ { "type": "Thrower" } ] },
                 { "name": "Good", "components": [ { "type": "Probe", "Label": "good" } ] } ] }
@@ -70,7 +70,7 @@ public class LifeCycleTests
     public void PauseAndResumeReachStartedComponents()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", TwoProbes);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", TwoProbes);
         using var host = scenes.Host("A").Start();
         host.Pause();
         host.Resume();
@@ -80,7 +80,7 @@ public class LifeCycleTests
     [Fact]
     public void AShutDownRuntimeLeavesItsObjectsDead()
     {
-        using var scenes = new TestScenes().Scene("A", TwoProbes);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", TwoProbes);
         var host = scenes.Host("A").Start();
         var probe = host.Get<Probe>("One");
         Assert.True(probe.IsAlive);

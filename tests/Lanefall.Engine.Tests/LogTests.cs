@@ -19,9 +19,9 @@ public class LogTests
     [Fact]
     public void TheLogFileHoldsAFailuresStackTraceUnderItsErrorLine()
     {
-        using var scenes = new TestScenes().Scene("S", """{ "objects": [ { "name": "Bad", "components": [ { "type": "FailingProbe" } ] } ] }""");
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("S", """{ "objects": [ { "name": "Bad", "components": [ { "type": "FailingProbe" } ] } ] }""");
         string text;
-        using (var host = new HeadlessHost(new GameDefinition(["S"], [typeof(FailingProbe).Assembly]) { LogFileName = "test.log" },
+        using (var host = new HeadlessHost(new GameDefinition(["S"], [GeneratedComponents.Catalog]) { LogFileName = "test.log" },
             new EngineOptions { ContentRoot = scenes.ContentRoot, DataDir = scenes.DataDir }))
         {
             host.Start();

@@ -69,3 +69,36 @@ public sealed class Respawner : Component
         Spawned++;
     }
 }
+
+/// <summary>A base component with fields and operations of its own, some not public, for the components that extend it.</summary>
+public class BaseProbe : Component
+{
+    public float Height;
+
+    [Lanefall.Engine.Scenes.SceneField("secret")]
+    private int _secret = -1;
+
+    /// <summary>Set by scene files only: its setter is private.</summary>
+    [Lanefall.Engine.Scenes.SceneField]
+    public string Mode { get; private set; } = "";
+
+    public int Secret => _secret;
+
+    public void Lower() => Height = 0;
+}
+
+/// <summary>Extends <see cref="BaseProbe"/> with an operation that only a delayed call may reach.</summary>
+public sealed class DerivedProbe : BaseProbe
+{
+    public void Arm(float seconds) => CallLater(nameof(Fire), seconds);
+
+    private void Fire() => Probe.Journal.Add($"fired:{Height}");
+}
+
+/// <summary>A component of the assembly's own that scene files cannot name, as it is not public.</summary>
+internal sealed class InternalProbe : Component
+{
+    public int Pings;
+
+    public void Ping() => Pings++;
+}

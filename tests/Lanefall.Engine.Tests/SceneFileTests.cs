@@ -25,7 +25,7 @@ public class SceneFileTests
     [InlineData("""{ "object": [] }""", "A.json has an unknown key 'object'")]
     public void AWrongSceneFileFailsWithAMessageNamingTheFileObjectAndField(string json, string message)
     {
-        using var scenes = new TestScenes().Scene("A", json);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", json);
         using var host = scenes.Host("A");
         var error = Assert.Throws<SceneFileException>(() => host.Runtime.Start());
         Assert.Contains(message, error.Message);
@@ -34,7 +34,7 @@ public class SceneFileTests
     [Fact]
     public void AMissingSceneFileIsNamed()
     {
-        using var scenes = new TestScenes();
+        using var scenes = new TestScenes(GeneratedComponents.Catalog);
         using var host = scenes.Host("Gone");
         var error = Assert.Throws<SceneFileException>(() => host.Runtime.Start());
         Assert.Contains("Gone.json does not exist", error.Message);
@@ -43,7 +43,7 @@ public class SceneFileTests
     [Fact]
     public void FieldsOfEveryKindAreReadFromTheFile()
     {
-        using var scenes = new TestScenes().Scene("A", """
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """
             { "camera": { "center": [0, 1], "height": 12, "background": "#102030" },
               "objects": [ { "name": "P", "tag": "T", "position": [1, 2], "scale": [2, 2], "rect": [10, 20, 300, 400], "components": [
                 { "type": "Text", "text": "Hi", "fontSize": 40, "color": "#ff000080", "align": "left", "wrap": false },

@@ -21,7 +21,7 @@ public class SceneObjectTests
     public void ASpawnedCopyIsTopLevelAtThePositionUnrotatedWithItsOwnReferences()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Spawning);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Spawning);
         using var host = scenes.Host("A").Start();
         var template = host.Runtime.Scenes.Current!.Loader.Instantiate(TemplateOf(host)); // a copy for comparison
         var copy = host.Runtime.Scenes.Spawn(TemplateOf(host), new Vector3(0, 6, 0));
@@ -40,7 +40,7 @@ public class SceneObjectTests
     [Fact]
     public void FindByTagGivesTheNewestActiveObject()
     {
-        using var scenes = new TestScenes().Scene("A", Spawning);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Spawning);
         using var host = scenes.Host("A").Start();
         Assert.Equal("A3", host.Runtime.Scenes.FindWithTag("Enemy")!.Path);
         var copy = host.Runtime.Scenes.Spawn(TemplateOf(host), new Vector3(0, 6, 0));
@@ -58,7 +58,7 @@ public class SceneObjectTests
     public void RemovalTakesEffectAtTheEndOfTheFrame()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Spawning);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Spawning);
         using var host = scenes.Host("A").Start();
         var keeper = host.Find("Keeper");
         keeper.Remove();
@@ -72,7 +72,7 @@ public class SceneObjectTests
     [Fact]
     public void LoadingASceneDiscardsTheOldObjectsButKeepsPersistingOnes()
     {
-        using var scenes = new TestScenes()
+        using var scenes = new TestScenes(GeneratedComponents.Catalog)
             .Scene("A", Spawning)
             .Scene("B", """{ "objects": [ { "name": "OnlyInB" } ] }""");
         using var host = scenes.Host("A", "B").Start();
@@ -95,7 +95,7 @@ public class SceneObjectTests
     [Fact]
     public void UnknownScenesAreRefused()
     {
-        using var scenes = new TestScenes().Scene("A", Spawning);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Spawning);
         using var host = scenes.Host("A").Start();
         Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.Load("Nope"));
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Runtime.Scenes.Load(5));

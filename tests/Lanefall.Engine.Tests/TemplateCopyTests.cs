@@ -27,7 +27,7 @@ public class TemplateCopyTests
     [Fact]
     public void EachCopyHasTheTemplatesTreeInOrderWithReferencesAndArraysOfItsOwn()
     {
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         var template = host.Runtime.Scenes.Current!.Template("Set")!;
         var a = host.Runtime.Scenes.Spawn(template, Vector3.Zero);
@@ -57,7 +57,7 @@ public class TemplateCopyTests
     [Fact]
     public void ReferencesToSceneObjectsAreResolvedAmongTheLiveObjectsWhenTheCopyIsMade()
     {
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         var template = host.Runtime.Scenes.Current!.Template("Set")!;
         GameObject OtherOf(GameObject copy) => copy.GetComponent<Probe>()!.Other!;

@@ -13,7 +13,7 @@ public class TimeTests
     [InlineData(1f, 5f, 1f / 3f)] // a stall counts for at most a third of a second
     public void FrameTimeIsRealTimeTimesScaleAfterClamping(float scale, float real, float expected)
     {
-        using var scenes = new TestScenes();
+        using var scenes = new TestScenes(GeneratedComponents.Catalog);
         using var host = FallerHost(scenes);
         host.Runtime.Time.TimeScale = scale;
         float before = host.Find("F").Transform.Position.Y;
@@ -26,7 +26,7 @@ public class TimeTests
     public void DelayedCallsRunAfterTheirGameTimeAndWaitWhileTimeStandsStill()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes();
+        using var scenes = new TestScenes(GeneratedComponents.Catalog);
         using var host = FallerHost(scenes);
         host.Get<Probe>("F").Later(1.5f);
         host.RunFor(1.4f, 0.1f);
@@ -45,7 +45,7 @@ public class TimeTests
     public void DelayedCallsOfRemovedObjectsAreDropped()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes();
+        using var scenes = new TestScenes(GeneratedComponents.Catalog);
         using var host = FallerHost(scenes);
         host.Get<Probe>("F").Later(0.1f);
         host.Find("F").Remove();
@@ -56,7 +56,7 @@ public class TimeTests
     [Fact]
     public void TheSameSeedGivesTheSameDraws()
     {
-        using var scenes = new TestScenes().Scene("A", """{ "objects": [] }""");
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """{ "objects": [] }""");
         using var a = scenes.Host("A");
         using var b = scenes.Host("A");
         var drawsA = Enumerable.Range(0, 50).Select(_ => a.Runtime.Random.Range(1, 7)).ToArray();

@@ -18,7 +18,7 @@ public class TriggerTests
     public void EnterIsReportedOnceToBothObjectsPerTouchingColliderPair()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         host.RunFor(2.5f, 0.05f); // both blocks of the enemy reach the zone in the same frame
         Assert.Equal(2, Probe.Journal.Count(e => e == "zone:enter:Enemy:Enemy"));
@@ -33,7 +33,7 @@ public class TriggerTests
     public void EnteringAgainAfterLeavingIsReportedAgain()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         host.RunFor(2.5f, 0.05f);
         host.Find("Enemy").Transform.Position = new Vector3(0, 10, 0);
@@ -46,7 +46,7 @@ public class TriggerTests
     [Fact]
     public void AnObjectRemovedByOneEventTakesPartInNoFurtherEvent()
     {
-        using var scenes = new TestScenes().Scene("A", """
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """
             { "objects": [
                 { "name": "Dead", "position": [0, 0, 0], "components": [ { "type": "BoxCollider", "size": [4, 1] }, { "type": "Respawner" } ] },
                 { "name": "Enemy", "tag": "Enemy", "position": [0, 0.5, 0], "components": [
@@ -63,7 +63,7 @@ public class TriggerTests
     public void HiddenObjectsDoNotTrigger()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         host.Find("Zone").Hide();
         host.RunFor(3f, 0.05f);

@@ -26,7 +26,7 @@ public class UiTests
     public void APressOnAShownInteractableButtonCallsItsOperation()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         host.Click("Canvas/Left");
         Assert.Equal(1, Pings);
@@ -44,7 +44,7 @@ public class UiTests
     public void APanelInFrontShieldsTheButtonsBehindItFromPressesAndKeys()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         host.Key(InputKey.Left);
         Assert.Equal(1, Pings);
@@ -62,7 +62,7 @@ public class UiTests
     public void AFailingOperationIsLoggedAndTheGameGoesOn()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         host.Click("Canvas/Boom");
         Assert.True(host.LoggedError("Probe.Boom on 'Logic' failed: InvalidOperationException: boom"));
@@ -74,7 +74,7 @@ public class UiTests
     public void TheFocusMovesBetweenReachableButtonsAndConfirmPressesIt()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         var ui = host.Runtime.Ui;
         host.Key(InputKey.Confirm); // nothing focused yet: the first button takes the focus

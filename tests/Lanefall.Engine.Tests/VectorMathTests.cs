@@ -17,7 +17,7 @@ public class VectorMathTests
     [Fact]
     public void TranslateMovesAlongTheObjectsOwnAxes()
     {
-        using var scenes = new TestScenes().Scene("A", """
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """
             { "objects": [ { "name": "Parent", "rotation": 90, "position": [1, 1, 0], "children": [
                 { "name": "Child", "position": [1, 0, 0] } ] } ] }
             """);

@@ -9,7 +9,7 @@ public sealed class AndroidRuntimeTests : IDisposable
 {
     private static readonly AndroidApp App = new("com.example.engine.Player", "com.example.engine.Activity");
 
-    private readonly TestScenes _scenes = new TestScenes().Scene("Empty", """{ "objects": [] }""");
+    private readonly TestScenes _scenes = new TestScenes(GeneratedComponents.Catalog).Scene("Empty", """{ "objects": [] }""");
     private readonly HeadlessHost _host;
     private readonly AndroidRuntime _android;
     private readonly JavaBridgeRecorder _bridge;
@@ -55,7 +55,7 @@ public sealed class AndroidRuntimeTests : IDisposable
     [Fact]
     public void AHeadlessRunNeverEndsOrStartsAProcess()
     {
-        using var scenes = new TestScenes().Scene("Empty", """{ "objects": [] }""");
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("Empty", """{ "objects": [] }""");
         using var host = scenes.Host("Empty");
         var android = AndroidRuntime.Install(host.Runtime, App);
         Assert.False(host.Runtime.Options.OwnsProcess);

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Lanefall.Engine.Core;
 using Lanefall.Platform.GameServices;
 using Lanefall.Engine.UI;
@@ -36,7 +35,7 @@ public sealed class GameServicesClientTests : IDisposable
         [new("ach-one", "First", "Do one thing"), new("ach-two", "Second", "Do another thing")],
         [new("board-a", "Board A"), new("board-b", "Board B")]);
 
-    private readonly TestScenes _scenes = new TestScenes().Scene("A", """
+    private readonly TestScenes _scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """
         { "objects": [ { "name": "Logic", "components": [ { "type": "BackProbe" } ] } ] }
         """).Scene("SignIn", """
         { "objects": [ { "name": "Logic", "components": [ { "type": "SignInProbe" } ] } ] }
@@ -45,7 +44,7 @@ public sealed class GameServicesClientTests : IDisposable
     private HeadlessHost Host(bool offline = false, string scene = "A", bool activate = true)
     {
         var host = new HeadlessHost(
-            new GameDefinition(["A", "SignIn"], [Assembly.GetExecutingAssembly()], runtime => GameServicesClient.Install(runtime, Catalog, offline)),
+            new GameDefinition(["A", "SignIn"], [GeneratedComponents.Catalog], runtime => GameServicesClient.Install(runtime, Catalog, offline)),
             new EngineOptions { ContentRoot = _scenes.ContentRoot, DataDir = _scenes.DataDir, Seed = 1 });
         var client = Client(host);
         client.DebugLogEnabled = true;

@@ -14,6 +14,18 @@ public class ProcessRelauncherTests
         Assert.Equal(["--data-dir", "/tmp/my data; rm -rf x", "--platform", "android", "--start-at", "6000"], start.ArgumentList);
     }
 
+    [Fact]
+    public void ThisProcessStartsItsOwnExecutableAgainAndThroughTheDotnetHostItsApplicationToo()
+    {
+        var start = ProcessRelauncher.ForThisProcess(["--frames", "1"]).StartInfo(5);
+        Assert.Equal(Environment.ProcessPath, start.FileName);
+        string[] expected = Path.GetFileNameWithoutExtension(start.FileName) == "dotnet"
+            ? [Environment.GetCommandLineArgs()[0], "--frames", "1", "--start-at", "5"]
+            : ["--frames", "1", "--start-at", "5"];
+        Assert.Equal(expected, start.ArgumentList);
+        if (expected.Length == 5) Assert.True(File.Exists(expected[0]), $"{expected[0]} is not the application's file");
+    }
+
     [Theory]
     [InlineData(6000, 5000, 1000)]
     [InlineData(5000, 6000, 0)]

@@ -1,21 +1,15 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Scenes;
 
 namespace Lanefall.Testing;
 
-/// <summary>Writes small scene files to a fresh content folder and runs them headless with the components of the test assembly.</summary>
+/// <summary>Writes small scene files to a fresh content folder and runs them headless with the components of a test assembly.</summary>
 public sealed class TestScenes : IDisposable
 {
-    private readonly Assembly _components;
+    private readonly ComponentCatalog _components;
 
-    /// <summary>Scenes whose components are those of the assembly that makes them.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public TestScenes() : this(Assembly.GetCallingAssembly())
-    {
-    }
-
-    public TestScenes(Assembly components)
+    /// <summary>Scenes whose components are those of the catalog (a test assembly's GeneratedComponents.Catalog) and the engine's.</summary>
+    public TestScenes(ComponentCatalog components)
     {
         _components = components;
         Root = Directory.CreateTempSubdirectory("lanefall-test-").FullName;

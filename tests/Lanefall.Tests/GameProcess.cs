@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Lanefall.Tests;
 
-/// <summary>Runs the built executable, under a virtual X server when there is no display, and collects what it printed.</summary>
+/// <summary>
+/// Runs the built executable, under a virtual X server when there is no display, and collects what it printed.
+/// With LANEFALL_EXECUTABLE set, runs that executable instead (the published native build) with the same checks.
+/// </summary>
 public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
@@ -24,20 +27,25 @@ public static class GameProcess
     /// <summary>How the game is started: through xvfb-run when it needs a display and there is none.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool needsDisplay)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll");
+        string? published = Environment.GetEnvironmentVariable("LANEFALL_EXECUTABLE");
+        List<string> command = string.IsNullOrEmpty(published) ? ["dotnet", Path.Combine(AppContext.BaseDirectory, "Lanefall.dll")] : [Path.GetFullPath(published)];
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) start.ArgumentList.Add(a);
         }
-        else start.FileName = "dotnet";
+        else
+        {
+            start.FileName = command[0];
+            command.RemoveAt(0);
+        }
         if (!needsDisplay)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        start.ArgumentList.Add(dll);
+        foreach (var a in command) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }

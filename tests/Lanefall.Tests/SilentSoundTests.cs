@@ -19,7 +19,7 @@ public sealed class SilentSoundTests : IDisposable
               { "name": "Music", "components": [ { "type": "AudioSource", "clip": "Sounds/music.ogg", "playOnStart": true, "loop": true } ] }
             ] }
             """);
-        using var host = new HeadlessHost(new GameDefinition(["MainScene"], [typeof(AudioSource).Assembly]),
+        using var host = new HeadlessHost(new GameDefinition(["MainScene"], []),
             new EngineOptions { ContentRoot = _root, Platform = PlatformProfile.Desktop });
         using var sound = new SoundBackend(host.Runtime, openDevice: false);
         host.Start();

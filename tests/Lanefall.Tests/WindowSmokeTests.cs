@@ -5,8 +5,9 @@ using SkiaSharp;
 namespace Lanefall.Tests;
 
 /// <summary>
-/// Opens the real window (under a virtual X server when there is no display), plays 30 frames and checks the
-/// screenshot, which is the 1080 × 1920 frame the game draws before it is scaled into the window.
+/// Opens the real window (under a virtual X server when there is no display), plays 60 frames and checks the
+/// screenshot, which is the 1080 × 1920 frame the game draws before it is scaled into the window. CI runs them
+/// against the published native build as well (LANEFALL_EXECUTABLE).
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -16,7 +17,7 @@ public sealed class WindowSmokeTests : IDisposable
     private string DataDir => Path.Combine(_dir, "data");
 
     private GameProcess.Result Play(params string[] extra) => GameProcess.Run(
-        ["--frames", "30", "--screenshot", Shot, "--data-dir", DataDir, "--platform", "desktop", .. extra]);
+        ["--frames", "60", "--screenshot", Shot, "--data-dir", DataDir, "--platform", "desktop", .. extra]);
 
     [Fact]
     public void The_demo_scene_is_drawn_upright_with_its_world_widgets_and_text()

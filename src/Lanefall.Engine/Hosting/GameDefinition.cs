@@ -1,12 +1,13 @@
-using System.Reflection;
+using Lanefall.Engine.Scenes;
 
 namespace Lanefall.Engine.Hosting;
 
 /// <summary>
-/// What a game gives the engine: its scenes in build order (the first is loaded first), the assemblies of its
-/// components, and the platform layers to install into each new runtime.
+/// What a game gives the engine: its scenes in build order (the first is loaded first), the catalogs of its
+/// components (each assembly's GeneratedComponents.Catalog; the engine's own are always there), and the platform
+/// layers to install into each new runtime.
 /// </summary>
-public sealed record GameDefinition(IReadOnlyList<string> BuildList, IReadOnlyList<Assembly> ComponentAssemblies, Action<GameRuntime>? InstallPlatform = null)
+public sealed record GameDefinition(IReadOnlyList<string> BuildList, IReadOnlyList<ComponentCatalog> Components, Action<GameRuntime>? InstallPlatform = null)
 {
     /// <summary>The name of the log file in the data folder.</summary>
     public string LogFileName { get; init; } = "game.log";

@@ -1,23 +1,20 @@
-using System.Reflection;
-using Lanefall.Engine.Core;
-
 namespace Lanefall.Engine.Scenes;
 
-/// <summary>The component types a scene file may name: the engine's own and those of the given assemblies.</summary>
+/// <summary>The component types a scene file may name: the engine's own and those of the given catalogs.</summary>
 public sealed class ComponentRegistry
 {
-    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ComponentInfo> _types = new(StringComparer.Ordinal);
 
-    public ComponentRegistry(IEnumerable<Assembly> assemblies)
+    public ComponentRegistry(IEnumerable<ComponentCatalog> catalogs)
     {
-        foreach (var assembly in assemblies.Prepend(typeof(Component).Assembly).Distinct())
-        foreach (var type in assembly.GetExportedTypes())
+        foreach (var catalog in catalogs.Prepend(GeneratedComponents.Catalog).Distinct())
+        foreach (var info in catalog.Components)
         {
-            if (type.IsAbstract || !type.IsSubclassOf(typeof(Component)) || type.GetConstructor(Type.EmptyTypes) is null) continue;
-            if (!_types.TryAdd(type.Name, type))
-                throw new InvalidOperationException($"Two component types are named {type.Name}: {_types[type.Name].FullName} and {type.FullName}.");
+            if (info.Create is null) continue;
+            if (!_types.TryAdd(info.Name, info))
+                throw new InvalidOperationException($"Two component types are named {info.Name}: {_types[info.Name].Type.FullName} and {info.Type.FullName}.");
         }
     }
 
-    public bool TryGet(string name, out Type type) => _types.TryGetValue(name, out type!);
+    public bool TryGet(string name, out ComponentInfo info) => _types.TryGetValue(name, out info!);
 }

@@ -150,9 +150,9 @@ internal sealed class SceneLoader
         if (binding.OperationName is null) throw Fail($"{where}: \"call\" must read Component.Operation, not '{binding.Call}'", path);
         var type = binding.ComponentType ?? throw Fail($"{where}: names an unknown component '{binding.ComponentName}'", path);
         var component = target.GetComponent(type) ?? throw Fail($"{where}: the object '{target.Path}' has no {binding.ComponentName}", path);
-        var method = binding.OperationOf(component.GetType())
+        var operation = binding.OperationOf(component.GetType())
             ?? throw Fail($"{where}: {binding.ComponentName} has no public operation '{binding.OperationName}' without arguments", path);
-        return new ButtonBinding(component, method);
+        return new ButtonBinding(component, operation);
     }
 
     /// <summary>"#Name" is a template; a path is looked up first below the root of the object's own tree, then in the scene.</summary>

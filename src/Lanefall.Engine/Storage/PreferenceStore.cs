@@ -14,8 +14,6 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
@@ -75,7 +73,7 @@ public sealed class PreferenceStore
         {
             // A folder removed while the game runs is made again rather than losing the values.
             DataFolder.Create(System.IO.Path.GetDirectoryName(_path)!);
-            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
+            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, StorageJson.Default.DictionaryStringInt32));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,6 @@
-using System.Reflection;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Scenes;
 
 namespace Lanefall.Engine.Timing;
 
@@ -48,12 +48,12 @@ public sealed class GameTime
         FrameCount++;
     }
 
-    /// <summary>Schedules the component's operation of that name (no arguments) after the given game seconds.</summary>
+    /// <summary>Schedules the component's operation of that name (no arguments, public or not) after the given game seconds.</summary>
     public void Schedule(Component target, string operation, float delaySeconds)
     {
-        var method = target.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        var found = ComponentCatalog.Of(target.GetType())?.FindOperation(operation, bindable: false)
             ?? throw new MissingMethodException(target.GetType().Name, operation);
-        _pending.Add(new DelayedCall(target, method, Now + Math.Max(0, delaySeconds)));
+        _pending.Add(new DelayedCall(target, found, Now + Math.Max(0, delaySeconds)));
     }
 
     /// <summary>Runs the calls whose time has come, in the order they fall due; nothing runs while time stands still.</summary>
@@ -70,13 +70,13 @@ public sealed class GameTime
         foreach (var call in _due)
         {
             if (!call.Target.IsAlive) continue;
-            try { call.Method.Invoke(call.Target, null); }
-            catch (TargetInvocationException e) { _log.Failure(call.Target, call.Method.Name, e.InnerException ?? e); }
+            try { call.Operation.Call(call.Target); }
+            catch (Exception e) { _log.Failure(call.Target, call.Operation.Name, e); }
         }
         _due.Clear();
     }
 
     internal void DropCallsOfRemovedObjects() => _pending.RemoveAll(static c => !c.Target.IsAlive);
 
-    private readonly record struct DelayedCall(Component Target, MethodInfo Method, double Due);
+    private readonly record struct DelayedCall(Component Target, ComponentOperation Operation, double Due);
 }

@@ -24,7 +24,7 @@ public sealed class Button : Component
     public void Press()
     {
         if (OnClick is not { } binding) return;
-        try { binding.Method.Invoke(binding.Target, null); }
-        catch (System.Reflection.TargetInvocationException e) { Log.Failure(binding.Target, binding.Method.Name, e.InnerException ?? e); }
+        try { binding.Call(); }
+        catch (Exception e) { Log.Failure(binding.Target, binding.Operation, e); }
     }
 }

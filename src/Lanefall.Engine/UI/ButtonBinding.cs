@@ -1,5 +1,5 @@
-using System.Reflection;
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Scenes;
 
 namespace Lanefall.Engine.UI;
 
@@ -9,29 +9,24 @@ namespace Lanefall.Engine.UI;
 /// </summary>
 public sealed class ButtonBinding
 {
-    internal ButtonBinding(Component target, MethodInfo method)
+    private readonly ComponentOperation _operation;
+
+    internal ButtonBinding(Component target, ComponentOperation operation)
     {
         Target = target;
-        Method = method;
+        _operation = operation;
     }
 
     /// <summary>A binding made in code, to a public operation without arguments of the component.</summary>
     public static ButtonBinding To(Component target, string operation) =>
-        new(target, FindOperation(target.GetType(), operation) ?? throw new MissingMethodException(target.GetType().Name, operation));
+        new(target, ComponentCatalog.Of(target.GetType())?.FindOperation(operation, bindable: true) ?? throw new MissingMethodException(target.GetType().Name, operation));
 
     public Component Target { get; }
-    public MethodInfo Method { get; }
 
-    public override string ToString() => $"{Target.GameObject.Path}:{Target.GetType().Name}.{Method.Name}";
+    /// <summary>The name of the bound operation.</summary>
+    public string Operation => _operation.Name;
 
-    /// <summary>Finds the operation a scene file may bind to; null when there is no such operation.</summary>
-    internal static MethodInfo? FindOperation(Type componentType, string name)
-    {
-        var method = componentType.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-        if (method is null || method.ReturnType != typeof(void) || method.IsGenericMethodDefinition) return null;
-        // Only operations of the component types themselves, never those of the engine's base class or of object.
-        if (method.DeclaringType is null || method.DeclaringType == typeof(Component) || method.DeclaringType == typeof(object)) return null;
-        if (method.IsSpecialName) return null;
-        return method;
-    }
+    internal void Call() => _operation.Call(Target);
+
+    public override string ToString() => $"{Target.GameObject.Path}:{Target.GetType().Name}.{Operation}";
 }

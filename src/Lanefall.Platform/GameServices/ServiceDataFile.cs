@@ -1,5 +1,6 @@
 using Lanefall.Engine.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Lanefall.Engine.Storage;
 
 namespace Lanefall.Platform.GameServices;
@@ -11,8 +12,6 @@ namespace Lanefall.Platform.GameServices;
 /// </summary>
 internal sealed class ServiceDataFile
 {
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly string? _path;
     private readonly GameLog _log;
 
@@ -31,7 +30,7 @@ internal sealed class ServiceDataFile
         string problem;
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, T>>(File.ReadAllBytes(_path));
+            var values = JsonSerializer.Deserialize(File.ReadAllBytes(_path), TypeInfo<T>());
             if (values is null) problem = "it holds no values";
             else if (validate(values) is { } invalid) problem = invalid;
             else return values;
@@ -50,7 +49,7 @@ internal sealed class ServiceDataFile
         try
         {
             DataFolder.Create(Path.GetDirectoryName(_path)!);
-            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(values, WriteOptions));
+            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(values, TypeInfo<T>()));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,6 +58,10 @@ internal sealed class ServiceDataFile
             return false;
         }
     }
+
+    private static JsonTypeInfo<Dictionary<string, T>> TypeInfo<T>() =>
+        (JsonTypeInfo<Dictionary<string, T>>?)ServiceJson.Default.GetTypeInfo(typeof(Dictionary<string, T>))
+            ?? throw new NotSupportedException($"Game-services files do not hold values of type {typeof(T).Name}.");
 
     private void SetAside(string problem)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 
 namespace Lanefall.Platform.Processes;
 
@@ -27,15 +26,16 @@ public sealed class ProcessRelauncher : IAppRelauncher
     }
 
     /// <summary>
-    /// The running executable with the given arguments, else the process's own command line. A game run through
-    /// the dotnet host is started through it again, with its entry assembly as the first argument.
+    /// The running executable with the given arguments, else the process's own command line: a native build starts
+    /// itself. A game run through the dotnet host is started through it again, with the application the host was
+    /// given (the first of the process's own arguments) as the first argument.
     /// </summary>
     public static ProcessRelauncher ForThisProcess(IReadOnlyList<string>? arguments = null)
     {
         string executable = Environment.ProcessPath ?? throw new InvalidOperationException("The path of the running executable is not known.");
         var args = new List<string>(arguments ?? Environment.GetCommandLineArgs().Skip(1).ToArray());
         if (Path.GetFileNameWithoutExtension(executable).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
-            && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } entry)
+            && Environment.GetCommandLineArgs() is [{ Length: > 0 } entry, ..])
             args.Insert(0, entry);
         return new ProcessRelauncher(executable, args);
     }

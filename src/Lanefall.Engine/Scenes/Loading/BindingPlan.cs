@@ -1,13 +1,10 @@
-using System.Reflection;
-using Lanefall.Engine.UI;
-
 namespace Lanefall.Engine.Scenes.Loading;
 
 /// <summary>A button's binding: the target object, and the component type and operation its "call" names.</summary>
 internal sealed class BindingPlan : LinkPlan
 {
     private Type? _lastType;
-    private MethodInfo? _lastOperation;
+    private ComponentOperation? _lastOperation;
 
     /// <summary>
     /// A binding as the scene file gives it. <paramref name="target"/> is null when the binding is not
@@ -29,11 +26,11 @@ internal sealed class BindingPlan : LinkPlan
     public Type? ComponentType { get; }
 
     /// <summary>The bound operation on a component of that type; looked up again only when the type changes.</summary>
-    public MethodInfo? OperationOf(Type componentType)
+    public ComponentOperation? OperationOf(Type componentType)
     {
         if (componentType != _lastType)
         {
-            _lastOperation = ButtonBinding.FindOperation(componentType, OperationName!);
+            _lastOperation = ComponentCatalog.Of(componentType)?.FindOperation(OperationName!, bindable: true);
             _lastType = componentType;
         }
         return _lastOperation;

@@ -5,16 +5,15 @@ namespace Lanefall.Engine.Scenes.Loading;
 /// <summary>A component of a scene file read and checked once: its type, its converted field values, and its references and bindings.</summary>
 internal sealed class ComponentPlan
 {
+    private readonly ComponentInfo _info;
     private readonly MemberAssignment[] _values;
 
-    public ComponentPlan(Type type, MemberAssignment[] values, LinkPlan[] links)
+    public ComponentPlan(ComponentInfo info, MemberAssignment[] values, LinkPlan[] links)
     {
-        Type = type;
+        _info = info;
         _values = values;
         Links = links;
     }
-
-    public Type Type { get; }
 
     /// <summary>References and bindings, set once every object of the file or the copy exists.</summary>
     public LinkPlan[] Links { get; }
@@ -22,7 +21,7 @@ internal sealed class ComponentPlan
     /// <summary>A new component with the field values set; its references are not resolved yet.</summary>
     public Component Create()
     {
-        var component = (Component)Activator.CreateInstance(Type)!;
+        var component = _info.Create!();
         foreach (var value in _values) value.Apply(component);
         return component;
     }

@@ -13,6 +13,8 @@ namespace Lanefall.Engine.Scenes.Loading;
 /// </summary>
 internal sealed class ScenePlanner
 {
+    private static readonly SceneValueType ColourType = SceneValueType.Of<Rgba>();
+
     private readonly ComponentRegistry _registry;
     private readonly string _file;
 
@@ -83,19 +85,19 @@ internal sealed class ScenePlanner
         if (def.ValueKind != JsonValueKind.Object || !def.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
             throw Fail("has a component without a \"type\"", path);
         string typeName = t.GetString()!;
-        if (!_registry.TryGet(typeName, out var type)) throw Fail($"names an unknown component '{typeName}'", path);
+        if (!_registry.TryGet(typeName, out var info)) throw Fail($"names an unknown component '{typeName}'", path);
         var values = new List<MemberAssignment>();
         var links = new List<LinkPlan>();
         foreach (var p in def.EnumerateObject())
         {
             if (p.Name == "type") continue;
-            var member = SceneMember.Find(type, p.Name) ?? throw Fail($"component {typeName} has no field '{p.Name}'", path);
+            var member = info.FindMember(p.Name) ?? throw Fail($"component {typeName} has no field '{p.Name}'", path);
             string where = $"component {typeName}, field '{p.Name}'";
             if (IsReference(member.Type)) links.Add(Reference(p.Value, member, path, where));
             else if (member.Type == typeof(ButtonBinding)) links.Add(Binding(p.Value, member, path, where));
-            else values.Add(member.Assign(Convert(p.Value, member.Type, path, where)));
+            else values.Add(member.Assign(Convert(p.Value, member.ValueType, path, where)));
         }
-        return new ComponentPlan(type, values.ToArray(), links.ToArray());
+        return new ComponentPlan(info, values.ToArray(), links.ToArray());
     }
 
     private static bool IsReference(Type t) => t == typeof(GameObject) || t.IsSubclassOf(typeof(Component));
@@ -113,12 +115,13 @@ internal sealed class ScenePlanner
         string text = call.GetString()!;
         string[] parts = text.Split('.');
         bool twoParts = parts.Length == 2;
-        var type = twoParts && _registry.TryGet(parts[0], out var t) ? t : null;
+        var type = twoParts && _registry.TryGet(parts[0], out var info) ? info.Type : null;
         return new BindingPlan(member, new ObjectPath(targetPath.GetString()!), text, parts[0], twoParts ? parts[1] : null, type, path, where);
     }
 
-    private object? Convert(JsonElement v, Type type, string path, string where)
+    private object? Convert(JsonElement v, SceneValueType valueType, string path, string where)
     {
+        var type = valueType.Type;
         try
         {
             if (type == typeof(float)) return Float(v, path, where);
@@ -129,19 +132,14 @@ internal sealed class ScenePlanner
             if (type == typeof(Vector3)) return Vec3(v, path, where);
             if (type == typeof(Vector2)) { var f = Floats(v, path, where, 2); return new Vector2(f[0], f[1]); }
             if (type == typeof(Rgba)) return Rgba.TryParse(v.ValueKind == JsonValueKind.String ? v.GetString() : null, out var c) ? c : throw Fail($"{where}: expected a colour \"#rrggbb\" or \"#rrggbbaa\"", path);
-            if (type.IsEnum)
+            if (valueType is IEnumValueType enumType)
             {
                 string s = Str(v, path, where);
-                if (!int.TryParse(s, out _) && Enum.TryParse(type, s, ignoreCase: true, out var e)) return e;
-                throw Fail($"{where}: '{s}' is not one of {string.Join(", ", Enum.GetNames(type))}", path);
+                if (enumType.TryParse(s, out var e)) return e;
+                throw Fail($"{where}: '{s}' is not one of {string.Join(", ", enumType.Names)}", path);
             }
-            if (type.IsArray)
-            {
-                var items = Array(v, where, path).Select(x => Convert(x, type.GetElementType()!, path, where)).ToArray();
-                var array = System.Array.CreateInstance(type.GetElementType()!, items.Length);
-                for (int k = 0; k < items.Length; k++) array.SetValue(items[k], k);
-                return array;
-            }
+            if (valueType is IArrayValueType arrayType)
+                return arrayType.Create(Array(v, where, path).Select(x => Convert(x, arrayType.Element, path, where)).ToArray());
         }
         catch (InvalidOperationException e) { throw Fail($"{where}: {e.Message}", path, e); }
         throw Fail($"{where}: fields of type {type.Name} cannot be set from a scene file", path);
@@ -161,7 +159,7 @@ internal sealed class ScenePlanner
                     if (h <= 0) throw Fail("has a camera height that is not above 0", "camera");
                     c = c with { Height = h };
                     break;
-                case "background": c = c with { Background = (Rgba)Convert(p.Value, typeof(Rgba), "camera", "background")! }; break;
+                case "background": c = c with { Background = (Rgba)Convert(p.Value, ColourType, "camera", "background")! }; break;
                 default: throw Fail($"has an unknown camera key '{p.Name}'", "camera");
             }
         }

@@ -1,0 +1,75 @@
+#!/usr/bin/env python3
+"""Start to first frame, side by side, in one run: the published game against a bare Raylib-cs window published
+the same way (bench/Lanefall.BareWindow), and the game as `dotnet build` makes it. Each run opens the window,
+draws one frame and ends; the runs alternate in one virtual X server, so both see the same machine. Prints the
+median and quartiles of each, the ratio of the medians, and each one's peak memory over a longer run.
+
+Usage: bench/start-time.py [RUNS] [FRAMES_FOR_MEMORY]   (defaults 21 and 300; publishes both for linux-x64 first)
+"""
+import os
+import shutil
+import statistics
+import subprocess
+import sys
+import tempfile
+import time
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), ".."))
+OUT = os.path.join(ROOT, "out", "bench-start")
+
+
+def build():
+    quiet = ["-c", "Release", "-nologo", "-v", "quiet"]
+    subprocess.run(["dotnet", "publish", "src/Lanefall", "-r", "linux-x64", "-o", f"{OUT}/game", *quiet], cwd=ROOT, check=True)
+    subprocess.run(["dotnet", "publish", "bench/Lanefall.BareWindow", "-r", "linux-x64", "-o", f"{OUT}/bare", *quiet], cwd=ROOT, check=True)
+    subprocess.run(["dotnet", "build", "src/Lanefall", "-o", f"{OUT}/jit", *quiet], cwd=ROOT, check=True)
+
+
+def run(command, env):
+    """Wall seconds from start to exit, and the peak resident memory in MiB."""
+    start = time.perf_counter()
+    child = subprocess.Popen(command, env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    _, status, usage = os.wait4(child.pid, 0)
+    seconds = time.perf_counter() - start
+    if status != 0:
+        raise SystemExit(f"{command[0]} ended with status {status}")
+    return seconds, usage.ru_maxrss / 1024
+
+
+def main():
+    runs = int(sys.argv[1]) if len(sys.argv) > 1 else 21
+    memory_frames = sys.argv[2] if len(sys.argv) > 2 else "300"
+    build()
+    data = tempfile.mkdtemp(prefix="lanefall-bench-")
+    display = ":" + str(90 + os.getpid() % 9)
+    xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x1024x24"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    time.sleep(1)
+    env = dict(os.environ, DISPLAY=display)
+    game_args = ["--data-dir", data, "--platform", "desktop", "--frames"]
+    programs = {
+        "bare window (native)": lambda frames: [f"{OUT}/bare/Lanefall.BareWindow", "--frames", frames],
+        "game (native)": lambda frames: [f"{OUT}/game/Lanefall", *game_args, frames],
+        "game (dotnet build)": lambda frames: [f"{OUT}/jit/Lanefall", *game_args, frames],
+    }
+    try:
+        for make in programs.values():
+            run(make("1"), env)   # warm-up: files cached, the data folder made
+        times = {name: [] for name in programs}
+        for _ in range(runs):
+            for name, make in programs.items():
+                times[name].append(run(make("1"), env)[0] * 1000)
+        memory = {name: run(make(memory_frames), env)[1] for name, make in programs.items()}
+    finally:
+        xvfb.terminate()
+        shutil.rmtree(data, ignore_errors=True)
+
+    bare = statistics.median(times["bare window (native)"])
+    print(f"start to first frame and exit, {runs} runs each, alternating; peak memory over {memory_frames} frames")
+    for name, samples in times.items():
+        q = statistics.quantiles(samples, n=4)
+        median = statistics.median(samples)
+        print(f"  {name:22} median {median:7.1f} ms  (quartiles {q[0]:.1f}-{q[2]:.1f})  {median / bare:5.2f}x bare   peak {memory[name]:6.1f} MiB")
+
+
+if __name__ == "__main__":
+    main()

@@ -1,0 +1,67 @@
+#!/usr/bin/env bash
+# Builds the archives a player installs, one per system, into out/release/:
+#   lanefall-VERSION-linux-x64.tar.gz   native executable, content, icon, desktop entry
+#   lanefall-VERSION-win-x64.zip        Lanefall.exe (with its icon), content
+#   lanefall-VERSION-osx-arm64.tar.gz   Lanefall.app (icon, Info.plist), content inside the bundle
+# Each is native where this machine can compile for that system (Native AOT needs clang and zlib1g-dev on
+# Linux), else self-contained and trimmed; src/Lanefall/Lanefall.csproj decides. Every archive holds the fonts'
+# licence. Usage: tools/release.sh [VERSION] [RID...]   (VERSION defaults to the commit's short name)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+version=${1:-$(git describe --tags --always 2>/dev/null || echo dev)}
+shift || true
+rids=("$@")
+[ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
+
+out=$PWD/out/release
+mkdir -p "$out"
+
+publish() {   # publish RID DIR: the game for that system, without debugging symbols
+  rm -rf "$2"
+  dotnet publish src/Lanefall -c Release -r "$1" -o "$2" -nologo -v quiet
+  find "$2" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
+}
+
+common() {    # common DIR: what every archive has beside the game
+  cp src/Lanefall.Game/Content/Fonts/OFL.txt "$1/FONTS-LICENSE.txt"
+}
+
+for rid in "${rids[@]}"; do
+  name=lanefall-$version-$rid
+  stage=$out/stage/$rid
+  rm -rf "$stage"
+  mkdir -p "$stage"
+  echo "release: $name"
+  case $rid in
+    linux-*)
+      root=$stage/$name
+      publish "$rid" "$root"
+      common "$root"
+      install -Dm644 packaging/com.lanefall.game.desktop "$root/share/applications/com.lanefall.game.desktop"
+      install -Dm644 packaging/lanefall.png "$root/share/icons/hicolor/256x256/apps/com.lanefall.game.png"
+      install -m755 packaging/install-desktop-entry.sh "$root/install-desktop-entry.sh"
+      tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
+      ;;
+    win-*)
+      root=$stage/$name
+      publish "$rid" "$root"
+      common "$root"
+      cp packaging/lanefall.ico "$root/lanefall.ico"
+      (cd "$stage" && rm -f "$out/$name.zip" && zip -qr9 "$out/$name.zip" "$name")
+      ;;
+    osx-*)
+      root=$stage/$name
+      app=$root/Lanefall.app/Contents
+      publish "$rid" "$app/MacOS"
+      mkdir -p "$app/Resources"
+      cp packaging/lanefall.icns "$app/Resources/lanefall.icns"
+      sed "s/@VERSION@/$version/g" packaging/Info.plist > "$app/Info.plist"
+      common "$root"
+      tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
+      ;;
+    *) echo "release: no archive layout for $rid" >&2; exit 2 ;;
+  esac
+done
+rm -rf "$out/stage"
+ls -l "$out"
