@@ -90,7 +90,7 @@ public class UiTests
     public void WithKeysInUseAPanelTakesTheFocusWhenItOpensAndGivesItBackWhenItCloses()
     {
         Probe.Journal.Clear();
-        using var scenes = new TestScenes().Scene("A", Scene);
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
         using var host = scenes.Host("A").Start();
         var ui = host.Runtime.Ui;
         host.Key(InputKey.Confirm);

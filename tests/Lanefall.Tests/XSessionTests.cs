@@ -16,7 +16,7 @@ public sealed class XSessionTests : IDisposable
     // "Help" to "Sound On"), confirms, then quits through the exit question: Escape, Left to its ✔, Enter.
     private const string Script = """
         set -u
-        dotnet "$GAME" --data-dir "$DATA" --language English --frames 1500 > "$DATA/out.txt" 2>&1 &
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 1500 > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --name '^Lanefall$' | head -1)
         for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
@@ -33,7 +33,7 @@ public sealed class XSessionTests : IDisposable
     // Starts a game with two presses of Enter, unmaps the window while it plays and maps it again, without focus.
     private const string UnmapScript = """
         set -u
-        dotnet "$GAME" --data-dir "$DATA" --language English --seed 3 --frames 400 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 400 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --name '^Lanefall$' | head -1)
         for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
@@ -51,7 +51,7 @@ public sealed class XSessionTests : IDisposable
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        var run = RunInXSession(Script, new() { ["GAME"] = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll"), ["DATA"] = data });
+        var run = RunInXSession(Script, Game(data));
         Assert.True(run.ExitCode == 0, run.Output);
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
@@ -64,7 +64,7 @@ public sealed class XSessionTests : IDisposable
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        var run = RunInXSession(UnmapScript, new() { ["GAME"] = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll"), ["DATA"] = data });
+        var run = RunInXSession(UnmapScript, Game(data));
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Sound : ", File.ReadAllText(Path.Combine(data, "lanefall.log"))); // the game scene was reached
 
@@ -74,6 +74,15 @@ public sealed class XSessionTests : IDisposable
         var pixel = shot.GetPixel(230, 1035);
         Assert.True(pixel.Green > 0xb0 && pixel.Green - pixel.Red > 100 && pixel.Green - pixel.Blue > 60,
             $"no stop panel after the window came back: {pixel} at the Continue button");
+    }
+
+    // The built game through dotnet, or the published executable that LANEFALL_EXECUTABLE names.
+    private static Dictionary<string, string> Game(string data)
+    {
+        string? published = Environment.GetEnvironmentVariable("LANEFALL_EXECUTABLE");
+        return string.IsNullOrEmpty(published)
+            ? new() { ["GAME_EXE"] = "dotnet", ["GAME_DLL"] = Path.Combine(AppContext.BaseDirectory, "Lanefall.dll"), ["DATA"] = data }
+            : new() { ["GAME_EXE"] = Path.GetFullPath(published), ["GAME_DLL"] = "", ["DATA"] = data };
     }
 
     /// <summary>Runs a bash script on the display, or under a virtual X server when there is none.</summary>
