@@ -52,6 +52,10 @@ public sealed class WindowSmokeTests : IDisposable
         string scene = Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "MainScene.json");
         var run = Play();
         Assert.True(run.ExitCode == 0, run.Errors);
+        // Without a sound card (as on a test machine) the sound libraries print nothing; the game says it in one line.
+        Assert.DoesNotContain("ALSA", run.Errors);
+        Assert.DoesNotContain("AUDIO", run.Errors);
+        Assert.InRange(run.Output.Split('\n').Count(l => l.Contains("runs silent", StringComparison.Ordinal)), 0, 1);
         using var shot = SKBitmap.Decode(Shot);
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
 

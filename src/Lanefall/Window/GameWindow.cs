@@ -88,6 +88,7 @@ public sealed class GameWindow
         var input = new InputReader();
         var hints = new InputHints();
         var background = new AppFocusTracker();
+        using var mapping = X11WindowMapping.Open();
 
         try { runtime.Start(); }
         catch (Engine.Scenes.SceneFileException e)
@@ -105,7 +106,10 @@ public sealed class GameWindow
             input.Read(runtime.Input, letterbox);
             if (input.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
             if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } paused) runtime.SetPaused(paused);
+            // Without the focus the window may be unmapped: the X server is asked only then.
+            bool focused = Raylib.IsWindowFocused();
+            bool hidden = Raylib.IsWindowMinimized() || (!focused && mapping is not null && !mapping.IsMapped());
+            if (background.Update(focused, hidden) is { } paused) runtime.SetPaused(paused);
 
             runtime.Frame(Raylib.GetFrameTime());
             sound.Update();
