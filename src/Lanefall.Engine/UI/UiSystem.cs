@@ -29,14 +29,20 @@ public sealed class UiSystem
     /// <summary>The shown interface objects with absolute rectangles, back to front.</summary>
     public IReadOnlyList<UiElement> Elements => _elements;
 
+    /// <summary>
+    /// True while the interface language is written from right to left: the scene's interface objects are laid out
+    /// mirrored, each the same distance from its parent's right edge as the scene file gives from the left.
+    /// </summary>
+    public bool RightToLeft { get; set; }
+
     /// <summary>Recomputes <see cref="Elements"/> from the live objects, and follows panels with the focus.</summary>
     public void Collect(IReadOnlyList<GameObject> roots)
     {
         _elements.Clear();
         for (int i = 0; i < roots.Count; i++)
-            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0);
+            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, RightToLeft);
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].IsOverlay) Collect(roots[i], 0, 0);
+            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, false);
 
         _shownNow.Clear();
         foreach (var e in _elements) _shownNow.Add(e.Object);
@@ -73,7 +79,7 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// The button the focus starts on: one marked to take it first, else the topmost-leftmost; among the buttons
+    /// The button the focus starts on: one marked to take it first, else the topmost, then first in reading order; among the buttons
     /// shown since the last frame when <paramref name="newlyShown"/>.
     /// </summary>
     private Button? FirstFocus(bool newlyShown)
@@ -84,24 +90,31 @@ public sealed class UiSystem
         {
             if (newlyShown && _shownBefore.Contains(e.Object)) continue;
             if (e.Object.GetComponent<Button>() is not { } candidate || !IsReachable(candidate)) continue;
-            float score = (candidate.FocusFirst ? 0 : 1e7f) + e.Rect.Y * 4 + e.Rect.X;
+            // The first in reading order: from the right in a right-to-left interface.
+            float x = e.Mirrored ? ReferenceWidth - e.Rect.Right : e.Rect.X;
+            float score = (candidate.FocusFirst ? 0 : 1e7f) + e.Rect.Y * 4 + x;
             if (score < bestScore) { bestScore = score; best = candidate; }
         }
         return best;
     }
 
-    private void Collect(GameObject node, float originX, float originY)
+    private const float ReferenceWidth = 1080;
+
+    private void Collect(GameObject node, float originX, float originY, float parentWidth, bool mirrored)
     {
         if (!node.IsActive) return;
         if (node.Rect is { } r)
         {
-            var rect = r.Offset(originX, originY);
-            _elements.Add(new UiElement(node, rect));
+            float x = mirrored ? parentWidth - r.X - r.Width : r.X;
+            var rect = new UiRect(originX + x, originY + r.Y, r.Width, r.Height);
+            _elements.Add(new UiElement(node, rect, mirrored));
             originX = rect.X;
             originY = rect.Y;
+            parentWidth = r.Width;
         }
+        if (node.GetComponent<LayoutDirection>() is { } direction) mirrored = direction.RightToLeft;
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], originX, originY);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], originX, originY, parentWidth, mirrored);
     }
 
     /// <summary>The topmost element under the point that takes presses (a button, or an image that blocks).</summary>

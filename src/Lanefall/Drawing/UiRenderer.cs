@@ -26,6 +26,7 @@ public sealed class UiRenderer : IDisposable
     private readonly TextureStore _textures;
     private readonly TextLayout _layout;
     private readonly TextCache<DrawnLabel> _labels;
+    private readonly LabelFitting _fitting;
     private readonly GameLog _log;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
@@ -34,6 +35,7 @@ public sealed class UiRenderer : IDisposable
         _textures = textures;
         _log = log;
         _layout = new TextLayout(fonts);
+        _fitting = new LabelFitting(_layout);
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
@@ -57,7 +59,7 @@ public sealed class UiRenderer : IDisposable
             float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha);
+            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
     }
@@ -88,11 +90,12 @@ public sealed class UiRenderer : IDisposable
             Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, image.Outline.ToColor(alpha));
     }
 
-    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha)
+    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored)
     {
-        var chars = text.Chars;
+        var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
+        (rect, look) = _fitting.Fit(text, rect, look, mirrored);
         DrawnLabel label;
         try { label = _labels.Get(chars, look); }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -105,6 +108,10 @@ public sealed class UiRenderer : IDisposable
         // Whole pixels: the label's texture maps one to one onto the frame.
         Raylib.DrawTexture(label.Texture.Texture, (int)MathF.Round(rect.X) + label.OffsetX, (int)MathF.Round(rect.Y) + label.OffsetY, tint);
     }
+
+    // A lone arrow in a layout mirrored for a right-to-left language points the other way, as the layout does.
+    private static ReadOnlySpan<char> PointingAlong(ReadOnlySpan<char> chars) =>
+        chars is "◀" ? "▶" : chars is "▶" ? "◀" : chars;
 
     private DrawnLabel MakeLabel(TextKey key)
     {

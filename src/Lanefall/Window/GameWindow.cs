@@ -86,6 +86,7 @@ public sealed class GameWindow
         using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
         var world = new WorldRenderer(textures);
         var input = new InputReader();
+        var hints = new InputHints();
         var background = new AppFocusTracker();
         using var mapping = X11WindowMapping.Open();
 
@@ -112,6 +113,7 @@ public sealed class GameWindow
 
             runtime.Frame(Raylib.GetFrameTime());
             sound.Update();
+            hints.Update(runtime, input.LastDevice);
 
             var pointer = letterbox.ToReference(Raylib.GetMousePosition());
             DrawFrame(runtime, frame, world, ui, pointer, Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -33,12 +33,17 @@ public sealed class InputReader
 
     private readonly StickEdges[] _sticks = [new(), new(), new(), new()];
 
+    /// <summary>What the player used last; the key hints show its glyphs.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
     /// <summary>True when Alt+Enter or F11 was pressed this frame: the window switches full screen.</summary>
     public bool FullscreenToggled { get; private set; }
 
     public void Read(InputState input, Letterbox letterbox)
     {
         FullscreenToggled = false;
+        int keys = input.Keys.Count, presses = input.Presses.Count;
+        bool back = input.BackReleased;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool escapeTapped = false;
         // The presses of this frame, in the order they came, each once.
@@ -57,9 +62,13 @@ public sealed class InputReader
         }
         // The back key acts on release; a tap that was pressed and released inside this frame is released too.
         if (Raylib.IsKeyReleased(KeyboardKey.Escape) || (escapeTapped && !Raylib.IsKeyDown(KeyboardKey.Escape))) input.ReleaseBack();
+        if (input.Keys.Count > keys || input.BackReleased != back) LastDevice = InputDevice.Keyboard;
 
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && letterbox.ToReference(Raylib.GetMousePosition()) is { } p)
             input.AddPress(p.X, p.Y);
+        if (input.Presses.Count > presses) LastDevice = InputDevice.Pointer;
+        keys = input.Keys.Count;
+        back = input.BackReleased;
 
         for (int pad = 0; pad < Gamepads; pad++)
         {
@@ -71,5 +80,6 @@ public sealed class InputReader
             float y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
             if (_sticks[pad].Update(x, y) is { } key) input.AddKey(key);
         }
+        if (input.Keys.Count > keys || input.BackReleased != back) LastDevice = InputDevice.Gamepad;
     }
 }
