@@ -18,6 +18,8 @@ from fontTools.ttLib import TTFont
 
 ROOT = Path(__file__).resolve().parent.parent
 CONTENT = ROOT / "src" / "Lanefall.Game" / "Content"
+# The platform layer's own screen texts, shown in the same fonts.
+PLATFORM_TEXTS = ROOT / "src" / "Lanefall.Platform" / "Content"
 OUT = CONTENT / "Fonts"
 NOTO_CORE = Path(os.environ.get("NOTO_CORE_DIR", "/usr/share/fonts/truetype/noto"))
 NOTO_CJK = Path(os.environ.get("NOTO_CJK_DIR", "/usr/share/fonts/opentype/noto"))
@@ -92,14 +94,14 @@ def json_strings(node):
 def content_characters():
     """Every character of the content's texts: JSON strings (escapes decoded) and whole CSV and .txt files."""
     used = set()
-    for path in sorted(CONTENT.rglob("*")):
+    for path in sorted(list(CONTENT.rglob("*")) + list(PLATFORM_TEXTS.rglob("*"))):
         if not path.is_file() or OUT in path.parents:
             continue
         suffix = path.suffix.lower()
         if suffix == ".json":
             with path.open(encoding="utf-8-sig") as f:
                 text = "\n".join(json_strings(json.load(f)))
-        elif suffix in (".csv", ".txt"):
+        elif suffix in (".csv", ".tsv", ".txt"):
             text = path.read_text(encoding="utf-8-sig")
         else:
             continue

@@ -74,6 +74,7 @@ public sealed class GameRuntime : IDisposable
         Scenes.RunFrame();
         Time.RunDueCalls();
         _triggers.Step(Scenes.Roots, Log);
+        Device.DeliverLateFailures();
         Platform.AfterFrame();
         Input.Clear();
         Scenes.EndFrame();

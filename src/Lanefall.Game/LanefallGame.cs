@@ -5,6 +5,7 @@ using Lanefall.Game.Shared;
 using Lanefall.Platform.Ads;
 using Lanefall.Platform.Android;
 using Lanefall.Platform.GameServices;
+using Lanefall.Platform.Notices;
 
 namespace Lanefall.Game;
 
@@ -25,7 +26,8 @@ public static class LanefallGame
     private static void InstallPlatform(GameRuntime runtime, PlatformSwitches switches, Func<InProcessJavaBridge, IJavaBridge>? javaBridge)
     {
         runtime.Platform.Add(new BannerSdk(runtime, switches.AdsOffline, BuildSettings.HouseAds));
-        GameServicesClient.Install(runtime, GameServicesSetup.Catalog, switches.ServicesOffline);
+        Notice.ExplainUrlsNotOpened(runtime);
+        GameServicesClient.Install(runtime, GameServicesSetup.Catalog(runtime.Resources), switches.ServicesOffline);
         // The Java bridge exists only when the game runs as on a phone; on the desktop a Java call fails and is logged.
         if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime, BuildSettings.JavaApp, javaBridge);
     }

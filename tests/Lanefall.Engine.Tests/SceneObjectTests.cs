@@ -38,15 +38,19 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void FindByTagGivesTheFirstActiveObjectInSceneOrder()
+    public void FindByTagGivesTheNewestActiveObject()
     {
         using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Spawning);
         using var host = scenes.Host("A").Start();
+        Assert.Equal("A3", host.Runtime.Scenes.FindWithTag("Enemy")!.Path);
+        var copy = host.Runtime.Scenes.Spawn(TemplateOf(host), new Vector3(0, 6, 0));
+        Assert.Same(copy, host.Runtime.Scenes.FindWithTag("Enemy"));
+        copy.Remove(); // gone at once for the search, though taken out at the end of the frame
+        Assert.Equal("A3", host.Runtime.Scenes.FindWithTag("Enemy")!.Path);
+        host.Find("A3").Hide();
         Assert.Equal("Group/A2", host.Runtime.Scenes.FindWithTag("Enemy")!.Path);
         host.Find("Group").Hide();
-        Assert.Equal("A3", host.Runtime.Scenes.FindWithTag("Enemy")!.Path);
-        host.Find("A3").Remove();
-        Assert.Null(host.Runtime.Scenes.FindWithTag("Enemy"));
+        Assert.Null(host.Runtime.Scenes.FindWithTag("Enemy")); // A1 is inactive
         Assert.Null(host.Runtime.Scenes.FindWithTag("Nothing"));
     }
 

@@ -14,8 +14,10 @@ public class UiTests
                 { "name": "Boom", "rect": [700, 1700, 300, 160], "components": [
                     { "type": "Image" }, { "type": "Button", "onClick": { "target": "Logic", "call": "Probe.Boom" } } ] },
                 { "name": "Panel", "active": false, "rect": [0, 1000, 1080, 920], "components": [ { "type": "Image" } ], "children": [
-                    { "name": "Ok", "rect": [390, 100, 300, 160], "components": [
-                        { "type": "Image" }, { "type": "Button", "onClick": { "target": "Logic", "call": "Probe.Ping" } } ] } ] } ] } ] }
+                    { "name": "Ok", "rect": [40, 100, 300, 160], "components": [
+                        { "type": "Image" }, { "type": "Button", "onClick": { "target": "Logic", "call": "Probe.Ping" } } ] },
+                    { "name": "Cancel", "rect": [700, 100, 300, 160], "components": [
+                        { "type": "Image" }, { "type": "Button", "focusFirst": true, "onClick": { "target": "Logic", "call": "Probe.Ping" } } ] } ] } ] } ] }
         """;
 
     private static int Pings => Probe.Journal.Count(e => e == "ui:ping");
@@ -79,12 +81,39 @@ public class UiTests
         Assert.Same(host.Get<Button>("Canvas/Left"), ui.Focused);
         host.Key(InputKey.Right); // Right is no button's key here
         Assert.Same(host.Get<Button>("Canvas/Boom"), ui.Focused);
+        host.Key(InputKey.Confirm);
+        Assert.True(host.LoggedError("Probe.Boom"));
+        Assert.Same(host.Get<Button>("Canvas/Boom"), ui.Focused);
+    }
+
+    [Fact]
+    public void WithKeysInUseAPanelTakesTheFocusWhenItOpensAndGivesItBackWhenItCloses()
+    {
+        Probe.Journal.Clear();
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", Scene);
+        using var host = scenes.Host("A").Start();
+        var ui = host.Runtime.Ui;
+        host.Key(InputKey.Confirm);
+        host.Key(InputKey.Right);
+        Assert.Same(host.Get<Button>("Canvas/Boom"), ui.Focused);
+
         host.Find("Canvas/Panel").Show();
         host.Frame();
-        Assert.Null(ui.Focused); // the focused button is covered now
-        host.Key(InputKey.Down);
+        Assert.Same(host.Get<Button>("Canvas/Panel/Cancel"), ui.Focused); // the button marked to take it first
+        host.Key(InputKey.Left);
         Assert.Same(host.Get<Button>("Canvas/Panel/Ok"), ui.Focused);
-        host.Key(InputKey.Confirm);
+        host.Key(InputKey.Confirm); // the first press acts
         Assert.Equal(1, Pings);
+        host.Find("Canvas/Panel").Hide();
+        host.Frame();
+        Assert.Same(host.Get<Button>("Canvas/Boom"), ui.Focused);
+
+        // After a pointer press the panel waits for a key before it shows a focus.
+        host.Click("Canvas/Left");
+        host.Find("Canvas/Panel").Show();
+        host.Frame();
+        Assert.Null(ui.Focused);
+        host.Key(InputKey.Confirm);
+        Assert.Same(host.Get<Button>("Canvas/Panel/Cancel"), ui.Focused);
     }
 }

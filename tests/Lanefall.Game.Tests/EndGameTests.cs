@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanefall.Engine.Rendering;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;
@@ -62,10 +63,11 @@ public class EndGameTests
     {
         using var _ = new Culture("en-US");
         using var game = GameHost.Create().StartGame();
-        game.HitPlayer();
+        var first = game.HitPlayer();
         game.Player.score = 8.25f;
         game.Host.Frame(0);
         game.Host.Frame(0.1f);
+        first.Transform.Position = new Vector3(0, -20, 0); // out of the way below
         game.HitPlayer(); // a second set touches the player a frame later
         game.Host.Frame(0.1f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Physics;
 using Lanefall.Game.Gameplay;
 
 namespace Lanefall.Game.Tests;
@@ -79,7 +80,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void SpawnedSetsAppearUnrotatedAtTheSpawnPositionAndStartAtSpeedThree()
+    public void SpawnedSetsAppearUnrotatedAtTheSpawnPositionStartAtSpeedThreeAndTakeTheRowsSpeed()
     {
         // The templates are turned in this copy of the scene; their copies must not be.
         using var game = GameHost.Create(patchGameScene: scene =>
@@ -87,22 +88,24 @@ public class EnemyTests
             foreach (var t in scene["templates"]!.AsArray()) t!["rotation"] = 30;
         }).StartGame();
         game.Player.Transform.Position = new Vector3(20, -1.86f, 0);
-        game.Player.score = 20f; // the speed step raises the found enemy to 4
-        game.Host.Frame(0);
-        var found = game.Enemies()[0].GetComponent<EnemyCtrl>()!;
-        Assert.Equal(4f, found.Speed);
-
         var spawned = Respawn(game)!;
         Assert.Equal(game.DeadZone.EnemyPos2, spawned.Transform.Position);
         Assert.Equal(0f, spawned.Transform.Rotation);
         Assert.Null(spawned.Parent);
         game.Host.Frame(0);
-        Assert.Equal(3f, spawned.GetComponent<EnemyCtrl>()!.Speed);
+        Assert.Equal(3f, spawned.GetComponent<EnemyCtrl>()!.Speed); // below 5 s no row applies
 
-        float y = spawned.Transform.Position.Y;
+        // The speed step reaches the newest set, from its first frame on; the older sets keep their speed.
+        game.Player.score = 20f;
+        var next = Respawn(game)!;
+        game.Host.Frame(0);
+        Assert.Equal(4f, next.GetComponent<EnemyCtrl>()!.Speed);
+        Assert.Equal(3f, game.Enemies()[0].GetComponent<EnemyCtrl>()!.Speed); // the last opening set
+
+        float y = next.Transform.Position.Y;
         game.Host.Frame(0.25f);
-        Assert.Equal(y - 0.75f, spawned.Transform.Position.Y, 4);
-        Assert.Equal(0f, spawned.Transform.Position.X, 4); // straight down
+        Assert.Equal(y - 1f, next.Transform.Position.Y, 4);
+        Assert.Equal(0f, next.Transform.Position.X, 4); // straight down
     }
 
     [Fact]
@@ -125,5 +128,37 @@ public class EnemyTests
         Assert.True(first.IsRemoved);
         Assert.Equal(3, game.Enemies().Count);
         Assert.NotEqual(0, game.DeadZone.RandomCount);
+    }
+
+    [Fact]
+    public void EachGameOpensWithItsOwnSetsDrawnFromTheSeedWithRoomBetweenThem()
+    {
+        var openings = new HashSet<string>();
+        var caughtAt = new HashSet<float>();
+        foreach (int seed in new[] { 1, 2, 3, 4, 5, 6 })
+        {
+            using var game = GameHost.Create(seed: seed).StartGame();
+            var sets = game.Enemies().OrderBy(e => e.Transform.Position.Y).ToList();
+            Assert.Equal(3, sets.Count);
+            Assert.All(sets, s => Assert.Matches("^Set[1-6]$", s.Name));
+            for (int i = 0; i + 1 < sets.Count; i++)
+            {
+                float room = sets[i + 1].Components.OfType<BoxCollider>().Min(c => c.WorldBounds().Min.Y)
+                    - sets[i].Components.OfType<BoxCollider>().Max(c => c.WorldBounds().Max.Y);
+                Assert.True(room >= EnemyCtrl.FairGap, $"seed {seed}: only {room} between the opening sets {i} and {i + 1}");
+            }
+            string opening = string.Join(",", sets.Select(s => s.Name));
+            openings.Add(opening);
+
+            // A player who never moves is caught when a set first comes down the middle lane.
+            game.Host.RunFor(30f);
+            Assert.True(game.Player.isGameOver);
+            caughtAt.Add(MathF.Round(game.Player.score, 1));
+
+            using var again = GameHost.Create(seed: seed).StartGame();
+            Assert.Equal(opening, string.Join(",", again.Enemies().OrderBy(e => e.Transform.Position.Y).Select(s => s.Name)));
+        }
+        Assert.True(openings.Count >= 4, string.Join(" / ", openings));
+        Assert.True(caughtAt.Count >= 3, string.Join(", ", caughtAt));
     }
 }

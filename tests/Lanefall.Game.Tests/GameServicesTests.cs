@@ -189,7 +189,7 @@ public sealed class GameServicesTests : IDisposable
         host.Click("Canvas/SettingsButton");
         host.Click(Panel + "AchievementsButton");
         Assert.Equal(GameServicesScreenKind.Achievements, client.OpenScreen);
-        Assert.Equal("Ten Stars", host.TextOf("GameServicesScreen/Card/Achievement1/Name"));
+        Assert.Equal("Claim 10", host.TextOf("GameServicesScreen/Card/Achievement1/Name"));
         Assert.Throws<InvalidOperationException>(() => host.Click(Panel + "GoogleClose")); // covered by the screen
 
         host.Back();

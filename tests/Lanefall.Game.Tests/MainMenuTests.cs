@@ -1,3 +1,4 @@
+using Lanefall.Platform.Notices;
 using Lanefall.Engine.Audio;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Game.Menu;
@@ -177,7 +178,19 @@ public sealed class MainMenuTests : IDisposable
         host.Click(Canvas + "PrivacyButton");
         Assert.True(host.Logged("개인정보취급방침"));
         Assert.True(host.LoggedError($"Could not open {BuildSettings.PrivacyPolicyUrl}"));
+        // The player sees why nothing opened and has the address to paste.
+        Assert.Equal(BuildSettings.PrivacyPolicyUrl, host.Runtime.Device.Clipboard.Text);
+        Assert.Contains("clipboard", Notice.Current(host.Runtime)!.Message, StringComparison.Ordinal);
         _game.Opener.Fail = false;
+        // An opener that starts but finds no browser reports it from another thread; it is handled in the next frame.
+        _game.Opener.FailLater = true;
+        host.Click(Canvas + "TermsButton");
+        host.Frame();
+        Assert.Equal(BuildSettings.TermsOfServiceUrl, host.Runtime.Device.Clipboard.Text);
+        Assert.True(host.LoggedError($"Could not open {BuildSettings.TermsOfServiceUrl}"));
+        _game.Opener.FailLater = false;
+        host.Frames(300);
+        Assert.Null(Notice.Current(host.Runtime)); // the notice goes away by itself
         host.Click(Canvas + "HelpButton");
         Assert.True(Shown(host, Canvas + "HelpPanel"));
     }

@@ -20,12 +20,12 @@ public sealed class MenuFixture : IDisposable
     public RecordingOpener Opener { get; } = new();
 
     /// <summary>Starts a run of the game in the main menu; the previous run, if any, has ended.</summary>
-    public HeadlessHost Launch(PlatformProfile platform = PlatformProfile.Android, bool servicesOffline = false, string? contentRoot = null)
+    public HeadlessHost Launch(PlatformProfile platform = PlatformProfile.Android, bool servicesOffline = false, string? contentRoot = null, string language = "English")
     {
         foreach (var old in _hosts) old.Dispose();
         var host = new HeadlessHost(TestGame.Definition(new PlatformSwitches(AdsOffline: false, ServicesOffline: servicesOffline)),
             // The menu's localizer follows the device language; these runs are English whatever the machine's locale.
-            new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 7, Platform = platform, Language = "English" },
+            new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 7, Platform = platform, Language = language },
             runtime => runtime.Device.UrlOpener = Opener);
         _hosts.Add(host);
         return host.Start();

@@ -75,8 +75,58 @@ public sealed class MenuKeyboardTests : IDisposable
         FocusOn(host, "Canvas/SoundOn");
         host.Key(InputKey.Confirm);
         Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.SoundCheck));
-        Assert.Null(ui.Focused); // the pressed button hid itself
-        FocusOn(host, "Canvas/SoundOff");
+        Assert.Same(host.Get<Button>("Canvas/SoundOff"), ui.Focused); // the button shown in place of the pressed one
+        host.Key(InputKey.Confirm);
+        Assert.Equal(0, host.Runtime.Prefs.GetInt(PrefKeys.SoundCheck));
+    }
+
+    [Fact]
+    public void EscapeEnterEnterAsksAndStaysBecauseTheQuestionStartsOnNo()
+    {
+        using var host = _game.Launch();
+        host.Frames(2);
+        host.Back();
+        Assert.True(host.Find("Canvas/EscapeExitPannel").IsShown);
+        Assert.Same(host.Get<Button>("Canvas/EscapeExitPannel/ExitCard/EscapeNo"), host.Runtime.Ui.Focused);
+        host.Key(InputKey.Confirm); // the first press acts
+        Assert.False(host.Find("Canvas/EscapeExitPannel").IsShown);
+        host.Key(InputKey.Confirm);
+        Assert.False(host.Runtime.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void APanelOpenedWithKeysHasTheFocusAtOnceAndGivesItBackWhenItCloses()
+    {
+        using var host = _game.Launch();
+        var ui = host.Runtime.Ui;
+        FocusOn(host, "Canvas/HelpButton");
+        host.Key(InputKey.Confirm);
+        Assert.Same(host.Get<Button>("Canvas/HelpPanel/HelpCard/HelpRight"), ui.Focused);
+        host.Key(InputKey.Confirm);
+        Assert.True(host.Find("Canvas/HelpPanel/HelpCard/HelpImg2").IsShown);
+        host.Back();
+        Assert.Same(host.Get<Button>("Canvas/HelpButton"), ui.Focused);
+
+        // In the settings the focus goes down the card as it is laid out: from the close button to "Sign in" (or
+        // "Sign out" in its place, once signed in).
+        FocusOn(host, "Canvas/SettingsButton");
+        host.Key(InputKey.Confirm);
+        Assert.Same(host.Get<Button>("Canvas/GoogleObj/GoogleCard/GoogleClose"), ui.Focused);
+        host.Key(InputKey.Down);
+        Assert.Contains(ui.Focused!.GameObject.Name, new[] { "GoogleLogins", "GoogleLogouts" });
+        host.Key(InputKey.Down);
+        Assert.Same(host.Get<Button>("Canvas/GoogleObj/GoogleCard/AchievementsButton"), ui.Focused);
+    }
+
+    [Fact]
+    public void APanelOpenedWithAClickWaitsForAKeyBeforeItShowsAFocus()
+    {
+        using var host = _game.Launch();
+        host.Frames(2);
+        host.Click("Canvas/ExitButton");
+        Assert.Null(host.Runtime.Ui.Focused);
+        host.Key(InputKey.Down);
+        Assert.NotNull(host.Runtime.Ui.Focused);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class MenuLabelLocalTests
         (Card + "Leaderboard2Button/Leaderboard2Text", 69, "Realtime Mode"),
         (Card + "Leaderboard3Button/Leaderboard3Text", 70, "Arcade"),
         (Card + "Leaderboard4Button/Leaderboard4Text", 71, "Multiplayer"),
-        (Card + "StarsTitle", 72, "Claim star achievements"),
+        (Card + "StarsTitle", 72, "Claim achievements"),
     ];
 
     private static LocalizationTable ShippedTable() => CSVReader.Read(new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Content")), MainLocal.Table);

@@ -55,4 +55,28 @@ public class PauseTests
         Assert.Equal(1f, game.TimeScale);
         Assert.Equal(1, game.MiddleBanner.LoadCount);
     }
+
+    [Fact]
+    public void TheStopPanelOpenedWithTheBackKeyClosesWithOneConfirmAndLeavesNoFocusOverPlay()
+    {
+        using var game = GameHost.Create().StartGame();
+        var ui = game.Runtime.Ui;
+        game.Host.Back();
+        Assert.True(game.Shown(Paths.Stop));
+        Assert.Same(game.Host.Get<Lanefall.Engine.UI.Button>(Paths.Continue), ui.Focused);
+        game.Host.Key(Lanefall.Engine.Input.InputKey.Confirm);
+        Assert.False(game.Shown(Paths.Stop));
+        Assert.Equal(1f, game.TimeScale);
+        Assert.Null(ui.Focused);
+
+        // The restart question starts on its safe answer.
+        game.Host.Back();
+        game.Host.Key(Lanefall.Engine.Input.InputKey.Down);
+        game.Host.Key(Lanefall.Engine.Input.InputKey.Confirm);
+        Assert.True(game.Shown(Paths.RestartConfirm));
+        Assert.Equal("Canvas/RestartConfirm/Card/RestartNo", ui.Focused!.GameObject.Path);
+        game.Host.Key(Lanefall.Engine.Input.InputKey.Confirm);
+        Assert.False(game.Shown(Paths.RestartConfirm));
+        Assert.Equal("Canvas/StopPanel/Card/RestartButton", ui.Focused!.GameObject.Path);
+    }
 }

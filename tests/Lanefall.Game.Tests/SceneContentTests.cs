@@ -126,26 +126,36 @@ public class SceneContentTests
         var player = game.Host.Find("Player");
         var body = player.GetComponent<BoxCollider>()!;
         player.Transform.Position = new Vector3(50, -1.86f, 0); // watches from aside, so the game never ends
+        var camera = game.Runtime.Scenes.Current!.Camera;
+        float top = camera.Center.Y + camera.Height / 2;
         float minimumGap = float.MaxValue;
-        // Long enough for the speeds 3, 4, 5, 8 and 10.
-        for (int frame = 0; frame < 1100 * 30; frame++)
+        var rowsSeen = new HashSet<float>();
+        // Every row of the speed table: 3, 4, 5, 8 and 10 in the first 1100 s, then a jump to just before 13, and
+        // to the rows from which no speed is set any more, so new sets come slower than those ahead.
+        foreach (var (from, seconds) in new[] { (0f, 1100f), (9990f, 40f), (99990f, 40f), (999990f, 40f) })
         {
-            game.Host.Frame(1 / 30f);
-            var sets = game.Enemies()
-                .Select(e => (Blocked: BlockedLanes(e.Components.OfType<BoxCollider>(), e.Transform.Position, body),
-                              Y: e.Components.OfType<BoxCollider>().Select(c => Bounds(c, e.Transform.Position)).ToList()))
-                .Select(s => (s.Blocked, MinY: s.Y.Min(b => b.MinY), MaxY: s.Y.Max(b => b.MaxY)))
-                .OrderBy(s => s.MinY).ToList();
-            for (int i = 0; i + 1 < sets.Count; i++)
+            game.Player.score = Math.Max(game.Player.score, from);
+            for (int frame = 0; frame < seconds * 30; frame++)
             {
-                float gap = sets[i + 1].MinY - sets[i].MaxY;
-                minimumGap = Math.Min(minimumGap, gap);
-                // Two sets closer than the player is tall act as one wall: together they must leave a lane.
-                if (gap < body.Size.Y)
-                    Assert.True(sets[i].Blocked.Union(sets[i + 1].Blocked).Count() < 3, $"no way through at {game.Player.score:F1} s");
+                game.Host.Frame(1 / 30f);
+                rowsSeen.Add(game.Enemies()[^1].GetComponent<EnemyCtrl>()!.Speed);
+                var sets = game.Enemies()
+                    .Select(e => (Blocked: BlockedLanes(e.Components.OfType<BoxCollider>(), e.Transform.Position, body),
+                                  Y: e.Components.OfType<BoxCollider>().Select(c => Bounds(c, e.Transform.Position)).ToList()))
+                    .Select(s => (s.Blocked, MinY: s.Y.Min(b => b.MinY), MaxY: s.Y.Max(b => b.MaxY)))
+                    .OrderBy(s => s.MinY).ToList();
+                // Above the view a set just spawned may sit on the one before until its first frame moves it clear.
+                for (int i = 0; i + 1 < sets.Count && sets[i + 1].MinY < top; i++)
+                {
+                    float gap = sets[i + 1].MinY - sets[i].MaxY;
+                    minimumGap = Math.Min(minimumGap, gap);
+                    // Two sets closer than the player is tall act as one wall: together they must leave a lane.
+                    if (gap < body.Size.Y)
+                        Assert.True(sets[i].Blocked.Union(sets[i + 1].Blocked).Count() < 3, $"no way through at {game.Player.score:F1} s");
+                }
             }
         }
-        Assert.True(game.Player.score > 1000f);
+        Assert.Superset(new HashSet<float> { 3, 4, 5, 8, 10, 13 }, rowsSeen);
         Assert.True(minimumGap > body.Size.Y, $"the narrowest gap between two sets was {minimumGap}");
     }
 

@@ -1,6 +1,7 @@
 using Lanefall.Engine.Core;
 using Lanefall.Platform.GameServices;
 using Lanefall.Engine.UI;
+using Lanefall.Platform.Notices;
 
 namespace Lanefall.Platform.Tests;
 
@@ -63,7 +64,7 @@ public sealed class GameServicesClientTests : IDisposable
     }
 
     [Fact]
-    public void ASignInAnswersOnceInALaterFrameWithAProfileThatStaysTheSameAcrossRuns()
+    public void ASignInAnswersOnceInALaterFrameAndARunAfterItSignsTheSamePlayerInSilentlyUntilTheySignOut()
     {
         string id;
         using (var host = Host(scene: "SignIn"))
@@ -82,11 +83,24 @@ public sealed class GameServicesClientTests : IDisposable
             id = user.Id;
         }
         Assert.True(File.Exists(Path.Combine(_scenes.DataDir, GameServicesClient.ProfileFileName)));
+        // Offline, the silent sign-in fails as a phone's would, and the session is kept for later.
+        using (var offline = Host(offline: true))
+            Assert.False(Client(offline).IsAuthenticated);
         using (var again = Host())
         {
-            Assert.False(Client(again).IsAuthenticated); // a new run starts signed out
-            SignIn(again);
-            Assert.Equal(id, Client(again).LocalUser.Id);
+            // As after a restart on a phone: signed in at activation, with a short welcome, and no request made.
+            var client = Client(again);
+            Assert.True(client.IsAuthenticated);
+            Assert.Equal(id, client.LocalUser.Id);
+            Assert.Equal(0, client.AuthenticationRequests);
+            Assert.Contains(client.LocalUser.UserName, Notice.Current(again.Runtime)!.Message, StringComparison.Ordinal);
+            client.SignOut();
+        }
+        using (var afterSignOut = Host())
+        {
+            Assert.False(Client(afterSignOut).IsAuthenticated);
+            SignIn(afterSignOut);
+            Assert.Equal(id, Client(afterSignOut).LocalUser.Id);
         }
     }
 

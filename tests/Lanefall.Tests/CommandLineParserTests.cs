@@ -1,4 +1,6 @@
+using Lanefall.Engine.Device;
 using Lanefall.Engine.Hosting;
+using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using Lanefall.Launch;
 using Lanefall.Platform.Ads;
@@ -86,5 +88,58 @@ public sealed class CommandLineParserTests
     {
         Assert.True(CommandLineParser.TryParse(["--language", "Unknown"], out var options, out _));
         Assert.Equal("Unknown", options.Language);
+    }
+
+    private static Language? Shown(string value)
+    {
+        Assert.True(CommandLineParser.TryParse(["--language", value], out var options, out string error), error);
+        var device = DeviceLanguages.Resolve(options.ToEngineOptions().Language);
+        return LanguageTable.Resolve(LanguageTable.FollowDevice, () => device);
+    }
+
+    [Fact]
+    public void Every_language_of_the_panel_is_taken_by_its_name_and_its_code_and_comes_out_as_itself()
+    {
+        foreach (var language in LanguageTable.All)
+        {
+            // No device reports Hindi: a phone set to it follows the column of a language it cannot tell.
+            var expected = language.Number == LanguageTable.Hindi ? LanguageTable.ByNumber(LanguageTable.English) : language;
+            Assert.Same(expected, Shown(language.Name));
+            Assert.Same(expected, Shown(language.Code));
+            Assert.Same(expected, Shown(language.Name.ToUpperInvariant()));
+        }
+    }
+
+    [Theory]
+    [InlineData("hi_IN", "English")]
+    [InlineData("hi-IN.UTF-8", "English")]
+    [InlineData("SerboCroatian", "Serbo-Croatian")]
+    [InlineData("sr_RS.UTF-8", "Serbo-Croatian")]
+    [InlineData("zh-rTW", "Chinese (Traditional)")]
+    [InlineData("zh_TW", "Chinese (Traditional)")]
+    [InlineData("zh", "Chinese (Simplified)")]
+    [InlineData("nb_NO", "Norwegian")]
+    [InlineData(" Thai ", "Thai")]
+    public void Locales_and_device_language_names_are_taken_too(string value, string shownAs)
+    {
+        Assert.Equal(shownAs, Shown(value)!.Name);
+    }
+
+    [Fact]
+    public void Hindi_is_taken_with_a_note_that_the_panel_chooses_it()
+    {
+        Assert.True(CommandLineParser.TryParse(["--language", "hi"], out var options, out _));
+        Assert.Equal("Unknown", options.Language);
+        Assert.Contains("choose Hindi in the language panel", options.Notice);
+        Assert.True(CommandLineParser.TryParse(["--language", "Thai"], out var thai, out _));
+        Assert.Null(thai.Notice);
+    }
+
+    [Theory]
+    [InlineData("Ukrainian")] // a device language the panel has no column for: the game shows nothing of its own
+    [InlineData("uk_UA")]
+    public void A_device_language_without_a_column_is_taken_as_the_device_would_report_it(string value)
+    {
+        Assert.Null(Shown(value));
     }
 }

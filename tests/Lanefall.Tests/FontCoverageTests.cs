@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lanefall.Platform.Texts;
 
 namespace Lanefall.Tests;
 
@@ -13,6 +14,12 @@ public sealed class FontCoverageTests : IClassFixture<BundledFonts>
     public void Every_character_of_the_content_is_in_a_bundled_font()
     {
         var texts = GameContent.Texts().ToList();
+        // The platform's own screens are drawn in the same fonts.
+        foreach (var code in PlatformTexts.Codes)
+        {
+            var column = PlatformTexts.ForCode(code);
+            texts.AddRange(PlatformTexts.Keys.Select(key => ($"platform texts ({code})", column[key])));
+        }
         Assert.NotEmpty(texts);
         var missing = new SortedDictionary<int, string>();
         foreach (var (file, text) in texts)

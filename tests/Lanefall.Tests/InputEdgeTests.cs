@@ -30,12 +30,25 @@ public sealed class InputEdgeTests
     public void Focus_and_minimising_pause_once_per_change()
     {
         var tracker = new AppFocusTracker();
-        Assert.Null(tracker.Update(focused: false, minimized: false)); // never had the focus: not a loss
-        Assert.Null(tracker.Update(focused: true, minimized: false));
-        Assert.True(tracker.Update(focused: false, minimized: false));
-        Assert.Null(tracker.Update(focused: false, minimized: true));  // still in the background
-        Assert.False(tracker.Update(focused: true, minimized: false));
-        Assert.True(tracker.Update(focused: true, minimized: true));
-        Assert.False(tracker.Update(focused: true, minimized: false));
+        Assert.Null(tracker.Update(focused: false, hidden: false)); // never had the focus: not a loss
+        Assert.Null(tracker.Update(focused: true, hidden: false));
+        Assert.True(tracker.Update(focused: false, hidden: false));
+        Assert.Null(tracker.Update(focused: false, hidden: true));  // still in the background
+        Assert.False(tracker.Update(focused: true, hidden: false));
+        Assert.True(tracker.Update(focused: true, hidden: true));
+        Assert.False(tracker.Update(focused: true, hidden: false));
+    }
+
+    [Fact]
+    public void A_window_shown_again_comes_back_at_once_without_the_focus()
+    {
+        var tracker = new AppFocusTracker();
+        tracker.Update(focused: true, hidden: false);
+        Assert.True(tracker.Update(focused: false, hidden: true));   // unmapped: the focus goes with it
+        Assert.Null(tracker.Update(focused: false, hidden: true));
+        Assert.False(tracker.Update(focused: false, hidden: false)); // mapped again, no focus yet
+        Assert.Null(tracker.Update(focused: false, hidden: false));
+        Assert.Null(tracker.Update(focused: true, hidden: false));
+        Assert.True(tracker.Update(focused: false, hidden: false));  // a later loss of the focus counts again
     }
 }

@@ -59,6 +59,10 @@ public sealed class WindowSmokeTests : IDisposable
         var periods = File.ReadAllLines(times).Select(l => double.Parse(l, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(Frames - 1, periods.Count);
         Assert.All(periods, p => Assert.InRange(p, 0.01, 10_000));
+        // Without a sound card (as on a test machine) the sound libraries print nothing; the game says it in one line.
+        Assert.DoesNotContain("ALSA", run.Errors);
+        Assert.DoesNotContain("AUDIO", run.Errors);
+        Assert.InRange(run.Output.Split('\n').Count(l => l.Contains("runs silent", StringComparison.Ordinal)), 0, 1);
         using var shot = SKBitmap.Decode(Shot);
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
 

@@ -61,6 +61,6 @@ public abstract class Component
     /// <summary>Spawns a copy of a template as a top-level object at a position, with the identity rotation.</summary>
     protected GameObject Spawn(GameObject template, System.Numerics.Vector3 position) => Scenes.Spawn(template, position);
 
-    /// <summary>The first active object with the tag, in scene order; null when there is none.</summary>
+    /// <summary>The newest active object with the tag (the last in scene order); null when there is none.</summary>
     protected GameObject? FindWithTag(string tag) => Scenes.FindWithTag(tag);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Hosting;
 
@@ -10,6 +11,8 @@ namespace Lanefall.Engine.Device;
 public sealed class DeviceServices
 {
     private readonly GameLog _log;
+    private readonly ConcurrentQueue<string> _failedLater = new();
+    private IUrlOpener _urlOpener = null!;
 
     internal DeviceServices(EngineOptions options, string packageName, GameLog log)
     {
@@ -17,6 +20,7 @@ public sealed class DeviceServices
         PackageName = packageName;
         Profile = options.Platform;
         Language = DeviceLanguages.Resolve(options.Language);
+        UrlOpener = new SystemUrlOpener();
     }
 
     public PlatformProfile Profile { get; }
@@ -27,7 +31,23 @@ public sealed class DeviceServices
 
     public string PackageName { get; }
 
-    public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+    public IUrlOpener UrlOpener
+    {
+        get => _urlOpener;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_urlOpener is not null) _urlOpener.FailedLater -= _failedLater.Enqueue;
+            _urlOpener = value;
+            _urlOpener.FailedLater += _failedLater.Enqueue;
+        }
+    }
+
+    /// <summary>
+    /// Raised on the main thread with an address that no browser opened. By then the address is on the clipboard,
+    /// so the player can paste it; the platform shows a notice that says so.
+    /// </summary>
+    public event Action<string>? UrlNotOpened;
 
     /// <summary>The system clipboard; the window puts the real one here.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
@@ -52,13 +72,33 @@ public sealed class DeviceServices
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Opens the address outside the game; a failure is logged and the game goes on.</summary>
+    /// <summary>
+    /// Opens the address outside the game. When that fails, now or when the system reports it later, the failure
+    /// is logged, the address is put on the clipboard and <see cref="UrlNotOpened"/> is raised; the game goes on.
+    /// </summary>
     public void OpenUrl(string url)
     {
         try { UrlOpener.Open(url); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _log.Error($"Could not open {url}: {e.Message}");
+            NotOpened(url, e.Message);
         }
+    }
+
+    /// <summary>Delivers, on the main thread, the failures the system reported since the last frame.</summary>
+    internal void DeliverLateFailures()
+    {
+        while (_failedLater.TryDequeue(out var url)) NotOpened(url, "the system opener found nothing to open it with");
+    }
+
+    private void NotOpened(string url, string why)
+    {
+        _log.Error($"Could not open {url}: {why}");
+        try { Clipboard.Text = url; }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"Could not put the address on the clipboard: {e.Message}");
+        }
+        UrlNotOpened?.Invoke(url);
     }
 }

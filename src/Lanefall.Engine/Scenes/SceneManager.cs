@@ -109,22 +109,25 @@ public sealed class SceneManager
         return obj;
     }
 
-    /// <summary>The first active object with the tag, depth first in scene order; null when there is none.</summary>
+    /// <summary>
+    /// The newest active object with the tag: the last in scene order, depth first, so a copy spawned a moment ago
+    /// is found before the objects the scene started with; null when there is none.
+    /// </summary>
     public GameObject? FindWithTag(string tag)
     {
-        for (int i = 0; i < _roots.Count; i++)
+        for (int i = _roots.Count - 1; i >= 0; i--)
             if (FindWithTag(_roots[i], tag) is { } found) return found;
         return null;
     }
 
+    // The last match of a depth-first walk: the children, last first, before the node itself.
     private static GameObject? FindWithTag(GameObject node, string tag)
     {
         if (!node.IsActive) return null;
-        if (node.Tag == tag) return node;
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = children.Count - 1; i >= 0; i--)
             if (FindWithTag(children[i], tag) is { } found) return found;
-        return null;
+        return node.Tag == tag ? node : null;
     }
 
     /// <summary>Finds a live object by its path from the scene root ("Canvas/StopPanel").</summary>

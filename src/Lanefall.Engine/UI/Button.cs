@@ -14,6 +14,9 @@ public sealed class Button : Component
     /// <summary>The operation a press calls.</summary>
     public ButtonBinding? OnClick { get; set; }
 
+    /// <summary>Whether the focus starts on this button when it is shown (the safe choice of a question).</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Keys that press this button as a click would, while a click on it could reach it.</summary>
     public InputKey[] Keys { get; set; } = [];
 

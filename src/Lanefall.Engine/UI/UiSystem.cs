@@ -7,11 +7,21 @@ namespace Lanefall.Engine.UI;
 /// <summary>
 /// Lays out the shown interface objects in drawing order and routes presses, keys and the keyboard focus to
 /// their buttons. A press reaches the topmost widget under it that takes presses; keys press a button only when a
-/// press on its centre would reach it, so a panel in front of a button also shields it from keys.
+/// press on its centre would reach it, so a panel in front of a button also shields it from keys. While the
+/// keyboard or a gamepad is in use, a panel that opens takes the focus at once, and gives it back when it closes.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly List<UiElement> _elements = new();
+    private readonly HashSet<GameObject> _shownBefore = new();
+    private readonly HashSet<GameObject> _shownNow = new();
+
+    // The focus each open panel took over, innermost last; null where nothing had the focus.
+    private readonly Stack<Button?> _focusBeforePanel = new();
+    private bool _sceneFresh = true;
+
+    /// <summary>True while the last input was a key or a gamepad button rather than a pointer press.</summary>
+    public bool KeysInUse { get; private set; }
 
     /// <summary>The button that Confirm presses; moved with the arrow keys among the reachable buttons.</summary>
     public Button? Focused { get; private set; }
@@ -19,29 +29,92 @@ public sealed class UiSystem
     /// <summary>The shown interface objects with absolute rectangles, back to front.</summary>
     public IReadOnlyList<UiElement> Elements => _elements;
 
-    /// <summary>Recomputes <see cref="Elements"/> from the live objects.</summary>
+    /// <summary>
+    /// True while the interface language is written from right to left: the scene's interface objects are laid out
+    /// mirrored, each the same distance from its parent's right edge as the scene file gives from the left.
+    /// </summary>
+    public bool RightToLeft { get; set; }
+
+    /// <summary>Recomputes <see cref="Elements"/> from the live objects, and follows panels with the focus.</summary>
     public void Collect(IReadOnlyList<GameObject> roots)
     {
         _elements.Clear();
         for (int i = 0; i < roots.Count; i++)
-            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0);
+            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, RightToLeft);
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].IsOverlay) Collect(roots[i], 0, 0);
+            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, false);
+
+        _shownNow.Clear();
+        foreach (var e in _elements) _shownNow.Add(e.Object);
+        // What a scene shows when it starts opens no panel.
+        if (!_sceneFresh) FollowPanels();
+        _sceneFresh = false;
+        _shownBefore.Clear();
+        _shownBefore.UnionWith(_shownNow);
         if (Focused is not null && !IsReachable(Focused)) Focused = null;
     }
 
-    private void Collect(GameObject node, float originX, float originY)
+    // A newly shown button that can be pressed means a panel (or a button in place of the pressed one) appeared:
+    // with keys in use it takes the focus. When the focus is lost otherwise, the panel that had it closed: the
+    // focus goes back to where it was before that panel opened.
+    private void FollowPanels()
+    {
+        if (!KeysInUse || (Focused is not null && IsReachable(Focused))) return;
+        if (FirstFocus(newlyShown: true) is { } opened)
+        {
+            // A focused button that was hidden (a sound button swapped for the other) has no panel to come back to.
+            if (Focused is null || _shownNow.Contains(Focused.GameObject)) _focusBeforePanel.Push(Focused);
+            Focused = opened;
+            return;
+        }
+        while (_focusBeforePanel.Count > 0)
+        {
+            var before = _focusBeforePanel.Pop();
+            if (before is null || IsReachable(before))
+            {
+                Focused = before;
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The button the focus starts on: one marked to take it first, else the topmost, then first in reading order; among the buttons
+    /// shown since the last frame when <paramref name="newlyShown"/>.
+    /// </summary>
+    private Button? FirstFocus(bool newlyShown)
+    {
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var e in _elements)
+        {
+            if (newlyShown && _shownBefore.Contains(e.Object)) continue;
+            if (e.Object.GetComponent<Button>() is not { } candidate || !IsReachable(candidate)) continue;
+            // The first in reading order: from the right in a right-to-left interface.
+            float x = e.Mirrored ? ReferenceWidth - e.Rect.Right : e.Rect.X;
+            float score = (candidate.FocusFirst ? 0 : 1e7f) + e.Rect.Y * 4 + x;
+            if (score < bestScore) { bestScore = score; best = candidate; }
+        }
+        return best;
+    }
+
+    private const float ReferenceWidth = 1080;
+
+    private void Collect(GameObject node, float originX, float originY, float parentWidth, bool mirrored)
     {
         if (!node.IsActive) return;
         if (node.Rect is { } r)
         {
-            var rect = r.Offset(originX, originY);
-            _elements.Add(new UiElement(node, rect));
+            float x = mirrored ? parentWidth - r.X - r.Width : r.X;
+            var rect = new UiRect(originX + x, originY + r.Y, r.Width, r.Height);
+            _elements.Add(new UiElement(node, rect, mirrored));
             originX = rect.X;
             originY = rect.Y;
+            parentWidth = r.Width;
         }
+        if (node.GetComponent<LayoutDirection>() is { } direction) mirrored = direction.RightToLeft;
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], originX, originY);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], originX, originY, parentWidth, mirrored);
     }
 
     /// <summary>The topmost element under the point that takes presses (a button, or an image that blocks).</summary>
@@ -77,6 +150,8 @@ public sealed class UiSystem
         for (int i = 0; i < presses.Count; i++)
         {
             var press = presses[i];
+            KeysInUse = false;
+            _focusBeforePanel.Clear();
             if (HitTest(press.X, press.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true } button)
             {
                 Focused = null;
@@ -84,6 +159,7 @@ public sealed class UiSystem
             }
         }
         var keys = input.Keys;
+        if (keys.Count > 0 || input.BackReleased) KeysInUse = true;
         for (int i = 0; i < keys.Count; i++) DispatchKey(keys[i]);
     }
 
@@ -111,37 +187,51 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Moves the focus to the nearest reachable button in the direction, or to the first one when none has it.</summary>
+    /// <summary>
+    /// Moves the focus to the nearest reachable button in the direction, or to the first one when none has it.
+    /// Nearness follows the layout: a button in the same column (or row) is nearer than one beside it.
+    /// </summary>
     private void MoveFocus(Vector2 direction)
     {
         UiElement? from = null;
         if (Focused is not null)
             foreach (var e in _elements)
                 if (ReferenceEquals(e.Object, Focused.GameObject)) from = e;
+        if (from is not { } origin || direction == Vector2.Zero)
+        {
+            if (FirstFocus(newlyShown: false) is { } first) Focused = first;
+            return;
+        }
 
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var e in _elements)
         {
             if (e.Object.GetComponent<Button>() is not { } candidate || ReferenceEquals(candidate, Focused) || !IsReachable(candidate)) continue;
-            if (from is not { } origin || direction == Vector2.Zero)
-            {
-                // No focus yet: the topmost-leftmost reachable button.
-                float score = e.Rect.Y * 4 + e.Rect.X;
-                if (score < bestScore) { bestScore = score; best = candidate; }
-                continue;
-            }
             var d = Center(e.Rect) - Center(origin.Rect);
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = Math.Abs(direction.X != 0 ? d.Y : d.X);
-            float s = along + across * 2;
+            // A button in line with the focused one (their rows or columns overlap) comes before any beside it, the
+            // nearest first; the offset across only tells apart buttons in line at the same distance.
+            bool inLine = direction.X != 0
+                ? Overlap(e.Rect.Y, e.Rect.Bottom, origin.Rect.Y, origin.Rect.Bottom)
+                : Overlap(e.Rect.X, e.Rect.Right, origin.Rect.X, origin.Rect.Right);
+            float s = inLine ? along + across * 0.001f : 1e7f + along + across * 2;
             if (s < bestScore) { bestScore = s; best = candidate; }
         }
         if (best is not null) Focused = best;
     }
 
+    private static bool Overlap(float start, float end, float otherStart, float otherEnd) => start < otherEnd && otherStart < end;
+
     private static Vector2 Center(UiRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
-    internal void ResetFocus() => Focused = null;
+    /// <summary>A scene load: no focus, no panels to return to, and nothing counts as newly shown.</summary>
+    internal void ResetFocus()
+    {
+        Focused = null;
+        _focusBeforePanel.Clear();
+        _sceneFresh = true;
+    }
 }

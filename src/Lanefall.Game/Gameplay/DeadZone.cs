@@ -35,16 +35,18 @@ public sealed class DeadZone : Component
         RandomCount = Random.Range(1, 7);
         other.GameObject.Remove();
 
-        switch (RandomCount)
-        {
-            case 1:
-                if (CurrentTime < 1000f) Spawn(Set1, EnemyPos2);
-                break;
-            case 2: Spawn(Set2, EnemyPos2); break;
-            case 3: Spawn(Set3, EnemyPos2); break;
-            case 4: Spawn(Set4, EnemyPos2); break;
-            case 5: Spawn(Set5, EnemyPos2); break;
-            case 6: Spawn(Set6, EnemyPos2); break;
-        }
+        if (TemplateFor(RandomCount) is { } template) Spawn(template, EnemyPos2);
     }
+
+    /// <summary>The template a draw of 1 to 6 chooses: Set1 only while <see cref="CurrentTime"/> is below 1000.</summary>
+    internal GameObject? TemplateFor(int draw) => draw switch
+    {
+        1 => CurrentTime < 1000f ? Set1 : null,
+        2 => Set2,
+        3 => Set3,
+        4 => Set4,
+        5 => Set5,
+        6 => Set6,
+        _ => null,
+    };
 }

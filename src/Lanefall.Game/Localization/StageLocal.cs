@@ -73,6 +73,8 @@ public sealed class StageLocal : Component
         LanguageStats = Prefs.GetInt(PrefKeys.LanguageStats);
         var table = CSVReader.Read(Resources, Table);
         var language = LanguageTable.Resolve(LanguageStats, () => Device.Language);
+        // Arabic and Hebrew read from the right: the whole scene's layout is mirrored, not only its texts.
+        Runtime.Ui.RightToLeft = language?.IsRightToLeft == true;
         if (language is not null)
         {
             foreach (var (row, set) in Reads) set(this, table.TextAt(row, language.Code, Table));

@@ -19,6 +19,8 @@ public sealed class GoogleManager : Component
     public int oneCount;
 #pragma warning restore IDE1006
 
+    private bool _showSilentSignIn;
+
     private GameServicesClient Client => Runtime.Platform.Get<GameServicesClient>();
     private Social Social => Runtime.Platform.Get<Social>();
 
@@ -27,11 +29,24 @@ public sealed class GoogleManager : Component
         Client.DebugLogEnabled = true;
         Client.Activate();
         oneCount = Prefs.GetInt(PrefKeys.OneCount);
-        if (oneCount != 0) return;
+        if (oneCount != 0)
+        {
+            // A returning player whom the client signed in again silently sees the panel as after a sign-in, not a
+            // "Sign in" button that no longer applies. Shown in the first frame, after the menu's texts are in place.
+            _showSilentSignIn = Social.LocalUser.Authenticated;
+            return;
+        }
         Login();
         // Counted before the outcome is known: the automatic attempt happens once, whatever its result.
         oneCount++;
         Prefs.SetInt(PrefKeys.OneCount, oneCount);
+    }
+
+    protected override void Frame()
+    {
+        if (!_showSilentSignIn) return;
+        _showSilentSignIn = false;
+        if (Social.LocalUser.Authenticated) OnSignIn(true);
     }
 
     public void Login() => Social.Authenticate(OnSignIn);

@@ -1,19 +1,20 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
+using Lanefall.Platform.Texts;
 
 namespace Lanefall.Platform.Android;
 
 /// <summary>
 /// The system share sheet that a chooser for a plain-text send intent opens: a title, the shared text, a button
 /// that copies the text to the clipboard and one that closes the sheet. It sits over the game, which it shields
-/// from presses, until it is closed. Not a scene component: only the runtime makes one.
+/// from presses, until it is closed. Its buttons are in the device language; the chooser's title is the caller's.
+/// Not a scene component: only the runtime makes one.
 /// </summary>
 internal sealed class ShareSheet : Component
 {
-    public const string CopiedLabel = "Copied";
-
     private string _message = "";
+    private string _copiedLabel = "";
     private Text? _copyLabel;
 
     /// <summary>Builds the sheet as a top-level overlay kept across scene loads.</summary>
@@ -23,7 +24,10 @@ internal sealed class ShareSheet : Component
         root.Rect = new UiRect(0, 0, 1080, 1920);
         root.AddComponent<Image>().Color = new Rgba(0, 0, 0, 150);
         var sheet = root.AddComponent<ShareSheet>();
+        var texts = PlatformTexts.For(runtime.Device.Language);
+        root.AddComponent<LayoutDirection>().RightToLeft = texts.IsRightToLeft;
         sheet._message = message;
+        sheet._copiedLabel = texts[PlatformTexts.Copied];
 
         var panel = root.CreateChild("Panel", new UiRect(0, 1100, 1080, 820));
         var panelImage = panel.AddComponent<Image>();
@@ -35,10 +39,11 @@ internal sealed class ShareSheet : Component
         var boxImage = box.AddComponent<Image>();
         boxImage.Color = new Rgba(236, 238, 242);
         boxImage.Radius = 20;
-        Label(box, "Text", new UiRect(30, 20, 900, 320), message, 38, bold: false, TextAlign.Left);
+        var text = Label(box, "Text", new UiRect(30, 20, 900, 320), message, 40, bold: false, TextAlign.Left);
+        text.MinFontSize = 32;
 
-        sheet._copyLabel = Button(panel, "Copy", new UiRect(60, 590, 450, 150), "Copy", new Rgba(38, 110, 220), ButtonBinding.To(sheet, nameof(Copy)));
-        Button(panel, "Close", new UiRect(570, 590, 450, 150), "Close", new Rgba(120, 126, 138), ButtonBinding.To(sheet, nameof(Close)));
+        sheet._copyLabel = Button(panel, "Copy", new UiRect(60, 590, 450, 150), texts[PlatformTexts.Copy], new Rgba(38, 110, 220), ButtonBinding.To(sheet, nameof(Copy)));
+        Button(panel, "Close", new UiRect(570, 590, 450, 150), texts[PlatformTexts.Close], new Rgba(120, 126, 138), ButtonBinding.To(sheet, nameof(Close)));
         return root;
     }
 
@@ -49,8 +54,9 @@ internal sealed class ShareSheet : Component
     public void Copy()
     {
         Runtime.Device.Clipboard.Text = _message;
-        if (_copyLabel is not null) _copyLabel.Value = CopiedLabel;
+        if (_copyLabel is not null) _copyLabel.Value = _copiedLabel;
     }
+
 
     /// <summary>Takes the sheet away.</summary>
     public void Close() => GameObject.Remove();

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
+using Lanefall.Platform.Notices;
+using Lanefall.Platform.Texts;
 
 namespace Lanefall.Platform.GameServices;
 
@@ -10,7 +12,9 @@ namespace Lanefall.Platform.GameServices;
 /// The game-services layer: sign-in of a local player profile kept in the data folder, achievements whose
 /// progress is kept there too, and the service's own achievement and leaderboard screens drawn over the game.
 /// Sign-ins and reports complete on the main thread in a later frame, never inside the call; offline, both fail.
-/// An ID token, when the configuration asks for one, lives in memory only and is never written or logged.
+/// A player who signed in and did not sign out is signed in again silently at the next activation, as a phone's
+/// client does after a restart. An ID token, when the configuration asks for one, lives in memory only and is
+/// never written or logged.
 /// </summary>
 public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputLayer
 {
@@ -19,6 +23,8 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
 
     private const string IdKey = "id";
     private const string UserNameKey = "userName";
+    private const string SignedInKey = "signedIn";
+    private const string DefaultDisplayName = "Player";
     private const int MaxUserNameLength = 32;
 
     private readonly GameRuntime _runtime;
@@ -64,6 +70,9 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
 
     public SocialUser LocalUser => _user;
 
+    /// <summary>The client's own texts, in the device language.</summary>
+    public PlatformTexts Texts => PlatformTexts.For(_runtime.Device.Language);
+
     public bool IsAuthenticated => _user.Authenticated;
 
     /// <summary>Every progress report sent, in order.</summary>
@@ -95,6 +104,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         {
             Configuration = _initialised ?? GameServicesConfiguration.Default;
             Debug($"activated, {(Configuration.RequestsIdToken ? "with" : "without")} an ID token");
+            SignInSilently();
         }
         _runtime.Platform.Get<Social>().Active = this;
     }
@@ -119,6 +129,12 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         Debug(_user.Authenticated ? "signed out" : "signed out (nobody was signed in)");
         _user = SocialUser.Nobody;
         _idToken = null;
+        // Remembered, so that the next start does not sign the player in again.
+        if (_profileFile.Load<string>(ValidateProfile) is { } stored && stored.GetValueOrDefault(SignedInKey) != "false")
+        {
+            stored[SignedInKey] = "false";
+            _profileFile.Save(stored);
+        }
     }
 
     public void ReportProgress(string achievementId, double progress, Action<bool> callback)
@@ -224,19 +240,29 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     private SocialUser? LoadOrCreateProfile()
     {
         var stored = _profileFile.Load<string>(ValidateProfile);
-        if (stored is not null) return new SocialUser(stored[IdKey], stored[UserNameKey], true);
-        var created = new Dictionary<string, string>(StringComparer.Ordinal)
-        {
-            [IdKey] = NewPlayerId(),
-            [UserNameKey] = LocalUserName(),
-        };
-        if (!_profileFile.Save(created))
+        bool isNew = stored is null;
+        var profile = stored ?? new Dictionary<string, string>(StringComparer.Ordinal) { [IdKey] = NewPlayerId() };
+        // The name shown is the account's display name of the moment, not a login name kept from an older profile.
+        profile[UserNameKey] = DisplayName();
+        profile[SignedInKey] = "true";
+        if (!_profileFile.Save(profile))
         {
             Debug("sign-in failed: the player profile could not be stored");
             return null;
         }
-        Debug("made a new player profile");
-        return new SocialUser(created[IdKey], created[UserNameKey], true);
+        if (isNew) Debug("made a new player profile");
+        return new SocialUser(profile[IdKey], profile[UserNameKey], true);
+    }
+
+    /// <summary>Restores the session of a player who signed in before and did not sign out; a phone shows a short welcome.</summary>
+    private void SignInSilently()
+    {
+        if (Offline || _user.Authenticated) return;
+        if (_profileFile.Load<string>(ValidateProfile) is not { } stored || stored.GetValueOrDefault(SignedInKey) != "true") return;
+        _user = new SocialUser(stored[IdKey], DisplayName(), true);
+        if (Configuration?.RequestsIdToken == true) _idToken = Base64Url(RandomNumberGenerator.GetBytes(32));
+        Debug($"signed in silently as {_user.UserName} ({_user.Id})");
+        Notice.Show(_runtime, Texts.Format(PlatformTexts.WelcomeBack, _user.UserName));
     }
 
     private bool Record(string achievementId, double progress)
@@ -255,6 +281,12 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
             {
                 if (before == 0) _progress.Remove(achievementId); else _progress[achievementId] = before;
                 return Failed(achievementId, "the progress could not be stored");
+            }
+            // The first completion, and only that, gets the platform's short confirmation.
+            if (after >= 100.0 && Catalog.Achievement(achievementId) is { } achievement)
+            {
+                var texts = Texts;
+                Notice.Show(_runtime, "✔ " + texts[PlatformTexts.AchievementUnlocked] + "\n" + achievement.Name.In(texts.Code));
             }
         }
         Debug($"achievement {achievementId} at {after.ToString("0.#", CultureInfo.InvariantCulture)}%");
@@ -297,12 +329,37 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         return "g" + new string(digits);
     }
 
-    private static string LocalUserName()
+    /// <summary>The account's full name (the comment field of its entry in the password file), else "Player".</summary>
+    private static string DisplayName()
     {
-        string name = new(Environment.UserName.Where(c => !char.IsControl(c)).ToArray());
+        string name = new((AccountFullName() ?? "").Where(c => !char.IsControl(c)).ToArray());
         name = name.Trim();
-        if (name.Length > MaxUserNameLength) name = name[..MaxUserNameLength];
-        return name.Length == 0 ? "Player" : name;
+        if (name.Length > MaxUserNameLength) name = name[..MaxUserNameLength].TrimEnd();
+        return name.Length == 0 ? DefaultDisplayName : name;
+    }
+
+    private static string? AccountFullName()
+    {
+        const string passwordFile = "/etc/passwd";
+        if (OperatingSystem.IsWindows() || !File.Exists(passwordFile)) return null;
+        try
+        {
+            string login = Environment.UserName;
+            foreach (var line in File.ReadLines(passwordFile))
+            {
+                var fields = line.Split(':');
+                // The full name is the first comma-separated part of the fifth field; the rest are room and phone numbers.
+                // A system account often repeats its login there ("root"), which is no name for a person.
+                if (fields.Length >= 5 && fields[0] == login)
+                {
+                    string full = fields[4].Split(',')[0].Trim();
+                    return string.Equals(full, login, StringComparison.OrdinalIgnoreCase) ? null : full;
+                }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
     }
 
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');

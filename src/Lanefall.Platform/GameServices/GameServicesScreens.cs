@@ -1,11 +1,14 @@
+using System.Globalization;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
+using Lanefall.Platform.Texts;
 
 namespace Lanefall.Platform.GameServices;
 
 /// <summary>
 /// Builds the service's own screens as an interface object over everything else: a dimmed backdrop that takes
-/// every press, a card with a title, a status line, the list, and a close button.
+/// every press, a card with a title, a status line, the list, and a close button. Like a phone's own screens they
+/// are in the device language and, for Arabic and Hebrew, laid out from the right.
 /// </summary>
 internal sealed class GameServicesScreens
 {
@@ -32,54 +35,63 @@ internal sealed class GameServicesScreens
 
     public static GameServicesScreens Achievements(GameServicesClient client)
     {
+        var texts = client.Texts;
         var achievements = client.Catalog.Achievements;
         int unlocked = achievements.Count(a => client.IsUnlocked(a.Id));
-        var (root, card) = Frame(client, "Achievements", Status(client, $"{client.LocalUser.UserName}: {unlocked} of {achievements.Count} unlocked"));
+        var status = Status(client, texts.Format(PlatformTexts.UnlockedCount, client.LocalUser.UserName, unlocked, achievements.Count));
+        var (root, card) = Frame(client, texts[PlatformTexts.AchievementsTitle], status);
         for (int i = 0; i < achievements.Count; i++)
         {
             var a = achievements[i];
-            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 260 + i * 190, 820, 170), RowColor, 28);
-            Label(row, "Name", new UiRect(30, 16, 560, 74), a.Name, 44, Rgba.White, TextAlign.Left, bold: true);
-            Label(row, "Description", new UiRect(30, 90, 560, 62), a.Description, 30, Muted, TextAlign.Left);
+            // Room for a description of three lines: in some languages it says at length what unlocks the achievement.
+            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 250 + i * 210, 820, 200), RowColor, 28);
+            Label(row, "Name", new UiRect(30, 12, 560, 62), a.Name.In(texts.Code), 42, Rgba.White, TextAlign.Left, bold: true);
+            Label(row, "Description", new UiRect(30, 74, 560, 118), a.Description.In(texts.Code), 32, Muted, TextAlign.Left);
             double progress = client.ProgressOf(a.Id);
-            string state = progress >= 100 ? "✔ Unlocked" : progress > 0 ? $"{Math.Floor(progress)}%" : "Locked";
-            Label(row, "State", new UiRect(590, 40, 200, 90), state, 36, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
+            string state = progress >= 100 ? "✔ " + texts[PlatformTexts.Unlocked]
+                : progress > 0 ? Math.Floor(progress).ToString(CultureInfo.InvariantCulture) + "%"
+                : texts[PlatformTexts.Locked];
+            Label(row, "State", new UiRect(600, 40, 195, 120), state, 34, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
         }
-        CloseButton(root, card, "Close");
+        CloseButton(root, card, texts[PlatformTexts.Close]);
         return new GameServicesScreens(GameServicesScreenKind.Achievements, root, false);
     }
 
     public static GameServicesScreens Leaderboards(GameServicesClient client)
     {
+        var texts = client.Texts;
         var boards = client.Catalog.Leaderboards;
-        var (root, card) = Frame(client, "Leaderboards", Status(client, client.LocalUser.UserName));
+        var (root, card) = Frame(client, texts[PlatformTexts.LeaderboardsTitle], Status(client, client.LocalUser.UserName));
         for (int i = 0; i < boards.Count; i++)
         {
             var row = Panel(card, $"Leaderboard{i + 1}", new UiRect(40, 260 + i * 190, 820, 160), RowColor, 28);
             var link = row.AddComponent<LeaderboardLink>();
             link.LeaderboardId = boards[i].Id;
             row.AddComponent<Button>().OnClick = ButtonBinding.To(link, nameof(LeaderboardLink.Open));
-            Label(row, "Name", new UiRect(30, 0, 660, 160), boards[i].Name, 46, Rgba.White, TextAlign.Left, bold: true);
+            Label(row, "Name", new UiRect(30, 0, 660, 160), boards[i].Name.In(texts.Code), 46, Rgba.White, TextAlign.Left, bold: true);
             Label(row, "Arrow", new UiRect(700, 0, 90, 160), "▶", 44, Accent, TextAlign.Center);
         }
-        CloseButton(root, card, "Close");
+        CloseButton(root, card, texts[PlatformTexts.Close]);
         return new GameServicesScreens(GameServicesScreenKind.Leaderboards, root, false);
     }
 
     public static GameServicesScreens Leaderboard(GameServicesClient client, LeaderboardInfo board, bool fromList)
     {
-        var (root, card) = Frame(client, board.Name, Status(client, client.LocalUser.UserName));
+        var texts = client.Texts;
+        var (root, card) = Frame(client, board.Name.In(texts.Code), Status(client, client.LocalUser.UserName));
         var list = Panel(card, "Board", new UiRect(40, 260, 820, 900), RowColor, 28);
-        Label(list, "Empty", new UiRect(40, 0, 740, 900), "No scores have been posted yet.", 44, Muted, TextAlign.Center);
-        CloseButton(root, card, fromList ? "◀ Back" : "Close");
+        Label(list, "Empty", new UiRect(40, 0, 740, 900), texts[PlatformTexts.NoScores], 44, Muted, TextAlign.Center);
+        // The back arrow points the way the screen is read.
+        string back = (texts.IsRightToLeft ? "▶ " : "◀ ") + texts[PlatformTexts.Back];
+        CloseButton(root, card, fromList ? back : texts[PlatformTexts.Close]);
         return new GameServicesScreens(GameServicesScreenKind.Leaderboard, root, fromList);
     }
 
     /// <summary>The card's status line: <paramref name="signedIn"/> for a signed-in player, else why nothing is recorded.</summary>
     private static string Status(GameServicesClient client, string signedIn) =>
-        client.Offline ? "Offline: the service cannot be reached"
+        client.Offline ? client.Texts[PlatformTexts.Offline]
         : client.IsAuthenticated ? signedIn
-        : "Not signed in: progress is not recorded";
+        : client.Texts[PlatformTexts.SignedOut];
 
     private static (GameObject Root, GameObject Card) Frame(GameServicesClient client, string title, string status)
     {
@@ -87,6 +99,7 @@ internal sealed class GameServicesScreens
         root.Rect = new UiRect(0, 0, 1080, 1920);
         root.AddComponent<Image>().Color = Backdrop;
         root.AddComponent<GameServicesScreen>();
+        root.AddComponent<LayoutDirection>().RightToLeft = client.Texts.IsRightToLeft;
         var card = Panel(root, "Card", new UiRect(90, 210, 900, 1500), CardColor, 48);
         var cardImage = card.GetComponent<Image>()!;
         cardImage.Outline = CardOutline;

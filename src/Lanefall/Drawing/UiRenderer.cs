@@ -26,6 +26,7 @@ public sealed class UiRenderer : IDisposable
     private readonly TextureStore _textures;
     private readonly TextLayout _layout;
     private readonly TextCache<DrawnLabel> _labels;
+    private readonly LabelFitting _fitting;
     private readonly GameLog _log;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
@@ -34,6 +35,7 @@ public sealed class UiRenderer : IDisposable
         _textures = textures;
         _log = log;
         _layout = new TextLayout(fonts);
+        _fitting = new LabelFitting(_layout);
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
@@ -57,7 +59,7 @@ public sealed class UiRenderer : IDisposable
             float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, view);
+            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
     }
@@ -88,13 +90,15 @@ public sealed class UiRenderer : IDisposable
             Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, image.Outline.ToColor(alpha));
     }
 
-    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, FrameView view)
+    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored, FrameView view)
     {
-        var chars = text.Chars;
+        var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
+        var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
+        (rect, look) = _fitting.Fit(text, rect, look, mirrored);
         // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
         float s = view.Scale;
-        var look = new TextLook(text.FontSize * s, text.MinFontSize * s, text.Color, text.Bold, text.Wrap, text.Align, rect.Width * s, rect.Height * s);
+        look = look with { FontSize = look.FontSize * s, MinFontSize = look.MinFontSize * s, BoxWidth = look.BoxWidth * s, BoxHeight = look.BoxHeight * s };
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
         try
         {
@@ -156,6 +160,10 @@ public sealed class UiRenderer : IDisposable
         }
         return true;
     }
+
+    // A lone arrow in a layout mirrored for a right-to-left language points the other way, as the layout does.
+    private static ReadOnlySpan<char> PointingAlong(ReadOnlySpan<char> chars) =>
+        chars is "◀" ? "▶" : chars is "▶" ? "◀" : chars;
 
     private DrawnLabel MakeLabel(TextKey key)
     {

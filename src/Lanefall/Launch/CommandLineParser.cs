@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanefall.Engine.Device;
 using Lanefall.Engine.Hosting;
 using Lanefall.Platform.Processes;
 
@@ -14,8 +13,10 @@ public static class CommandLineParser
           --data-dir DIR        where preferences, the log and the window size live
                                 (default: $XDG_DATA_HOME/lanefall, else ~/.local/share/lanefall)
           --seed N              seed the game's random numbers (a whole number)
-          --language NAME       play in this language instead of the system's
-                                (a language such as Thai, or a locale such as th_TH)
+          --language NAME       play as on a device set to this language instead of the system's
+                                (a language of the language panel such as Thai or Chinese (Simplified),
+                                its code such as th or zh-rcn, or a locale such as th_TH); a language
+                                chosen in the panel comes first
           --platform NAME       android (the default: back key, phone services) or desktop
           --ads offline         every banner fails to load
           --services offline    every game-services sign-in and report fails
@@ -27,8 +28,9 @@ public static class CommandLineParser
                                 (the restart after a language change passes it)
           --help                show this text
 
-        Keys: arrows or A/D/W/S move, Enter or Space confirms, Escape is the back key,
-        F11 or Alt+Enter switches full screen. Gamepads: d-pad or left stick, A confirms, B is back.
+        Keys: arrows or A/D/W/S move, Enter or Space confirms, F11 or Alt+Enter switches full screen.
+        Escape is the back key on the android platform; with --platform desktop there is no back key:
+        pause with the pause button. Gamepads: d-pad or left stick, A confirms, B is back.
         """;
 
     private static readonly HashSet<string> Flags = ["--help", "-h"];
@@ -87,10 +89,15 @@ public static class CommandLineParser
                 options = options with { Seed = seed };
                 return null;
             case "--language":
-                // "Unknown" is a language of its own: the device's that cannot be told.
-                if (DeviceLanguages.FromName(value) == DeviceLanguage.Unknown && !value.Equals(nameof(DeviceLanguage.Unknown), StringComparison.OrdinalIgnoreCase))
-                    return $"'{value}' is not a language this game knows (try a name such as English or Thai, or a locale such as th_TH)";
-                options = options with { Language = value };
+                if (!LanguageOption.TryResolve(value, out var language, out var unreported))
+                    return $"'{value}' is not a language this game knows (try a name such as English, Thai or Chinese (Simplified), or a locale such as th_TH)";
+                options = options with
+                {
+                    Language = language.ToString(),
+                    Notice = unreported is null ? null
+                        : $"--language {value}: no device reports {unreported.Name}, so the game follows it as a language it cannot tell, in English; " +
+                          $"choose {unreported.Name} in the language panel to play in it.",
+                };
                 return null;
             case "--platform":
                 switch (value.ToLowerInvariant())

@@ -16,7 +16,11 @@ public readonly record struct LaunchOptions
     public string? ContentDir { get; init; }
 
     public int? Seed { get; init; }
+    /// <summary>The device language to play as, by its name ("SerboCroatian"); null follows the system's.</summary>
     public string? Language { get; init; }
+
+    /// <summary>A line to tell the user before the game starts (what a --language value will do).</summary>
+    public string? Notice { get; init; }
     public PlatformProfile Platform { get; init; } = PlatformProfile.Android;
     public bool AdsOffline { get; init; }
     public bool ServicesOffline { get; init; }

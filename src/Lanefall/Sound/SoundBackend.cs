@@ -27,7 +27,11 @@ public sealed class SoundBackend : IDisposable
         _runtime = runtime;
         if (openDevice)
         {
+            // Without a device ALSA and raylib would print their failures; the log line below says it once.
+            AlsaMessages.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _deviceOpened = Raylib.IsAudioDeviceReady();
         }
         if (!_deviceOpened) runtime.Log.Info("Sound: no audio device; the game runs silent");

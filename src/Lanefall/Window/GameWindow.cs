@@ -85,7 +85,9 @@ public sealed class GameWindow
         using var sound = new SoundBackend(runtime);
         var world = new WorldRenderer(textures);
         var input = new InputReader();
+        var hints = new InputHints();
         var background = new AppFocusTracker();
+        using var mapping = X11WindowMapping.Open();
 
         try { runtime.Start(); }
         catch (Engine.Scenes.SceneFileException e)
@@ -104,7 +106,10 @@ public sealed class GameWindow
             input.Read(runtime.Input, letterbox);
             if (input.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
             if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } paused)
+            // Without the focus the window may be unmapped: the X server is asked only then.
+            bool focused = Raylib.IsWindowFocused();
+            bool hidden = Raylib.IsWindowMinimized() || (!focused && mapping is not null && !mapping.IsMapped());
+            if (background.Update(focused, hidden) is { } paused)
             {
                 runtime.SetPaused(paused);
                 // A paused game in the background draws a frame only when the window has an event to show, instead of
@@ -118,6 +123,7 @@ public sealed class GameWindow
             if (frames > 0) frameTimes?.Add(period);
             runtime.Frame(period);
             sound.Update();
+            hints.Update(runtime, input.LastDevice);
 
             var pointer = letterbox.ToReference(Raylib.GetMousePosition());
             bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);

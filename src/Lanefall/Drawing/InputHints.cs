@@ -1,0 +1,92 @@
+using Lanefall.Engine;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.UI;
+using Lanefall.Window;
+
+namespace Lanefall.Drawing;
+
+/// <summary>
+/// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the
+/// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's A and B face
+/// buttons, or Enter and Escape. It is an overlay of interface objects that lets every press through.
+/// </summary>
+public sealed class InputHints
+{
+    public const string RootName = "InputHints";
+
+    private static readonly Rgba StripColor = new(12, 16, 28, 225);
+    private static readonly Rgba KeyColor = new(70, 80, 104);
+    private static readonly Rgba ConfirmColor = new(46, 170, 90);
+    private static readonly Rgba BackColor = new(214, 72, 72);
+
+    private GameObject? _root;
+    private Image? _confirmKey, _backKey;
+    private Engine.UI.Text? _confirmGlyph, _backGlyph;
+
+    /// <summary>Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>.</summary>
+    public void Update(GameRuntime runtime, InputDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        bool show = device != InputDevice.Pointer && runtime.Ui.Focused is not null;
+        if (_root is null || _root.IsRemoved)
+        {
+            if (!show) return;
+            Build(runtime);
+        }
+        _root!.SetShown(show);
+        if (!show) return;
+        bool pad = device == InputDevice.Gamepad;
+        _confirmGlyph!.Value = pad ? "A" : "Enter";
+        _backGlyph!.Value = pad ? "B" : "Esc";
+        // A gamepad's face buttons are round and coloured; keyboard keys are grey keycaps.
+        _confirmKey!.Color = pad ? ConfirmColor : KeyColor;
+        _backKey!.Color = pad ? BackColor : KeyColor;
+        _confirmKey.Radius = _backKey!.Radius = pad ? 32 : 14;
+        float keyWidth = pad ? 64 : 124;
+        Place(_confirmKey, _confirmGlyph, 40, keyWidth);
+        Place(_backKey, _backGlyph, 270, keyWidth);
+    }
+
+    // A key's cap, its glyph on it, and what it does just after it.
+    private static void Place(Image key, Engine.UI.Text glyph, float x, float width)
+    {
+        key.GameObject.Rect = new UiRect(x, 0, width, 64);
+        glyph.GameObject.Rect = new UiRect(0, 0, width, 64);
+        var meaning = key.GameObject.Parent!.FindChild(key.GameObject.Name.Replace("Key", "Meaning", StringComparison.Ordinal))!;
+        meaning.Rect = new UiRect(x + width + 12, 0, 80, 64);
+    }
+
+    private void Build(GameRuntime runtime)
+    {
+        _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
+        _root.Rect = new UiRect(0, 0, 1080, 1920);
+        var strip = _root.CreateChild("Strip", new UiRect(290, 1862, 500, 56));
+        var image = strip.AddComponent<Image>();
+        image.Color = StripColor;
+        image.Radius = 32;
+        image.BlocksPointer = false;
+        (_confirmKey, _confirmGlyph) = Hint(strip, "Confirm", 40, "✔", ConfirmColor);
+        (_backKey, _backGlyph) = Hint(strip, "Back", 270, "✖", BackColor);
+    }
+
+    private static (Image Key, Engine.UI.Text Glyph) Hint(GameObject strip, string name, float x, string meaning, Rgba meaningColor)
+    {
+        var key = strip.CreateChild(name + "Key", new UiRect(x, 0, 120, 64));
+        var keyImage = key.AddComponent<Image>();
+        keyImage.BlocksPointer = false;
+        var glyph = Label(key, "Glyph", new UiRect(0, 0, 120, 64), Rgba.White);
+        var label = Label(strip, name + "Meaning", new UiRect(x + 128, 0, 80, 64), meaningColor);
+        label.Value = meaning;
+        return (keyImage, glyph);
+    }
+
+    private static Engine.UI.Text Label(GameObject parent, string name, UiRect rect, Rgba color)
+    {
+        var text = parent.CreateChild(name, rect).AddComponent<Engine.UI.Text>();
+        text.FontSize = 36;
+        text.MinFontSize = 31;
+        text.Bold = true;
+        text.Color = color;
+        return text;
+    }
+}

@@ -1,0 +1,103 @@
+using Lanefall.Engine.Core;
+using Lanefall.Platform.Notices;
+
+namespace Lanefall.Game.Tests;
+
+/// <summary>Right-to-left layouts of the real scenes, and the platform's own screens in the device language.</summary>
+public sealed class ScreensInTheDeviceLanguageTests : IDisposable
+{
+    private const string Panel = "Canvas/GoogleObj/GoogleCard/";
+    private readonly MenuFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static UiRect RectOf(HeadlessHost host, string path)
+    {
+        host.Runtime.Ui.Collect(host.Runtime.Scenes.Roots);
+        var obj = host.Find(path);
+        return host.Runtime.Ui.Elements.Single(e => ReferenceEquals(e.Object, obj)).Rect;
+    }
+
+    [Theory]
+    [InlineData("Arabic", true)]
+    [InlineData("Hebrew", true)]
+    [InlineData("English", false)]
+    public void ArabicAndHebrewMirrorEveryPanelWhileThePlayFieldKeepsItsSides(string language, bool mirrored)
+    {
+        using var host = _game.Launch(language: language);
+        // The menu: Best and Last change places, and so do the two columns of buttons.
+        Assert.Equal(mirrored, RectOf(host, "Canvas/BestCard").X > RectOf(host, "Canvas/LastCard").X);
+        Assert.Equal(mirrored, RectOf(host, "Canvas/HelpButton").X > RectOf(host, "Canvas/SettingsButton").X);
+        // A panel mirrors inside its card: the close button moves to the left corner, and a press there still closes it.
+        host.Click("Canvas/SettingsButton");
+        var card = RectOf(host, "Canvas/GoogleObj/GoogleCard");
+        Assert.Equal(mirrored, RectOf(host, Panel + "GoogleClose").X < card.X + card.Width / 2);
+        host.Click(Panel + "GoogleClose");
+        Assert.False(host.Find("Canvas/GoogleObj").IsShown);
+        // The confirmation keeps ✔ at the start of the reading direction.
+        host.Click("Canvas/ExitButton");
+        Assert.Equal(mirrored, RectOf(host, "Canvas/EscapeExitPannel/ExitCard/EscapeYes").X > RectOf(host, "Canvas/EscapeExitPannel/ExitCard/EscapeNo").X);
+        host.Back();
+
+        host.Click("Canvas/PlayButton");
+        host.Frames(2);
+        // The lane buttons stand for the lanes: the left one stays on the left in every language.
+        Assert.Equal(40, RectOf(host, "Canvas/Hud/LeftButton").X);
+        host.Back();
+        Assert.Equal(mirrored, RectOf(host, "Canvas/StopPanel/Card/HelpButton").X > RectOf(host, "Canvas/StopPanel/Card/SoundOnObj").X);
+    }
+
+    [Fact]
+    public void TheServiceScreensSpeakTheDeviceLanguageAndAnUnlockIsConfirmedOnce()
+    {
+        using (var first = _game.Launch(language: "Japanese")) first.Frames(3);
+        using var host = _game.Launch(language: "Japanese");
+        var client = MenuFixture.Services(host);
+        host.Frames(3);
+        Assert.True(client.IsAuthenticated);
+        host.Click("Canvas/SettingsButton");
+        host.Click(Panel + "AchievementsButton");
+        Assert.Equal("実績", host.TextOf("GameServicesScreen/Card/Title"));
+        Assert.Equal("10 を受け取る", host.TextOf("GameServicesScreen/Card/Achievement1/Name"));
+        Assert.Equal("未解除", host.TextOf("GameServicesScreen/Card/Achievement1/State"));
+        host.Back();
+
+        host.Frames(300); // the welcome notice of the silent sign-in has gone
+        host.Click(Panel + "Star1Button");
+        host.Frames(2);
+        Assert.Contains("10 を受け取る", Notice.Current(host.Runtime)!.Message, StringComparison.Ordinal);
+        host.Frames(300);
+        host.Click(Panel + "Star1Button");
+        host.Frames(2);
+        Assert.Null(Notice.Current(host.Runtime)); // reporting an unlocked achievement again says nothing
+    }
+
+    [Fact]
+    public void AfterARestartTheSignedInPlayerSeesThePanelSignedIn()
+    {
+        using (var first = _game.Launch())
+        {
+            first.Frames(3); // the automatic sign-in of the first start
+            Assert.True(MenuFixture.Services(first).IsAuthenticated);
+        }
+        using var host = _game.Launch();
+        host.Frames(2);
+        Assert.True(host.Find(Panel + "GoogleLogouts").IsShown);
+        Assert.False(host.Find(Panel + "GoogleLogins").IsShown);
+        var user = MenuFixture.Services(host).LocalUser;
+        Assert.Equal(user.Id + " \n " + user.UserName, host.TextOf(Panel + "StatusBox/LogText"));
+        Assert.NotEqual("root", user.UserName);
+    }
+
+    [Fact]
+    public void TheShareSheetSpeaksTheDeviceLanguageButKeepsItsTitle()
+    {
+        using var host = _game.Launch(language: "German");
+        host.Click("Canvas/ShareButton");
+        var sheet = host.Runtime.Scenes.Roots.Single(r => r.Name.StartsWith("ShareSheet", StringComparison.Ordinal) && !r.IsRemoved);
+        Assert.Equal("Share Via", host.TextOf(sheet.Name + "/Panel/Title"));
+        Assert.Equal("Kopieren", host.TextOf(sheet.Name + "/Panel/Copy/Label"));
+        host.Click(sheet.Name + "/Panel/Copy");
+        Assert.Equal("Kopiert", host.TextOf(sheet.Name + "/Panel/Copy/Label"));
+    }
+}

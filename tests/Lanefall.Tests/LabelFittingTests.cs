@@ -1,0 +1,96 @@
+using Lanefall.Drawing;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Scenes;
+using Lanefall.Text.Rendering;
+using Lanefall.Window;
+
+namespace Lanefall.Tests;
+
+public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
+{
+    // Two buttons of one size side by side, one with a long word; a wider one beside them; a label on no button.
+    private const string Scene = """
+        { "objects": [ { "name": "Card", "rect": [0, 0, 1000, 400], "children": [
+            { "name": "Short", "rect": [0, 0, 280, 150], "components": [ { "type": "Image", "radius": 48 }, { "type": "Button" } ],
+              "children": [ { "name": "Label", "rect": [0, 0, 280, 150], "components": [ { "type": "Text", "text": "OK", "fontSize": 48, "bold": true } ] } ] },
+            { "name": "Long", "rect": [300, 0, 280, 150], "components": [ { "type": "Image", "radius": 48 }, { "type": "Button" } ],
+              "children": [ { "name": "Label", "rect": [0, 0, 280, 150], "components": [ { "type": "Text", "text": "Προηγούμενο", "fontSize": 48, "bold": true } ] } ] },
+            { "name": "Wide", "rect": [600, 0, 400, 150], "components": [ { "type": "Text", "text": "Wide", "fontSize": 48 }, { "type": "Button" } ] },
+            { "name": "Caption", "rect": [0, 200, 1000, 40], "components": [ { "type": "Text", "text": "small print", "fontSize": 20 } ] }
+        ] } ] }
+        """;
+
+    private readonly BundledFonts _fonts;
+    // Only the engine's own components: images, buttons and texts.
+    private readonly TestScenes _scenes = new TestScenes(new ComponentCatalog([])).Scene("A", Scene);
+    private readonly HeadlessHost _host;
+    private readonly LabelFitting _fitting;
+
+    public LabelFittingTests(BundledFonts fonts)
+    {
+        _fonts = fonts;
+        _host = _scenes.Host("A").Start();
+        _fitting = new LabelFitting(fonts.Layout);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _scenes.Dispose();
+    }
+
+    private (UiRect Box, TextLook Look) Fit(string path)
+    {
+        var text = _host.Get<Engine.UI.Text>(path);
+        var rect = _host.Runtime.Ui.Elements.Single(e => ReferenceEquals(e.Object, text.GameObject)).Rect;
+        var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
+        return _fitting.Fit(text, rect, look, mirrored: false);
+    }
+
+    [Fact]
+    public void ButtonsOfOneSizeShareTheSizeTheirLongestLabelNeedsAndOthersKeepTheirs()
+    {
+        var shortLabel = Fit("Card/Short/Label");
+        var longLabel = Fit("Card/Long/Label");
+        Assert.Equal(longLabel.Look.FontSize, shortLabel.Look.FontSize);
+        Assert.True(shortLabel.Look.FontSize < 48, "the long word needs a smaller size than the scene gives");
+        Assert.True(_fonts.Layout.Layout("Προηγούμενο", longLabel.Look.Style).Fits);
+        Assert.Equal(48, Fit("Card/Wide").Look.FontSize); // another size, another group
+    }
+
+    [Fact]
+    public void ALabelKeepsClearOfItsButtonsEdgesAndNothingIsSetBelowTheLegibleSize()
+    {
+        var (box, look) = Fit("Card/Long/Label");
+        // The Long button spans 300 to 580.
+        Assert.InRange(box.X - 300, 10, 40);
+        Assert.InRange(580 - box.Right, 10, 40);
+        Assert.Equal(box.Width, look.BoxWidth);
+        Assert.True(look.MinFontSize >= LabelFitting.LegibleSize);
+
+        var caption = Fit("Card/Caption");
+        Assert.Equal(new UiRect(0, 200, 1000, 40), caption.Box); // not on a button: no margin
+        Assert.Equal(LabelFitting.LegibleSize, caption.Look.FontSize);
+    }
+
+    [Fact]
+    public void TheKeyHintsShowOnlyWhileTheFocusMovesWithKeysAndUseTheLastDevicesGlyphs()
+    {
+        var hints = new InputHints();
+        hints.Update(_host.Runtime, InputDevice.Keyboard);
+        Assert.DoesNotContain(_host.Runtime.Scenes.Roots, r => r.Name == InputHints.RootName && r.IsActive); // no focus yet
+
+        _host.Key(Engine.Input.InputKey.Down);
+        hints.Update(_host.Runtime, InputDevice.Gamepad);
+        Assert.Equal("A", _host.TextOf(InputHints.RootName + "/Strip/ConfirmKey/Glyph"));
+        Assert.Equal("B", _host.TextOf(InputHints.RootName + "/Strip/BackKey/Glyph"));
+        hints.Update(_host.Runtime, InputDevice.Keyboard);
+        Assert.Equal("Esc", _host.TextOf(InputHints.RootName + "/Strip/BackKey/Glyph"));
+
+        hints.Update(_host.Runtime, InputDevice.Pointer);
+        Assert.False(_host.Find(InputHints.RootName).IsShown);
+        // The strip lets presses through to what lies under it.
+        _host.Runtime.Ui.Collect(_host.Runtime.Scenes.Roots);
+        Assert.Null(_host.Runtime.Ui.HitTest(540, 1890));
+    }
+}
