@@ -4,7 +4,6 @@ using BenchmarkDotNet.Attributes;
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.UI;
 
 namespace Lanefall.Bench;
 
@@ -63,7 +62,7 @@ public sealed class BenchCounter : Component
     private readonly char[] _buffer = new char[32];
     private float _value;
 
-    public Text? Label;
+    public Engine.UI.Text? Label;
 
     protected override void Frame()
     {

@@ -29,11 +29,12 @@ public sealed class CommandLineParserTests
         [
             "--data-dir", "/tmp/lanefall-data", "--seed", "-7", "--language", "Thai", "--platform", "desktop",
             "--ads", "offline", "--services=offline", "--frames", "30", "--screenshot", "shot.png", "--content", content,
-            "--start-at", "1767000000000",
+            "--start-at", "1767000000000", "--frame-times", "times.txt",
         ];
         Assert.True(CommandLineParser.TryParse(args, out var options, out string error), error);
         Assert.Equal(30, options.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), options.Screenshot);
+        Assert.Equal(Path.GetFullPath("times.txt"), options.FrameTimes);
         Assert.Equal(1767000000000, options.StartAt);
 
         var engine = options.ToEngineOptions();
@@ -74,6 +75,8 @@ public sealed class CommandLineParserTests
     [InlineData("--screenshot=", "--screenshot needs a value")]
     [InlineData("--start-at soon", "--start-at: 'soon' is not a time in milliseconds")]
     [InlineData("--data-dir /etc/hostname", "--data-dir: '/etc/hostname' is a file, not a folder")]
+    [InlineData("--frame-times /tmp", "--frame-times: '/tmp' is a folder, not a file")]
+    [InlineData("--frame-times", "--frame-times needs a value")]
     public void A_wrong_command_line_says_what_is_wrong(string commandLine, string message)
     {
         Assert.False(CommandLineParser.TryParse(commandLine.Split(' '), out _, out string error));

@@ -25,16 +25,23 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
 
     [Theory]
     [MemberData(nameof(FontFiles))]
-    public void Skia_and_HarfBuzz_both_read_every_bundled_font(string file)
+    public void HarfBuzz_reads_every_bundled_font_and_its_outlines(string file)
     {
         using var face = FontFace.Open(Path.Combine(BundledFonts.Dir, file));
-        Assert.True(face.Typeface.GlyphCount > 1);
+        Assert.True(face.GlyphCount > 1);
         Assert.True(face.UnitsPerEm > 0);
-        // A letter of the font's own script; Skia and HarfBuzz agree on its glyph, so shaped glyph ids draw the right outlines.
+        var (ascent, descent) = face.LineExtents;
+        Assert.True(ascent > 0 && descent > 0, $"line extents {ascent}, {descent}");
+        // A letter of the font's own script has an outline that lies above the baseline, within the line.
         int probe = Probe(file);
         Assert.True(face.Covers(probe));
-        Assert.True(face.Shaper.TryGetNominalGlyph(probe, out uint hbGlyph));
-        Assert.Equal(hbGlyph, face.Typeface.GetGlyph(probe));
+        Assert.True(face.Shaper.TryGetNominalGlyph(probe, out uint glyph));
+        var outline = face.Outline((ushort)glyph);
+        Assert.False(outline.IsEmpty);
+        var mask = new CoverageMask(64, 64);
+        outline.Draw(mask, 8, 56, 48f / face.UnitsPerEm);
+        mask.Fill();
+        Assert.InRange(mask.Pixels.Count(p => p > 128), 20, 64 * 64 / 2);
     }
 
     [Fact]

@@ -13,11 +13,13 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-smoke-").FullName;
 
+    private const int Frames = 60;
+
     private string Shot => Path.Combine(_dir, "shot.png");
     private string DataDir => Path.Combine(_dir, "data");
 
     private GameProcess.Result Play(params string[] extra) => GameProcess.Run(
-        ["--frames", "60", "--screenshot", Shot, "--data-dir", DataDir, "--platform", "desktop", .. extra]);
+        ["--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", Shot, "--data-dir", DataDir, "--platform", "desktop", .. extra]);
 
     [Fact]
     public void The_demo_scene_is_drawn_upright_with_its_world_widgets_and_text()
@@ -50,8 +52,13 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_games_main_scene_opens_and_is_drawn()
     {
         string scene = Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "MainScene.json");
-        var run = Play();
+        string times = Path.Combine(_dir, "times", "frames.txt");
+        var run = Play("--frame-times", times);
         Assert.True(run.ExitCode == 0, run.Errors);
+        // One period for each frame after the first, in milliseconds.
+        var periods = File.ReadAllLines(times).Select(l => double.Parse(l, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Frames - 1, periods.Count);
+        Assert.All(periods, p => Assert.InRange(p, 0.01, 10_000));
         // Without a sound card (as on a test machine) the sound libraries print nothing; the game says it in one line.
         Assert.DoesNotContain("ALSA", run.Errors);
         Assert.DoesNotContain("AUDIO", run.Errors);

@@ -42,7 +42,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
-    public void Draw(GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown)
     {
         GameObject? hovered = null;
         if (pointer is { } p && runtime.Ui.HitTest(p.X, p.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true })
@@ -59,7 +59,7 @@ public sealed class UiRenderer : IDisposable
             float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored);
+            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
     }
@@ -90,23 +90,75 @@ public sealed class UiRenderer : IDisposable
             Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, image.Outline.ToColor(alpha));
     }
 
-    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored)
+    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored, FrameView view)
     {
         var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
         (rect, look) = _fitting.Fit(text, rect, look, mirrored);
-        DrawnLabel label;
-        try { label = _labels.Get(chars, look); }
+        // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
+        float s = view.Scale;
+        look = look with { FontSize = look.FontSize * s, MinFontSize = look.MinFontSize * s, BoxWidth = look.BoxWidth * s, BoxHeight = look.BoxHeight * s };
+        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+        try
+        {
+            if (IsPlainNumber(chars) && DrawNumber(chars, look, rect, view, tint)) return;
+            DrawLabel(_labels.Get(chars, look), view.PixelX(rect.X), view.PixelY(rect.Y), view, tint);
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // One label that cannot be drawn must not end the game; it is reported once and left out.
             if (_failedLabels.Add(text.Value)) _log.Error($"Could not draw the label '{text.Value}' of '{text.GameObject.Path}': {e.Message}");
-            return;
         }
-        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
-        // Whole pixels: the label's texture maps one to one onto the frame.
-        Raylib.DrawTexture(label.Texture.Texture, (int)MathF.Round(rect.X) + label.OffsetX, (int)MathF.Round(rect.Y) + label.OffsetY, tint);
+    }
+
+    // Whole window pixels: the label's texture maps one to one onto the window.
+    private static void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Color tint)
+    {
+        var texture = label.Texture;
+        var target = new Rectangle(
+            view.ReferenceX(pixelX + label.OffsetX), view.ReferenceY(pixelY + label.OffsetY),
+            texture.Width / view.Scale, texture.Height / view.Scale);
+        Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
+    }
+
+    // Digits with a decimal point or separator: the running score, which changes ten times a second.
+    private static bool IsPlainNumber(ReadOnlySpan<char> chars)
+    {
+        if (chars.Length > 32) return false;
+        foreach (char c in chars)
+            if (!char.IsAsciiDigit(c) && c != '.' && c != ',') return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a number from its characters, each drawn once and kept, placed side by side by their advances: a new
+    /// value costs no shaping, rasterising or texture upload. False when the number does not fit its box at full
+    /// size, which the whole label's shrinking handles.
+    /// </summary>
+    private bool DrawNumber(ReadOnlySpan<char> chars, TextLook look, UiRect rect, FrameView view, Color tint)
+    {
+        // Each character is set alone at the label's size, from the left of a box as high as the label's.
+        var single = look with { Align = TextAlign.Left, Wrap = false, MinFontSize = look.FontSize };
+        float width = 0, height = 0;
+        for (int i = 0; i < chars.Length; i++)
+        {
+            var glyph = _labels.Get(chars.Slice(i, 1), single);
+            width += glyph.Advance;
+            height = Math.Max(height, glyph.TextHeight);
+        }
+        if (width > look.BoxWidth + 0.5f || height > look.BoxHeight + 0.5f) return false;
+
+        float left = look.Align switch { TextAlign.Left => 0, TextAlign.Right => look.BoxWidth - width, _ => (look.BoxWidth - width) / 2 };
+        int x0 = view.PixelX(rect.X), y0 = view.PixelY(rect.Y);
+        float pen = left;
+        for (int i = 0; i < chars.Length; i++)
+        {
+            var glyph = _labels.Get(chars.Slice(i, 1), single);
+            DrawLabel(glyph, x0 + (int)MathF.Round(pen), y0, view, tint);
+            pen += glyph.Advance;
+        }
+        return true;
     }
 
     // A lone arrow in a layout mirrored for a right-to-left language points the other way, as the layout does.
@@ -117,7 +169,7 @@ public sealed class UiRenderer : IDisposable
     {
         var block = _layout.Layout(key.Text, key.Look.Style);
         var bitmap = TextRasterizer.Draw(block, key.Look.Align, key.Look.BoxWidth, key.Look.BoxHeight, key.Look.Color);
-        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
+        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.Width, block.Height);
     }
 
     private static void DrawFocusRing(UiRect rect, float radius)

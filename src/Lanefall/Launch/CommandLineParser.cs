@@ -22,6 +22,7 @@ public static class CommandLineParser
           --services offline    every game-services sign-in and report fails
           --frames N            quit after N frames
           --screenshot FILE     save the last frame (1080 x 1920) as a PNG when the run ends
+          --frame-times FILE    write each frame's period in milliseconds, one a line, when the run ends
           --content DIR         use another content folder (scenes, tables, sounds) than the packaged one
           --start-at MS         wait until this Unix time in milliseconds before opening the window
                                 (the restart after a language change passes it)
@@ -34,7 +35,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Flags = ["--help", "-h"];
     private static readonly HashSet<string> WithValue =
-        ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot", ProcessRelauncher.StartAtOption];
+        ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot", "--frame-times", ProcessRelauncher.StartAtOption];
 
     /// <summary>The options, or false with a message naming the option at fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -124,6 +125,10 @@ public static class CommandLineParser
                 return null;
             case "--screenshot":
                 options = options with { Screenshot = Path.GetFullPath(value) };
+                return null;
+            case "--frame-times":
+                if (Directory.Exists(value)) return $"'{value}' is a folder, not a file";
+                options = options with { FrameTimes = Path.GetFullPath(value) };
                 return null;
             default:
                 return "is not an option";

@@ -31,6 +31,9 @@ public readonly record struct LaunchOptions
     /// <summary>Save the last frame as a PNG here when the run ends.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Write the period of every frame here when the run ends.</summary>
+    public string? FrameTimes { get; init; }
+
     /// <summary>A relaunched game waits until this wall-clock time (Unix milliseconds) before it opens its window.</summary>
     public long? StartAt { get; init; }
 

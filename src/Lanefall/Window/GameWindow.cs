@@ -83,7 +83,6 @@ public sealed class GameWindow
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
         using var ui = new UiRenderer(textures, fonts, runtime.Log);
         using var sound = new SoundBackend(runtime);
-        using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
         var world = new WorldRenderer(textures);
         var input = new InputReader();
         var hints = new InputHints();
@@ -99,6 +98,7 @@ public sealed class GameWindow
         }
 
         var windowed = size;
+        var frameTimes = _options.FrameTimes is null ? null : new FrameTimeRecorder(_options.Frames ?? 0);
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.Device.QuitRequested && !ending.Received && (_options.Frames is not { } limit || frames < limit))
         {
@@ -109,54 +109,72 @@ public sealed class GameWindow
             // Without the focus the window may be unmapped: the X server is asked only then.
             bool focused = Raylib.IsWindowFocused();
             bool hidden = Raylib.IsWindowMinimized() || (!focused && mapping is not null && !mapping.IsMapped());
-            if (background.Update(focused, hidden) is { } paused) runtime.SetPaused(paused);
+            if (background.Update(focused, hidden) is { } paused)
+            {
+                runtime.SetPaused(paused);
+                // A paused game in the background draws a frame only when the window has an event to show, instead of
+                // sixty a second; the first event of its coming back brings the loop, and the stop panel, back at once.
+                if (paused) Raylib.EnableEventWaiting();
+                else Raylib.DisableEventWaiting();
+            }
 
-            runtime.Frame(Raylib.GetFrameTime());
+            float period = Raylib.GetFrameTime();
+            // The first frame's period is the time since the window opened, not a frame of the loop.
+            if (frames > 0) frameTimes?.Add(period);
+            runtime.Frame(period);
             sound.Update();
             hints.Update(runtime, input.LastDevice);
 
             var pointer = letterbox.ToReference(Raylib.GetMousePosition());
-            DrawFrame(runtime, frame, world, ui, pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
-            frame.SetMipmapped(letterbox.Scale < 0.75f);
-            Present(frame, letterbox);
+            bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            DrawFrame(runtime, ViewOf(letterbox), world, ui, pointer, pointerDown);
+            Raylib.EndDrawing();
             ui.EndFrame();
             frames++;
         }
 
         if (sizes is not null && (windowed != size || !sizes.HasFile)) sizes.Save(windowed);
-        if (_options.Screenshot is { } file) SaveScreenshot(frame, file, runtime);
+        if (_options.Screenshot is { } file) SaveScreenshot(runtime, world, ui, file);
+        if (_options.FrameTimes is { } timesFile && frameTimes is not null && !frameTimes.TryWrite(timesFile, out string timesError))
+        {
+            runtime.Log.Error($"Could not save the frame times to {timesFile}: {timesError}");
+            Console.Error.WriteLine($"lanefall: could not save the frame times to {timesFile}: {timesError}");
+        }
         return 0;
     }
 
-    private static void SaveScreenshot(RenderTarget frame, string file, GameRuntime runtime)
+    // The game is drawn straight into the window at the letterbox's scale: no full-size frame to scale down.
+    private static void DrawFrame(GameRuntime runtime, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)
     {
+        var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
+        view.Begin();
+        // Cleared, not filled: a clear of the frame's area costs far less than a blended quad over every pixel.
+        Raylib.ClearBackground(camera.Background.WithAlpha(255).ToColor());
+        FrameBlending.Begin();
+        world.Draw(runtime.Scenes.Roots, camera);
+        ui.Draw(runtime, view, pointer, pointerDown);
+        FrameBlending.End();
+        FrameView.End();
+    }
+
+    private static FrameView ViewOf(Letterbox letterbox) =>
+        new((int)letterbox.X, (int)letterbox.Y, (int)letterbox.Width, (int)letterbox.Height, letterbox.Scale);
+
+    // The screenshot is the last frame drawn once more at the reference resolution, whatever the window's size.
+    private static void SaveScreenshot(GameRuntime runtime, WorldRenderer world, UiRenderer ui, string file)
+    {
+        using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
+        Raylib.BeginTextureMode(frame.Target);
+        Raylib.ClearBackground(Color.Black);
+        DrawFrame(runtime, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false);
+        Raylib.EndTextureMode();
+        ui.EndFrame();
         string? problem;
         try { problem = frame.SavePng(file) ? null : "the image could not be written"; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
         if (problem is not null) runtime.Log.Error($"Could not save the screenshot to {file} ({problem}).");
-    }
-
-    private static void DrawFrame(GameRuntime runtime, RenderTarget frame, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)
-    {
-        var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
-        Raylib.BeginTextureMode(frame.Target);
-        Raylib.ClearBackground(camera.Background.WithAlpha(255).ToColor());
-        FrameBlending.Begin();
-        world.Draw(runtime.Scenes.Roots, camera);
-        ui.Draw(runtime, pointer, pointerDown);
-        FrameBlending.End();
-        Raylib.EndTextureMode();
-    }
-
-    private static void Present(RenderTarget frame, Letterbox letterbox)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        // Frame buffers are stored bottom row first: a negative source height turns the frame upright.
-        var source = new Rectangle(0, 0, frame.Width, -frame.Height);
-        var target = new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
-        Raylib.DrawTexturePro(frame.Texture, source, target, Vector2.Zero, 0, Color.White);
-        Raylib.EndDrawing();
     }
 
     private static bool HasDisplay() =>

@@ -2,7 +2,6 @@ using Lanefall.Text.Bidi;
 using Lanefall.Text.Rendering;
 using Lanefall.Text.Shaping;
 using Lanefall.Native;
-using SkiaSharp;
 
 namespace Lanefall.Text.Layout;
 
@@ -170,9 +169,8 @@ public sealed class TextLayout : IDisposable
     {
         if (!_metrics.TryGetValue(face, out var m))
         {
-            using var font = new SKFont(face.Typeface, 1000);
-            var metrics = font.Metrics;
-            m = (Math.Min(MaxAscent, -metrics.Ascent / 1000), Math.Min(MaxDescent, metrics.Descent / 1000));
+            var (ascent, descent) = face.LineExtents;
+            m = (Math.Min(MaxAscent, ascent / face.UnitsPerEm), Math.Min(MaxDescent, descent / face.UnitsPerEm));
             _metrics[face] = m;
         }
         line.Ascent = Math.Max(line.Ascent, m.Ascent * size);

@@ -2,13 +2,12 @@ using Lanefall.Text.Layout;
 using Lanefall.Text.Shaping;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
-using SkiaSharp;
 
 namespace Lanefall.Text.Rendering;
 
 /// <summary>
-/// Draws a laid-out label with Skia: the shaped glyphs of each run as one positioned text blob, into a coverage
-/// mask, then into straight-alpha pixels of the label's colour (what raylib's blending expects). The block is
+/// Draws a laid-out label: the outlines of the shaped glyphs filled into an antialiased coverage mask, then
+/// turned into straight-alpha pixels of the label's colour (what raylib's blending expects). The block is
 /// centred vertically on the box and aligned horizontally in it; a block larger than its box overflows it on the
 /// sides its alignment leaves free.
 /// </summary>
@@ -30,25 +29,19 @@ public static class TextRasterizer
         int offsetX = (int)MathF.Round(left - pad);
         int offsetY = (int)MathF.Round((boxHeight - block.Height) / 2 - pad);
 
-        var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
-        using var mask = new SKBitmap(info);
-        mask.Erase(SKColors.Transparent);
-        using (var canvas = new SKCanvas(mask))
-        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+        var mask = new CoverageMask(width, height);
+        float y = pad;
+        foreach (var line in block.Lines)
         {
-            float y = pad;
-            foreach (var line in block.Lines)
+            float lineX = pad + StartAligned(align, line.IsRightToLeft ^ rightToLeft) switch
             {
-                float lineX = pad + StartAligned(align, line.IsRightToLeft ^ rightToLeft) switch
-                {
-                    TextAlign.Left => 0,
-                    TextAlign.Right => contentWidth - line.Width,
-                    _ => (contentWidth - line.Width) / 2,
-                };
-                float baseline = y + line.Ascent;
-                foreach (var (run, x) in line.Runs) DrawRun(canvas, paint, run, lineX + x, baseline);
-                y += line.Height;
-            }
+                TextAlign.Left => 0,
+                TextAlign.Right => contentWidth - line.Width,
+                _ => (contentWidth - line.Width) / 2,
+            };
+            float baseline = y + line.Ascent;
+            foreach (var (run, x) in line.Runs) DrawRun(mask, run, lineX + x, baseline);
+            y += line.Height;
         }
         return new TextBitmap(width, height, Colorize(mask, color), offsetX, offsetY);
     }
@@ -61,37 +54,49 @@ public static class TextRasterizer
         _ => align,
     };
 
-    private static void DrawRun(SKCanvas canvas, SKPaint paint, ShapedRun run, float x, float baseline)
+    // Each glyph is filled on its own and merged, so that touching glyphs never cancel each other's ink. A face drawn
+    // emboldened grows by a share of the size, larger at small sizes, as fake bold usually does.
+    private static void DrawRun(CoverageMask mask, ShapedRun run, float x, float baseline)
     {
-        if (run.Glyphs.Length == 0) return;
-        using var font = new SKFont(run.Face.Typeface, run.Size)
+        float scale = run.Size / run.Face.UnitsPerEm;
+        float extra = run.FakeBold ? run.Size * FakeBoldFactor(run.Size) : 0;
+        for (int i = 0; i < run.Glyphs.Length; i++)
         {
-            Subpixel = true,
-            Edging = SKFontEdging.Antialias,
-            Hinting = SKFontHinting.None,
-            Embolden = run.FakeBold,
-        };
-        using var builder = new SKTextBlobBuilder();
-        builder.AddPositionedRun(run.Glyphs, font, run.Positions);
-        using var blob = builder.Build();
-        if (blob is not null) canvas.DrawText(blob, x, baseline, paint);
+            var outline = run.Face.Outline(run.Glyphs[i]);
+            if (outline.IsEmpty) continue;
+            float gx = x + run.Positions[i].X, gy = baseline + run.Positions[i].Y;
+            if (extra <= 0)
+            {
+                outline.Draw(mask, gx, gy, scale);
+                mask.Fill();
+                continue;
+            }
+            // Widened by half the added width on every side: the glyph filled four times, shifted each way.
+            float h = extra / 2;
+            foreach (var (dx, dy) in (ReadOnlySpan<(float, float)>)[(-h, 0), (h, 0), (0, -h), (0, h)])
+            {
+                outline.Draw(mask, gx + dx, gy + dy, scale);
+                mask.Fill();
+            }
+        }
     }
 
-    private static byte[] Colorize(SKBitmap mask, Rgba color)
+    // The added width as a share of the size: 1/24 at 9 px and below, 1/32 at 36 px and above, linear between.
+    private static float FakeBoldFactor(float size) =>
+        1f / 24 + (1f / 32 - 1f / 24) * Math.Clamp((size - 9) / (36 - 9), 0, 1);
+
+    private static byte[] Colorize(CoverageMask mask, Rgba color)
     {
-        int w = mask.Width, h = mask.Height, stride = mask.RowBytes;
-        var coverage = mask.GetPixelSpan();
+        int w = mask.Width, h = mask.Height;
+        var coverage = mask.Pixels;
         var rgba = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
+        for (int i = 0; i < w * h; i++)
         {
-            for (int x = 0; x < w; x++)
-            {
-                int o = (y * w + x) * 4;
-                rgba[o] = color.R;
-                rgba[o + 1] = color.G;
-                rgba[o + 2] = color.B;
-                rgba[o + 3] = (byte)(coverage[y * stride + x] * color.A / 255);
-            }
+            int o = i * 4;
+            rgba[o] = color.R;
+            rgba[o + 1] = color.G;
+            rgba[o + 2] = color.B;
+            rgba[o + 3] = (byte)(coverage[i] * color.A / 255);
         }
         return rgba;
     }

@@ -1,12 +1,12 @@
 using Lanefall.Native;
-using SkiaSharp;
+using System.Numerics;
 
 namespace Lanefall.Text.Shaping;
 
 /// <summary>Glyphs of one run, shaped, in visual order, with pen positions in pixels from the run's origin on the baseline.</summary>
 public sealed class ShapedRun
 {
-    public ShapedRun(FontFace face, bool fakeBold, float size, ushort[] glyphs, SKPoint[] positions, float advance)
+    public ShapedRun(FontFace face, bool fakeBold, float size, ushort[] glyphs, Vector2[] positions, float advance)
     {
         Face = face;
         FakeBold = fakeBold;
@@ -20,7 +20,7 @@ public sealed class ShapedRun
     public bool FakeBold { get; }
     public float Size { get; }
     public ushort[] Glyphs { get; }
-    public SKPoint[] Positions { get; }
+    public Vector2[] Positions { get; }
 
     public float Advance { get; }
 }

@@ -1,6 +1,6 @@
 using Lanefall.Text.Layout;
 using HarfBuzzSharp;
-using SkiaSharp;
+using System.Numerics;
 using Buffer = HarfBuzzSharp.Buffer;
 
 namespace Lanefall.Text.Shaping;
@@ -25,13 +25,13 @@ public sealed class TextShaper : IDisposable
         var positions = _buffer.GetGlyphPositionSpan();
         float scale = size / run.Face.UnitsPerEm;
         var glyphs = new ushort[infos.Length];
-        var points = new SKPoint[infos.Length];
+        var points = new Vector2[infos.Length];
         float pen = 0;
         for (int i = 0; i < infos.Length; i++)
         {
             glyphs[i] = (ushort)infos[i].Codepoint;
             // HarfBuzz's y grows upwards, Skia's downwards.
-            points[i] = new SKPoint(pen + positions[i].XOffset * scale, -positions[i].YOffset * scale);
+            points[i] = new Vector2(pen + positions[i].XOffset * scale, -positions[i].YOffset * scale);
             pen += positions[i].XAdvance * scale;
         }
         return new ShapedRun(run.Face, run.FakeBold, size, glyphs, points, pen);

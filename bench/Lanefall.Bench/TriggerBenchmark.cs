@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lanefall.Engine;
+using Lanefall.Engine.Core;
+using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Physics;
+
+namespace Lanefall.Bench;
+
+/// <summary>
+/// One frame of trigger checks over moving colliders, from ten to ten thousand, spread at the same density
+/// whatever their number, so that a cost close to linear shows as a time per collider that stays flat.
+/// </summary>
+[MemoryDiagnoser]
+#pragma warning disable CA1001 // the benchmark ends its runtime in its global clean-up
+public class TriggerBenchmark
+#pragma warning restore CA1001
+{
+    private GameRuntime _runtime = null!;
+    private string _root = "";
+    private readonly TriggerSystem _triggers = new();
+    private GameObject[] _objects = [];
+    private Vector3[] _velocities = [];
+    private float _side;
+
+    [Params(10, 100, 1_000, 3_000, 10_000)]
+    public int Colliders { get; set; }
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _root = Directory.CreateTempSubdirectory("lanefall-bench-").FullName;
+        Directory.CreateDirectory(Path.Combine(_root, "Scenes"));
+        var random = new Random(1);
+        _side = MathF.Sqrt(Colliders) * 2;
+        var objects = Enumerable.Range(0, Colliders).Select(i => string.Create(CultureInfo.InvariantCulture,
+            $$"""{ "name": "O{{i}}", "position": [{{random.NextSingle() * _side}}, {{random.NextSingle() * _side}}, 0], "components": [ { "type": "BoxCollider", "size": [0.8, 0.8] } ] }"""));
+        File.WriteAllText(Path.Combine(_root, "Scenes", "Bench.json"), $$"""{ "objects": [ {{string.Join(",\n", objects)}} ] }""");
+        var game = new GameDefinition(["Bench"], [GeneratedComponents.Catalog]);
+        _runtime = new GameRuntime(game, new EngineOptions { ContentRoot = _root, LogToConsole = false, Seed = 1 });
+        _runtime.Start();
+        _objects = [.. _runtime.Scenes.Roots];
+        _velocities = [.. _objects.Select(_ => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0) * 0.1f)];
+        for (int i = 0; i < 60; i++) Frame(); // steady state: buffers grown, pairs known
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        for (int i = 0; i < _objects.Length; i++)
+        {
+            var t = _objects[i].Transform;
+            var p = t.Position + _velocities[i];
+            // Wrapped round the square, so that the density stays the same.
+            t.Position = new Vector3((p.X + _side) % _side, (p.Y + _side) % _side, 0);
+        }
+        _triggers.Step(_runtime.Scenes.Roots, _runtime.Log);
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _runtime.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+}

@@ -1,0 +1,133 @@
+#!/usr/bin/env python3
+"""The window benchmark: the real game against a bare raylib window, side by side in one run.
+
+Each program is run in turn, round after round, so that both see the same machine: 300 frames of the main menu
+(CPU time and peak memory), one frame (start to first frame, wall time), and 300 frames while every core is busy
+with other work (frame periods from the program's own frame clock, --frame-times). Each figure is the median of
+the rounds. It measures and prints; it asserts nothing.
+
+    dotnet build -c Release Lanefall.slnx
+    python3 bench/window_bench.py [--rounds 3] [--game NAME=EXECUTABLE ...]
+
+Without a display it starts itself again under xvfb-run. The default game is this tree's Release build.
+"""
+import argparse
+import os
+import shutil
+import statistics
+import subprocess
+import sys
+import tempfile
+import time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+SCREEN = "-screen 0 1280x1024x24"
+
+
+def release(project, name):
+    return os.path.join(ROOT, project, "bin", "Release", "net10.0", name)
+
+
+def run(command, timeout=300):
+    """Runs a program to its end; returns (wall seconds, CPU seconds, peak memory in MB)."""
+    start = time.perf_counter()
+    process = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE)
+    _, status, usage = os.wait4(process.pid, 0)
+    wall = time.perf_counter() - start
+    process.returncode = os.waitstatus_to_exitcode(status)
+    errors = process.stderr.read().decode(errors="replace")
+    process.stderr.close()
+    if process.returncode != 0:
+        raise SystemExit(f"{command[0]} failed ({process.returncode}): {errors.strip()}")
+    return wall, usage.ru_utime + usage.ru_stime, usage.ru_maxrss / 1024
+
+
+def percentile(values, p):
+    ordered = sorted(values)
+    return ordered[min(len(ordered) - 1, int(round(p / 100 * (len(ordered) - 1))))]
+
+
+class Busy:
+    """Keeps every core busy with plain loops while it is entered."""
+
+    def __enter__(self):
+        self.hogs = [subprocess.Popen([sys.executable, "-c", "while True: pass"]) for _ in range(os.cpu_count() or 1)]
+        time.sleep(0.5)
+        return self
+
+    def __exit__(self, *_):
+        for hog in self.hogs:
+            hog.kill()
+            hog.wait()
+
+
+def measure(name, command, extra, rounds_data, scratch):
+    data = tempfile.mkdtemp(dir=scratch)
+    game_args = ["--data-dir", data, "--language", "English"] if extra else []
+
+    def fresh():
+        # A fresh data folder each run: the window opens at its default size, nothing remembered.
+        shutil.rmtree(data, ignore_errors=True)
+        os.makedirs(data)
+
+    fresh()
+    _, cpu, peak = run(command + game_args + ["--frames", "300"])
+    fresh()
+    first, _, _ = run(command + game_args + ["--frames", "1"])
+    fresh()
+    times_file = os.path.join(scratch, f"{name}-times.txt")
+    with Busy():
+        run(command + game_args + ["--frames", "300", "--frame-times", times_file])
+    with open(times_file) as f:
+        periods = [float(line) for line in f if line.strip()]
+    rounds_data.setdefault(name, []).append(
+        dict(cpu=cpu, first=first, peak=peak, p50=statistics.median(periods), p99=percentile(periods, 99)))
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    parser.add_argument("--rounds", type=int, default=3)
+    parser.add_argument("--game", action="append", default=[], metavar="NAME=EXECUTABLE",
+                        help="a build of the game to measure (more than one: each is measured in the same run)")
+    args = parser.parse_args()
+
+    if not os.environ.get("DISPLAY"):
+        os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", SCREEN, sys.executable, *sys.argv])
+
+    bare = release("bench/Lanefall.BareWindow", "Lanefall.BareWindow")
+    games = [tuple(g.split("=", 1)) for g in args.game] or [("Lanefall", release("src/Lanefall", "Lanefall"))]
+    for _, path in [("bare", bare), *games]:
+        if not os.path.exists(path):
+            raise SystemExit(f"{path} is missing: build first (dotnet build -c Release Lanefall.slnx)")
+
+    programs = [("bare window", [bare], False)] + [(n, [p], True) for n, p in games]
+    results = {}
+    with tempfile.TemporaryDirectory(prefix="window-bench-") as scratch:
+        for r in range(args.rounds):
+            for name, command, extra in programs:
+                print(f"round {r + 1}/{args.rounds}: {name}", file=sys.stderr, flush=True)
+                measure(name, command, extra, results, scratch)
+
+    def med(name, key):
+        return statistics.median(x[key] for x in results[name])
+
+    rows = [
+        ("CPU for 300 frames (user + system), s", "cpu", "{:.2f}"),
+        ("start to first frame (--frames 1, wall), s", "first", "{:.2f}"),
+        ("peak memory, MB", "peak", "{:.0f}"),
+        ("frame period p50 while busy, ms", "p50", "{:.1f}"),
+        ("frame period p99 while busy, ms", "p99", "{:.1f}"),
+    ]
+    names = [n for n, _, _ in programs]
+    print(f"median of {args.rounds} rounds; ratios are against the bare window")
+    header = f"{'figure':<46}" + "".join(f"{n:>16}" for n in names) + "".join(f"{'ratio ' + n:>18}" for n in names[1:])
+    print(header)
+    for label, key, fmt in rows:
+        line = f"{label:<46}" + "".join(f"{fmt.format(med(n, key)):>16}" for n in names)
+        line += "".join(f"{med(n, key) / med(names[0], key):>17.2f}x" for n in names[1:])
+        print(line)
+    print(f"{'frame rate while busy (1000 / p50), fps':<46}" + "".join(f"{1000 / med(n, 'p50'):>16.1f}" for n in names))
+
+
+if __name__ == "__main__":
+    main()

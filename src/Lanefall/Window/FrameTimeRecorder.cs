@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Text;
+using Lanefall.Engine.Storage;
+
+namespace Lanefall.Window;
+
+/// <summary>
+/// Keeps the period of every frame, as the frame clock measured it, and writes them out in milliseconds, one a line,
+/// for comparing how evenly the game runs. Recording costs no allocation once the list has grown to the run's length.
+/// </summary>
+public sealed class FrameTimeRecorder
+{
+    private readonly List<float> _seconds;
+
+    public FrameTimeRecorder(int expectedFrames = 0) => _seconds = new List<float>(Math.Max(expectedFrames, 64));
+
+    public int Count => _seconds.Count;
+
+    public void Add(float seconds) => _seconds.Add(seconds);
+
+    /// <summary>Writes the periods to the file in one step, so that a reader never sees half a file; false with the reason when it fails.</summary>
+    public bool TryWrite(string path, out string error)
+    {
+        var text = new StringBuilder(_seconds.Count * 8);
+        foreach (float s in _seconds) text.Append((s * 1000).ToString("0.###", CultureInfo.InvariantCulture)).Append('\n');
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            AtomicFile.Write(path, Encoding.ASCII.GetBytes(text.ToString()));
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+}
