@@ -95,6 +95,7 @@ public sealed class GameWindow
         using var ui = new UiRenderer(textures, fonts, runtime.Log);
         using var sound = new SoundBackend(runtime);
         var world = new WorldRenderer(textures);
+        using var still = new StillFrame();
         var input = new InputReader();
         var hints = new InputHints();
         var background = new AppFocusTracker();
@@ -132,7 +133,13 @@ public sealed class GameWindow
             bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            DrawFrame(runtime, ViewOf(letterbox), world, ui, pointer, pointerDown);
+            var key = new FrameKey();
+            var view = ViewOf(letterbox);
+            key.Add(view);
+            world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
+            UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
+            still.Show(key, view, (runtime, world, ui, pointer, pointerDown),
+                static (s, v) => DrawFrame(s.runtime, v, s.world, s.ui, s.pointer, s.pointerDown));
             Raylib.EndDrawing();
             ui.EndFrame();
             frames++;
