@@ -34,7 +34,7 @@ public sealed class StillFrame : IDisposable
             if (_copy is null || _copy.Width != view.Width || _copy.Height != view.Height)
             {
                 _copy?.Dispose();
-                _copy = new RenderTarget(view.Width, view.Height);
+                _copy = RenderTarget.ColourOnly(view.Width, view.Height);
             }
             Raylib.BeginTextureMode(_copy.Target);
             draw(state, view with { X = 0, Y = 0 });
