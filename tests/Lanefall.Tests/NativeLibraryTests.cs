@@ -8,7 +8,7 @@ using Buffer = HarfBuzzSharp.Buffer;
 
 namespace Lanefall.Tests;
 
-/// <summary>What the text code takes for granted of HarfBuzz and Skia, one assumption per test.</summary>
+/// <summary>What the text code takes for granted of HarfBuzz and the rasteriser, one assumption per test.</summary>
 public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
 {
     private readonly BundledFonts _fonts;
@@ -88,7 +88,7 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void Skia_draws_shaped_glyphs_as_ink_of_the_label_colour()
+    public void Shaped_glyphs_are_drawn_as_ink_of_the_label_colour()
     {
         var block = _fonts.Layout.Layout("مرحبا Go", new TextStyle(48, 24, false, true, TextAlign.Center, 400, 100));
         var bitmap = TextRasterizer.Draw(block, TextAlign.Center, 400, 100, new Rgba(10, 200, 30));

@@ -44,9 +44,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
     public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown)
     {
-        GameObject? hovered = null;
-        if (pointer is { } p && runtime.Ui.HitTest(p.X, p.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true })
-            hovered = hit.Object;
+        var hovered = Hovered(runtime, pointer);
         var focused = runtime.Ui.Focused?.GameObject;
 
         var elements = runtime.Ui.Elements;
@@ -55,14 +53,59 @@ public sealed class UiRenderer : IDisposable
         {
             var element = elements[i];
             var obj = element.Object;
-            float alpha = IsDimmed(obj) ? DimmedAlpha : 1f;
-            float shade = ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f;
+            var (alpha, shade) = LookOf(obj, hovered, pointerDown);
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
             if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
     }
+
+    /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
+    public static void AddTo(ref FrameKey key, GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    {
+        var hovered = Hovered(runtime, pointer);
+        var focused = runtime.Ui.Focused?.GameObject;
+        var elements = runtime.Ui.Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            var obj = element.Object;
+            var (alpha, shade) = LookOf(obj, hovered, pointerDown);
+            key.Add(element.Rect);
+            key.Add(element.Mirrored);
+            key.Add(alpha);
+            key.Add(shade);
+            key.Add(ReferenceEquals(obj, focused));
+            if (obj.GetComponent<Image>() is { } image)
+            {
+                key.Add(image.Picture);
+                key.Add(image.Color);
+                key.Add(image.Radius);
+                key.Add(image.Outline);
+                key.Add(image.OutlineWidth);
+            }
+            if (obj.GetComponent<Engine.UI.Text>() is { } text)
+            {
+                key.Add(text.Chars);
+                key.Add(text.FontSize);
+                key.Add(text.MinFontSize);
+                key.Add(text.Color);
+                key.Add(text.Bold);
+                key.Add(text.Wrap);
+                key.Add(text.Align);
+            }
+        }
+    }
+
+    private static GameObject? Hovered(GameRuntime runtime, Vector2? pointer) =>
+        pointer is { } p && runtime.Ui.HitTest(p.X, p.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true }
+            ? hit.Object
+            : null;
+
+    // Buttons that cannot be pressed are dimmed; the one under the pointer lightens, and darkens while held down.
+    private static (float Alpha, float Shade) LookOf(GameObject obj, GameObject? hovered, bool pointerDown) =>
+        (IsDimmed(obj) ? DimmedAlpha : 1f, ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f);
 
     /// <summary>Frees the labels pushed out of the cache this frame; call after the frame was sent.</summary>
     public void EndFrame() => _labels.EndFrame();

@@ -18,9 +18,7 @@ public sealed class WorldRenderer
 
     public void Draw(IReadOnlyList<GameObject> roots, SceneCamera camera)
     {
-        _drawables.Clear();
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-        _drawables.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        CollectAll(roots);
         foreach (var d in _drawables)
         {
             switch (d.Component)
@@ -30,6 +28,57 @@ public sealed class WorldRenderer
                 case ParticleEffect effect: DrawParticles(effect, camera); break;
             }
         }
+    }
+
+    /// <summary>Adds to the key everything the world would be drawn from, in the order it would be drawn.</summary>
+    public void AddTo(ref FrameKey key, IReadOnlyList<GameObject> roots, SceneCamera camera)
+    {
+        key.Add(camera);
+        CollectAll(roots);
+        foreach (var d in _drawables)
+        {
+            switch (d.Component)
+            {
+                case Shape shape:
+                    AddPlace(ref key, shape.Transform);
+                    key.Add(shape.Kind);
+                    key.Add(shape.Size);
+                    key.Add(shape.Offset);
+                    key.Add(shape.Color);
+                    key.Add(shape.Roundness);
+                    break;
+                case Sprite sprite:
+                    AddPlace(ref key, sprite.Transform);
+                    key.Add(sprite.Image);
+                    key.Add(sprite.Size);
+                    key.Add(sprite.Tint);
+                    break;
+                case ParticleEffect effect:
+                    key.Add(effect.Transform.Position);
+                    key.Add(effect.PlayCount);
+                    key.Add(effect.Count);
+                    key.Add(effect.Elapsed);
+                    key.Add(effect.Speed);
+                    key.Add(effect.Lifetime);
+                    key.Add(effect.Size);
+                    key.Add(effect.Color);
+                    break;
+            }
+        }
+    }
+
+    private static void AddPlace(ref FrameKey key, Engine.Core.Transform t)
+    {
+        key.Add(t.Position);
+        key.Add(t.Rotation);
+        key.Add(t.Scale);
+    }
+
+    private void CollectAll(IReadOnlyList<GameObject> roots)
+    {
+        _drawables.Clear();
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        _drawables.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
     }
 
     private void Collect(GameObject node)

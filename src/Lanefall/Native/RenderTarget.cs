@@ -17,6 +17,37 @@ public sealed class RenderTarget : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
+    private RenderTarget(RenderTexture2D target, int width, int height)
+    {
+        _target = target;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>
+    /// A frame buffer of colour alone: the game draws flat, back to front, and never tests depth, so a depth buffer
+    /// would only take memory.
+    /// </summary>
+    public static RenderTarget ColourOnly(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) throw new InvalidOperationException($"Could not make a {width} x {height} frame buffer.");
+        uint colour;
+        unsafe { colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (colour == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Raylib.UnloadRenderTexture(target);
+            throw new InvalidOperationException($"Could not make a {width} x {height} frame buffer.");
+        }
+        return new RenderTarget(target, width, height);
+    }
+
     public int Width { get; }
     public int Height { get; }
     public RenderTexture2D Target => _target;

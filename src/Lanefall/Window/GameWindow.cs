@@ -46,12 +46,15 @@ public sealed class GameWindow
         var sizes = new WindowSizeStore(_options.DataDir, runtime.Log);
         var size = sizes.Load();
 
+        // The fonts and the first scene load while the window opens: the two need nothing of each other.
+        var loading = Task.Run(() => LoadGame(runtime));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(size.Width, size.Height, "Lanefall");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("lanefall: could not open a window (is there a display? under a server, run it with xvfb-run)");
+            Abandon(loading);
             return 1;
         }
         try
@@ -62,7 +65,7 @@ public sealed class GameWindow
             size = FitMonitor(size);
             runtime.Device.Clipboard = new RaylibClipboard();
             // A data folder that cannot be written keeps the remembered size but saves no new one.
-            return Loop(runtime, runtime.Options.DataDir is null ? null : sizes, size, ending);
+            return Loop(runtime, loading, runtime.Options.DataDir is null ? null : sizes, size, ending);
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {
@@ -77,25 +80,26 @@ public sealed class GameWindow
         }
     }
 
-    private int Loop(GameRuntime runtime, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
+    private int Loop(GameRuntime runtime, Task<FontCollection> loading, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
     {
-        using var fonts = FontCollection.Load(FontsDir(runtime.Resources.Root));
-        using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
-        using var ui = new UiRenderer(textures, fonts, runtime.Log);
-        using var sound = new SoundBackend(runtime);
-        var world = new WorldRenderer(textures);
-        var input = new InputReader();
-        var hints = new InputHints();
-        var background = new AppFocusTracker();
-        using var mapping = X11WindowMapping.Open();
-
-        try { runtime.Start(); }
+        FontCollection loaded;
+        try { loaded = loading.GetAwaiter().GetResult(); }
         catch (Engine.Scenes.SceneFileException e)
         {
             runtime.Log.Error(e.Message);
             Console.Error.WriteLine($"lanefall: {e.Message}");
             return 1;
         }
+        using var fonts = loaded;
+        using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
+        using var ui = new UiRenderer(textures, fonts, runtime.Log);
+        using var sound = new SoundBackend(runtime);
+        var world = new WorldRenderer(textures);
+        using var still = new StillFrame();
+        var input = new InputReader();
+        var hints = new InputHints();
+        var background = new AppFocusTracker();
+        using var mapping = X11WindowMapping.Open();
 
         var windowed = size;
         var frameTimes = _options.FrameTimes is null ? null : new FrameTimeRecorder(_options.Frames ?? 0);
@@ -129,7 +133,13 @@ public sealed class GameWindow
             bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            DrawFrame(runtime, ViewOf(letterbox), world, ui, pointer, pointerDown);
+            var key = new FrameKey();
+            var view = ViewOf(letterbox);
+            key.Add(view);
+            world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
+            UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
+            still.Show(key, view, (runtime, world, ui, pointer, pointerDown),
+                static (s, v) => DrawFrame(s.runtime, v, s.world, s.ui, s.pointer, s.pointerDown));
             Raylib.EndDrawing();
             ui.EndFrame();
             frames++;
@@ -143,6 +153,25 @@ public sealed class GameWindow
             Console.Error.WriteLine($"lanefall: could not save the frame times to {timesFile}: {timesError}");
         }
         return 0;
+    }
+
+    private static FontCollection LoadGame(GameRuntime runtime)
+    {
+        var fonts = FontCollection.Load(FontsDir(runtime.Resources.Root));
+        try { runtime.Start(); }
+        catch
+        {
+            fonts.Dispose();
+            throw;
+        }
+        return fonts;
+    }
+
+    // The runtime is disposed on the way out, so a loading that is no longer wanted is waited for first.
+    private static void Abandon(Task<FontCollection> loading)
+    {
+        try { loading.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or Engine.Scenes.SceneFileException) { }
     }
 
     // The game is drawn straight into the window at the letterbox's scale: no full-size frame to scale down.

@@ -30,7 +30,7 @@ public sealed class TextShaper : IDisposable
         for (int i = 0; i < infos.Length; i++)
         {
             glyphs[i] = (ushort)infos[i].Codepoint;
-            // HarfBuzz's y grows upwards, Skia's downwards.
+            // HarfBuzz's y grows upwards, the bitmap's downwards.
             points[i] = new Vector2(pen + positions[i].XOffset * scale, -positions[i].YOffset * scale);
             pen += positions[i].XAdvance * scale;
         }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Lanefall.Native;
+using Raylib_cs;
+
+namespace Lanefall.Drawing;
+
+/// <summary>
+/// Shows a frame that stays the same from a copy instead of drawing it again: a menu or a stop panel that waits for
+/// the player costs one copy a frame, not every layer of it. While the frame changes it is drawn straight into the
+/// window as before; once two frames in a row have the same key it is drawn once more into the copy, which is then
+/// shown until the key, or the window's size, changes.
+/// </summary>
+public sealed class StillFrame : IDisposable
+{
+    private RenderTarget? _copy;
+    private long? _lastKey;
+    private FrameView _lastView;
+    private bool _copyHolds;
+
+    /// <summary>Shows the frame of that key in the view, calling <paramref name="draw"/> only when it must be drawn.</summary>
+    public void Show<TState>(FrameKey key, FrameView view, TState state, Action<TState, FrameView> draw)
+    {
+        bool still = _lastKey == key.Value && _lastView == view;
+        _lastKey = key.Value;
+        _lastView = view;
+        if (!still || view.Width <= 0 || view.Height <= 0)
+        {
+            _copyHolds = false;
+            draw(state, view);
+            return;
+        }
+        if (!_copyHolds)
+        {
+            if (_copy is null || _copy.Width != view.Width || _copy.Height != view.Height)
+            {
+                _copy?.Dispose();
+                _copy = RenderTarget.ColourOnly(view.Width, view.Height);
+            }
+            Raylib.BeginTextureMode(_copy.Target);
+            draw(state, view with { X = 0, Y = 0 });
+            Raylib.EndTextureMode();
+            _copyHolds = true;
+        }
+        var texture = _copy!.Texture;
+        // Frame buffers are stored bottom row first: the copy is drawn flipped, one texel to one window pixel.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Color.White);
+    }
+
+    public void Dispose()
+    {
+        _copy?.Dispose();
+        _copy = null;
+    }
+}
