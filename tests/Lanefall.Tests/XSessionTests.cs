@@ -46,6 +46,30 @@ public sealed class XSessionTests : IDisposable
         wait "$game"
         """;
 
+    // Unmaps the menu's window, then asks the game to end with SIGTERM; a game still running 10 s later fails.
+    private const string HiddenEndScript = """
+        set -u
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        xdotool windowunmap "$w"; sleep 1
+        kill -TERM "$game"
+        for i in $(seq 100); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
+        if kill -0 "$game" 2>/dev/null; then echo "still running 10 s after SIGTERM"; kill -KILL "$game"; fi
+        wait "$game"
+        """;
+
+    [Fact]
+    public void A_hidden_window_ends_at_once_on_SIGTERM_and_saves()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(HiddenEndScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(File.Exists(Path.Combine(data, "window.txt")), "the window size was not saved on the way out");
+    }
+
     [Fact]
     public void Two_taps_inside_one_frame_move_the_focus_twice()
     {

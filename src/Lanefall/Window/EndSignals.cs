@@ -10,6 +10,7 @@ namespace Lanefall.Window;
 public sealed class EndSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = [];
+    private readonly ManualResetEventSlim _arrived = new();
     private volatile bool _received;
 
     private EndSignals() { }
@@ -25,15 +26,20 @@ public sealed class EndSignals : IDisposable
         return signals;
     }
 
+    /// <summary>Waits up to the given time, and no longer once an ending signal arrives.</summary>
+    public void Nap(TimeSpan time) => _arrived.Wait(time);
+
     private void OnSignal(PosixSignalContext context)
     {
         context.Cancel = !_received;
         _received = true;
+        _arrived.Set();
     }
 
     public void Dispose()
     {
         foreach (var r in _registrations) r.Dispose();
         _registrations.Clear();
+        _arrived.Dispose();
     }
 }

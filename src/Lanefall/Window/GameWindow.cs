@@ -80,6 +80,9 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>How long a paused game in the background waits between two frames.</summary>
+    private static readonly TimeSpan BackgroundNap = TimeSpan.FromMilliseconds(100);
+
     private int Loop(GameRuntime runtime, Task<FontCollection> loading, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
     {
         FontCollection loaded;
@@ -113,13 +116,13 @@ public sealed class GameWindow
             // Without the focus the window may be unmapped: the X server is asked only then.
             bool focused = Raylib.IsWindowFocused();
             bool hidden = Raylib.IsWindowMinimized() || (!focused && mapping is not null && !mapping.IsMapped());
-            if (background.Update(focused, hidden) is { } paused)
+            if (background.Update(focused, hidden) is { } paused) runtime.SetPaused(paused);
+            // A hidden window has nothing to show: it only looks for its coming back, a nap at a time.
+            if (hidden && background.InBackground)
             {
-                runtime.SetPaused(paused);
-                // A paused game in the background draws a frame only when the window has an event to show, instead of
-                // sixty a second; the first event of its coming back brings the loop, and the stop panel, back at once.
-                if (paused) Raylib.EnableEventWaiting();
-                else Raylib.DisableEventWaiting();
+                ending.Nap(BackgroundNap);
+                Raylib.PollInputEvents();
+                continue;
             }
 
             float period = Raylib.GetFrameTime();
@@ -143,6 +146,10 @@ public sealed class GameWindow
             Raylib.EndDrawing();
             ui.EndFrame();
             frames++;
+            // A paused game in a window that is shown but not focused draws a few frames a second instead of sixty.
+            // Neither it nor a hidden one waits for a window event, which could keep an ending signal waiting for as
+            // long as the window is hidden; a signal cuts the nap short.
+            if (background.InBackground) ending.Nap(BackgroundNap);
         }
 
         if (sizes is not null && (windowed != size || !sizes.HasFile)) sizes.Save(windowed);
