@@ -13,10 +13,11 @@ internal sealed class ColliderList
     // The list's number (a new collider has none): a place in the list before counts only when it was made in that list.
     private long _generation = 1;
     private int _version;
-    // True when the list stayed as it was made, so that every collider's place before is its place now.
-    private bool _unchanged;
 
     public IReadOnlyList<BoxCollider> Items => _items;
+
+    /// <summary>True when the list stayed as it was the frame before, so that every collider's place before is its place now.</summary>
+    public bool IsUnchanged { get; private set; }
     public int Count => _items.Count;
 
     /// <summary>For each collider, the place of its object's first collider: the same for colliders of one object.</summary>
@@ -31,12 +32,12 @@ internal sealed class ColliderList
         if (_version == scenes.Version && _generation > 1)
         {
             // The same list as the frame before: each collider is where it was.
-            if (!_unchanged) for (int i = 0; i < _items.Count; i++) PreviousPlace[i] = i;
-            _unchanged = true;
+            if (!IsUnchanged) for (int i = 0; i < _items.Count; i++) PreviousPlace[i] = i;
+            IsUnchanged = true;
             return;
         }
         _version = scenes.Version;
-        _unchanged = false;
+        IsUnchanged = false;
         _items.Clear();
         _generation++;
         var roots = scenes.Roots;

@@ -9,7 +9,7 @@ namespace Lanefall.Engine.Physics;
 /// the components of both objects. A removed object takes part in no further event.
 /// </summary>
 /// <remarks>
-/// The overlapping pairs come from a grid (<see cref="BoxGrid"/>); a pair began to overlap when its two boxes
+/// The overlapping pairs come from sweeping rows of the world (<see cref="RowSweep"/>); a pair began to overlap when its two boxes
 /// of the frame before did not overlap, or one of the colliders was not there. The events are told in the order
 /// of the colliders in the scene (the earlier collider of a pair first, then the pairs of each collider by its
 /// partner's place), the same order as testing every pair in turn.
@@ -17,7 +17,7 @@ namespace Lanefall.Engine.Physics;
 internal sealed class TriggerSystem
 {
     private readonly ColliderList _colliders = new();
-    private readonly BoxGrid _grid = new();
+    private readonly RowSweep _sweep = new();
     private WorldBoxes _boxes = new();
     private WorldBoxes _previousBoxes = new();
     private readonly List<long> _entered = new();
@@ -27,7 +27,7 @@ internal sealed class TriggerSystem
         _colliders.Collect(scenes);
         (_boxes, _previousBoxes) = (_previousBoxes, _boxes);
         _boxes.Measure(_colliders.Items);
-        _grid.FindOverlaps(_boxes);
+        _sweep.FindOverlaps(_boxes, _colliders.PreviousPlace, _colliders.IsUnchanged);
         FindEntered();
 
         _entered.Sort();
@@ -45,7 +45,7 @@ internal sealed class TriggerSystem
     private void FindEntered()
     {
         int[] owner = _colliders.Owner, previous = _colliders.PreviousPlace;
-        foreach (long pair in _grid.Pairs)
+        foreach (long pair in _sweep.Pairs)
         {
             int i = (int)(pair >> 32), j = (int)(uint)pair;
             if (owner[i] == owner[j]) continue;
