@@ -24,14 +24,15 @@ internal sealed class RowSweep
     // a full sort is cheaper (the first frame, or boxes that jumped).
     private const int MovesPerBox = 8;
 
-    // The places of the boxes by their left edges, and those edges (a box with none last).
-    private int[] _order = [];
-    private float[] _orderEdge = [];
+    // The boxes by their left edges (a box with none last), each with its place, and those edges for sorting.
+    private Placed[] _ordered = [];
+    private float[] _edges = [];
     private int _orderCount;
     private int[] _newPlace = [];
-    // The rows each box covers, by place; a box outside the rows covers none (its last row before its first).
+    // The rows each box covers, by its place in that order; a box outside the rows covers none.
     private int[] _row0 = [], _row1 = [];
     private readonly List<int> _large = new();
+    private bool[] _isLarge = [];
     // Per bucket of rows, its size, then where its next entry goes, then (once filled) where it ends.
     private int[] _bucketEnd = [];
     // The entries (a box in one row) by bucket, each bucket's in the order of the left edges.
@@ -53,10 +54,10 @@ internal sealed class RowSweep
         int n = boxes.Count;
         if (!samePlaces || _orderCount != n) CarryOrder(previousPlace, n);
         if (n == 0) return;
-        if (_row0.Length < n) (_row0, _row1) = (new int[_order.Length], new int[_order.Length]);
+        if (_row0.Length < n) (_row0, _row1, _isLarge) = (new int[_ordered.Length], new int[_ordered.Length], new bool[_ordered.Length]);
         SortByLeftEdge(boxes);
-        var rows = PlaceInRows(boxes);
-        int filled = Fill(boxes, rows);
+        var rows = PlaceInRows(n);
+        int filled = Fill(n, rows);
         Sweep(filled, rows.Buckets);
         SweepLarge(boxes);
     }
@@ -64,53 +65,58 @@ internal sealed class RowSweep
     // The boxes still there keep their order, the new ones join at the end.
     private void CarryOrder(ReadOnlySpan<int> previousPlace, int n)
     {
-        if (_newPlace.Length < _orderCount) _newPlace = new int[_order.Length];
+        if (_newPlace.Length < _orderCount) _newPlace = new int[_ordered.Length];
         Array.Fill(_newPlace, -1, 0, _orderCount);
         for (int k = 0; k < n; k++)
             if (previousPlace[k] >= 0) _newPlace[previousPlace[k]] = k;
-        if (_order.Length < n)
+        if (_ordered.Length < n)
         {
-            int size = Math.Max(n, _order.Length * 2);
-            var order = _order;
-            Array.Resize(ref order, size);
-            (_order, _orderEdge) = (order, new float[size]);
+            int size = Math.Max(n, _ordered.Length * 2);
+            var ordered = _ordered;
+            Array.Resize(ref ordered, size);
+            (_ordered, _edges) = (ordered, new float[size]);
         }
         int count = 0;
         for (int k = 0; k < _orderCount; k++)
-            if (_newPlace[_order[k]] is var place and >= 0) _order[count++] = place;
+            if (_newPlace[_ordered[k].Place] is var place and >= 0) _ordered[count++].Place = place;
         for (int k = 0; k < n; k++)
-            if (previousPlace[k] < 0) _order[count++] = k;
+            if (previousPlace[k] < 0) _ordered[count++].Place = k;
         _orderCount = n;
     }
 
+    // This frame's boxes in last frame's order, sorted again: a few moves each while they move a little.
     private void SortByLeftEdge(WorldBoxes boxes)
     {
         int n = boxes.Count;
-        int[] order = _order;
-        float[] edge = _orderEdge, minX = boxes.MinX;
+        var ordered = _ordered;
+        float[] edges = _edges, minX = boxes.MinX, minY = boxes.MinY, maxX = boxes.MaxX, maxY = boxes.MaxY;
         for (int k = 0; k < n; k++)
         {
-            float x = minX[order[k]];
-            edge[k] = float.IsNaN(x) ? float.PositiveInfinity : x;
+            int i = ordered[k].Place;
+            // A box with no left or right edge stays out of the rows: no row holds a box with no bottom.
+            bool placeless = float.IsNaN(minX[i]) | float.IsNaN(maxX[i]);
+            edges[k] = placeless ? float.PositiveInfinity : minX[i];
+            ordered[k] = new Placed(edges[k], maxX[i], placeless ? float.NaN : minY[i], maxY[i], i);
         }
         int budget = MovesPerBox * n;
         for (int k = 1; k < n; k++)
         {
-            float x = edge[k];
-            if (!(x < edge[k - 1])) continue;
-            int place = order[k], m = k;
+            float x = edges[k];
+            if (!(x < edges[k - 1])) continue;
+            var box = ordered[k];
+            int m = k;
             do
             {
-                edge[m] = edge[m - 1];
-                order[m] = order[m - 1];
+                edges[m] = edges[m - 1];
+                ordered[m] = ordered[m - 1];
                 m--;
-            } while (m > 0 && x < edge[m - 1]);
-            edge[m] = x;
-            order[m] = place;
+            } while (m > 0 && x < edges[m - 1]);
+            edges[m] = x;
+            ordered[m] = box;
             budget -= k - m;
             if (budget < 0)
             {
-                Array.Sort(edge, order, 0, n);
+                Array.Sort(edges, ordered, 0, n);
                 return;
             }
         }
@@ -123,26 +129,26 @@ internal sealed class RowSweep
     }
 
     // The rows each box covers, counted into their buckets; boxes unfit for the rows cover none.
-    private RowBuckets PlaceInRows(WorldBoxes boxes)
+    private RowBuckets PlaceInRows(int n)
     {
-        int n = boxes.Count;
-        float[] minX = boxes.MinX, minY = boxes.MinY, maxX = boxes.MaxX, maxY = boxes.MaxY;
+        var ordered = _ordered;
         int[] row0 = _row0, row1 = _row1;
-        float inverse = 1 / RowHeight(boxes);
+        float inverse = 1 / RowHeight(ordered.AsSpan(0, n));
         int lowest = int.MaxValue, highest = int.MinValue;
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < n; k++)
         {
-            float y0 = MathF.Floor(minY[i] * inverse), y1 = MathF.Floor(maxY[i] * inverse);
+            float y0 = MathF.Floor(ordered[k].MinY * inverse), y1 = MathF.Floor(ordered[k].MaxY * inverse);
             // Written so that a box with no finite place fails it too.
-            bool fits = y0 >= -MaxRow && y1 <= MaxRow && y1 - y0 < MaxRowsAcross && !float.IsNaN(minX[i]) && !float.IsNaN(maxX[i]);
+            bool fits = y0 >= -MaxRow && y1 <= MaxRow && y1 - y0 < MaxRowsAcross;
+            _isLarge[ordered[k].Place] = !fits;
             if (!fits)
             {
-                _large.Add(i);
+                _large.Add(ordered[k].Place);
                 (y0, y1) = (0, -1);
             }
             int r0 = (int)y0, r1 = (int)y1;
-            row0[i] = r0;
-            row1[i] = r1;
+            row0[k] = r0;
+            row1[k] = r1;
             if (fits)
             {
                 lowest = Math.Min(lowest, r0);
@@ -157,21 +163,20 @@ internal sealed class RowSweep
         if (_bucketEnd.Length < rows.Buckets + 1) _bucketEnd = new int[Math.Max(rows.Buckets + 1, 2 * _bucketEnd.Length)];
         int[] sizes = _bucketEnd;
         Array.Clear(sizes, 0, rows.Buckets + 1);
-        for (int i = 0; i < n; i++)
-            for (int r = row0[i]; r <= row1[i]; r++)
+        for (int k = 0; k < n; k++)
+            for (int r = row0[k]; r <= row1[k]; r++)
                 sizes[rows.Of(r)]++;
         return rows;
     }
 
     // Twice the average height of the finite boxes: most boxes then cover one or two rows.
-    private static float RowHeight(WorldBoxes boxes)
+    private static float RowHeight(ReadOnlySpan<Placed> boxes)
     {
-        float[] minY = boxes.MinY, maxY = boxes.MaxY;
         double sum = 0;
         int counted = 0;
-        for (int i = 0; i < boxes.Count; i++)
+        foreach (ref readonly var box in boxes)
         {
-            float height = maxY[i] - minY[i];
+            float height = box.MaxY - box.MinY;
             if (!float.IsFinite(height)) continue;
             sum += height;
             counted++;
@@ -181,20 +186,20 @@ internal sealed class RowSweep
     }
 
     // Counting sort of the entries by bucket, taking the boxes by their left edges; returns the number of entries.
-    private int Fill(WorldBoxes boxes, RowBuckets rows)
+    private int Fill(int n, RowBuckets rows)
     {
         int[] next = _bucketEnd;
         int entries = 0;
         for (int b = 0; b < rows.Buckets; b++) (next[b], entries) = (entries, entries + next[b]);
         if (_entries.Length < entries) _entries = new Entry[Math.Max(entries, 2 * _entries.Length)];
-        float[] minX = boxes.MinX, minY = boxes.MinY, maxX = boxes.MaxX, maxY = boxes.MaxY;
-        int[] order = _order, row0 = _row0, row1 = _row1;
+        var ordered = _ordered;
         var entry = _entries;
-        for (int k = 0; k < boxes.Count; k++)
+        int[] row0 = _row0, row1 = _row1;
+        for (int k = 0; k < n; k++)
         {
-            int i = order[k];
-            for (int r = row0[i]; r <= row1[i]; r++)
-                entry[next[rows.Of(r)]++] = new Entry(minX[i], maxX[i], minY[i], maxY[i], i, r, r == row0[i]);
+            ref readonly var box = ref ordered[k];
+            for (int r = row0[k]; r <= row1[k]; r++)
+                entry[next[rows.Of(r)]++] = new Entry(box.MinX, box.MaxX, box.MinY, box.MaxY, box.Place, r, r == row0[k]);
         }
         return entries;
     }
@@ -229,12 +234,14 @@ internal sealed class RowSweep
             for (int j = 0; j < boxes.Count; j++)
             {
                 // Two large boxes meet once, when the first of them is swept.
-                bool large = _row1[j] < _row0[j];
-                if (j == i || (large && j < i) || !boxes.Overlap(i, j)) continue;
+                if (j == i || (_isLarge[j] && j < i) || !boxes.Overlap(i, j)) continue;
                 AddPair(i, j);
             }
         }
     }
+
+    // A box by its left edge, with its world box and place.
+    private record struct Placed(float MinX, float MaxX, float MinY, float MaxY, int Place);
 
     // A box in one row, with its world box beside it for the sweep.
     private readonly record struct Entry(float MinX, float MaxX, float MinY, float MaxY, int Box, int Row, bool IsFirstRow);
