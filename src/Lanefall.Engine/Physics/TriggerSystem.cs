@@ -9,7 +9,8 @@ namespace Lanefall.Engine.Physics;
 /// the components of both objects. A removed object takes part in no further event.
 /// </summary>
 /// <remarks>
-/// The overlapping pairs come from sweeping rows of the world (<see cref="RowSweep"/>); a pair began to overlap when its two boxes
+/// The colliders are looked for again only when the scene changed (<see cref="ColliderList"/>), and the overlapping
+/// pairs come from sweeping rows of the world (<see cref="RowSweep"/>). A pair began to overlap when its two boxes
 /// of the frame before did not overlap, or one of the colliders was not there. The events are told in the order
 /// of the colliders in the scene (the earlier collider of a pair first, then the pairs of each collider by its
 /// partner's place), the same order as testing every pair in turn.
