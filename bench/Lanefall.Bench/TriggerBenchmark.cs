@@ -75,8 +75,9 @@ public class TriggerBenchmark
     public void MoveChangeAndCheck()
     {
         Move();
-        var changing = _objects[_frame++ % _objects.Length];
-        changing.SetShown(!changing.IsShown);
+        // One object hidden, and shown again the frame after: the same colliders, all but one, every frame.
+        _objects[_frame / 2 % _objects.Length].SetShown(_frame % 2 == 1);
+        _frame++;
         _triggers.Step(_runtime.Scenes, _runtime.Log);
     }
 

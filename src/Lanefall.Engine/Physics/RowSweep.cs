@@ -31,6 +31,9 @@ internal sealed class RowSweep
     private int[] _newPlace = [];
     // The rows each box covers, by its place in that order; a box outside the rows covers none.
     private int[] _row0 = [], _row1 = [];
+    // The buckets of each box's first row and the next, and the boxes that cover more rows than two.
+    private int[] _firstBucket = [], _secondBucket = [];
+    private readonly List<int> _tall = new();
     private readonly List<int> _large = new();
     private bool[] _isLarge = [];
     // Per bucket of rows, its size, then where its next entry goes, then (once filled) where it ends.
@@ -54,7 +57,11 @@ internal sealed class RowSweep
         int n = boxes.Count;
         if (!samePlaces || _orderCount != n) CarryOrder(previousPlace, n);
         if (n == 0) return;
-        if (_row0.Length < n) (_row0, _row1, _isLarge) = (new int[_ordered.Length], new int[_ordered.Length], new bool[_ordered.Length]);
+        if (_row0.Length < n)
+        {
+            int size = _ordered.Length;
+            (_row0, _row1, _firstBucket, _secondBucket, _isLarge) = (new int[size], new int[size], new int[size], new int[size], new bool[size]);
+        }
         SortByLeftEdge(boxes);
         var rows = PlaceInRows(n);
         int filled = Fill(n, rows);
@@ -161,11 +168,24 @@ internal sealed class RowSweep
             ? new RowBuckets((int)span, lowest, 0)
             : new RowBuckets((int)hashed, 0, 32 - BitOperations.Log2(hashed));
         if (_bucketEnd.Length < rows.Buckets + 1) _bucketEnd = new int[Math.Max(rows.Buckets + 1, 2 * _bucketEnd.Length)];
-        int[] sizes = _bucketEnd;
+        int[] sizes = _bucketEnd, first = _firstBucket, second = _secondBucket;
         Array.Clear(sizes, 0, rows.Buckets + 1);
+        // Each box has two entries, its first row and the next, and those that no row needs go to the bucket past
+        // the last: so the common case runs without branches that depend on the boxes. Taller boxes add the rest.
+        int none = rows.Buckets;
+        _tall.Clear();
         for (int k = 0; k < n; k++)
-            for (int r = row0[k]; r <= row1[k]; r++)
-                sizes[rows.Of(r)]++;
+        {
+            int r0 = row0[k], r1 = row1[k];
+            int a = rows.Of(r0), b = rows.Of(r0 + 1);
+            first[k] = a = r1 >= r0 ? a : none;
+            second[k] = b = r1 > r0 ? b : none;
+            sizes[a]++;
+            sizes[b]++;
+            if (r1 - r0 <= 1) continue;
+            _tall.Add(k);
+            for (int r = r0 + 2; r <= r1; r++) sizes[rows.Of(r)]++;
+        }
         return rows;
     }
 
@@ -185,23 +205,30 @@ internal sealed class RowSweep
         return size > 1e-6f && float.IsFinite(size) ? size : 1;
     }
 
-    // Counting sort of the entries by bucket, taking the boxes by their left edges; returns the number of entries.
+    // Counting sort of the entries by bucket, taking the boxes by their left edges; returns where the rows' entries end.
     private int Fill(int n, RowBuckets rows)
     {
         int[] next = _bucketEnd;
         int entries = 0;
-        for (int b = 0; b < rows.Buckets; b++) (next[b], entries) = (entries, entries + next[b]);
+        for (int b = 0; b <= rows.Buckets; b++) (next[b], entries) = (entries, entries + next[b]);
         if (_entries.Length < entries) _entries = new Entry[Math.Max(entries, 2 * _entries.Length)];
         var ordered = _ordered;
         var entry = _entries;
-        int[] row0 = _row0, row1 = _row1;
+        int[] row0 = _row0, first = _firstBucket, second = _secondBucket;
         for (int k = 0; k < n; k++)
         {
             ref readonly var box = ref ordered[k];
-            for (int r = row0[k]; r <= row1[k]; r++)
-                entry[next[rows.Of(r)]++] = new Entry(box.MinX, box.MaxX, box.MinY, box.MaxY, box.Place, r, r == row0[k]);
+            int r0 = row0[k];
+            entry[next[first[k]]++] = new Entry(box.MinX, box.MaxX, box.MinY, box.MaxY, box.Place, r0, true);
+            entry[next[second[k]]++] = new Entry(box.MinX, box.MaxX, box.MinY, box.MaxY, box.Place, r0 + 1, false);
         }
-        return entries;
+        foreach (int k in _tall)
+        {
+            ref readonly var box = ref ordered[k];
+            for (int r = row0[k] + 2; r <= _row1[k]; r++)
+                entry[next[rows.Of(r)]++] = new Entry(box.MinX, box.MaxX, box.MinY, box.MaxY, box.Place, r, false);
+        }
+        return next[rows.Buckets - 1];
     }
 
     private void Sweep(int entries, int buckets)
