@@ -43,7 +43,8 @@ public sealed class Toucher : Component
 public class TriggerOrderTests
 {
     /// <summary>
-    /// Many seeded colliders, moving and jumping about, some of them on one object or on children; between frames
+    /// Many seeded colliders of many sizes, moving and jumping about (far out, or to no place at all), some of them on
+    /// one object or on children; between frames
     /// objects are hidden and shown, spawned, given children and colliders; in the events objects remove, hide and
     /// spawn: the events are those, in the order, of testing every pair of colliders in scene order every frame.
     /// </summary>
@@ -67,9 +68,13 @@ public class TriggerOrderTests
             foreach (var root in roots)
             {
                 var position = root.Transform.Position;
-                root.Transform.Position = random.NextDouble() < 0.05
-                    ? new Vector3(Coordinate(random), Coordinate(random), 0)
-                    : position + new Vector3((float)(random.NextDouble() - 0.5), (float)(random.NextDouble() - 0.5), 0);
+                root.Transform.Position = random.NextDouble() switch
+                {
+                    < 0.002 => new Vector3(float.NaN, Coordinate(random), 0), // no place at all until it jumps back
+                    < 0.01 => new Vector3(Coordinate(random), random.Next(2) == 0 ? -1e6f : 1e6f, 0), // far out
+                    < 0.05 => new Vector3(Coordinate(random), Coordinate(random), 0),
+                    _ => position + new Vector3((float)(random.NextDouble() - 0.5), (float)(random.NextDouble() - 0.5), 0),
+                };
             }
             ChangeTheScene(host.Runtime.Scenes, template, roots, random);
             expected.AddRange(reference.Step(host.Runtime.Scenes.Roots));
@@ -122,6 +127,8 @@ public class TriggerOrderTests
             for (int c = 0; c < colliders; c++)
             {
                 float w = 0.2f + (float)random.NextDouble() * 2.5f, h = 0.2f + (float)random.NextDouble() * 2.5f;
+                // Now and then one over several rows of boxes, or over the whole field.
+                (w, h) = random.Next(20) switch { 0 => (w, h * 5), 1 when random.Next(4) == 0 => (40, 40), _ => (w, h) };
                 float ox = colliders == 1 ? 0 : (c == 0 ? -0.8f : 0.8f);
                 json.Append(CultureInfo.InvariantCulture, $$"""{ "type": "BoxCollider", "size": [{{w}}, {{h}}], "offset": [{{ox}}, 0] },""");
             }

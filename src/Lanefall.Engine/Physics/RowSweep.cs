@@ -31,9 +31,8 @@ internal sealed class RowSweep
     private int[] _newPlace = [];
     // The rows each box covers, by its place in that order; a box outside the rows covers none.
     private int[] _row0 = [], _row1 = [];
-    // The buckets of each box's first row and the next, and the boxes that cover more rows than two.
+    // The buckets of each box's first row and the next.
     private int[] _firstBucket = [], _secondBucket = [];
-    private readonly List<int> _tall = new();
     private readonly List<int> _large = new();
     private bool[] _isLarge = [];
     // Per bucket of rows, its size, then where its next entry goes, then (once filled) where it ends.
@@ -173,7 +172,6 @@ internal sealed class RowSweep
         // Each box has two entries, its first row and the next, and those that no row needs go to the bucket past
         // the last: so the common case runs without branches that depend on the boxes. Taller boxes add the rest.
         int none = rows.Buckets;
-        _tall.Clear();
         for (int k = 0; k < n; k++)
         {
             int r0 = row0[k], r1 = row1[k];
@@ -182,8 +180,6 @@ internal sealed class RowSweep
             second[k] = b = r1 > r0 ? b : none;
             sizes[a]++;
             sizes[b]++;
-            if (r1 - r0 <= 1) continue;
-            _tall.Add(k);
             for (int r = r0 + 2; r <= r1; r++) sizes[rows.Of(r)]++;
         }
         return rows;
@@ -214,18 +210,15 @@ internal sealed class RowSweep
         if (_entries.Length < entries) _entries = new Entry[Math.Max(entries, 2 * _entries.Length)];
         var ordered = _ordered;
         var entry = _entries;
-        int[] row0 = _row0, first = _firstBucket, second = _secondBucket;
+        int[] row0 = _row0, row1 = _row1, first = _firstBucket, second = _secondBucket;
         for (int k = 0; k < n; k++)
         {
             ref readonly var box = ref ordered[k];
             int r0 = row0[k];
             entry[next[first[k]]++] = new Entry(box.MinX, box.MaxX, box.MinY, box.MaxY, box.Place, r0, true);
             entry[next[second[k]]++] = new Entry(box.MinX, box.MaxX, box.MinY, box.MaxY, box.Place, r0 + 1, false);
-        }
-        foreach (int k in _tall)
-        {
-            ref readonly var box = ref ordered[k];
-            for (int r = row0[k] + 2; r <= _row1[k]; r++)
+            // A taller box enters its other rows here too, where its left edge keeps the rows in order.
+            for (int r = r0 + 2; r <= row1[k]; r++)
                 entry[next[rows.Of(r)]++] = new Entry(box.MinX, box.MaxX, box.MinY, box.MaxY, box.Place, r, false);
         }
         return next[rows.Buckets - 1];
