@@ -95,7 +95,7 @@ public sealed partial class X11PointerPresses
 
     private bool IsLeft(int button) => button >= 1 && (button > _buttons ? button : _mapping[button - 1]) == LeftButton;
 
-    private void ReadMapping() => _buttons = Math.Max(0, XGetPointerMapping(_x11.Display, _mapping, _mapping.Length));
+    private void ReadMapping() => _buttons = Math.Clamp(XGetPointerMapping(_x11.Display, _mapping, _mapping.Length), 0, _mapping.Length);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask
