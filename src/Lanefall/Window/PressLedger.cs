@@ -27,20 +27,14 @@ public sealed class PressLedger
     {
         // raylib's press is the latest one it could see: later presses within its frame were released before its
         // poll, or are held past it, and then it cannot report them again (the button was down at its poll).
-        _open.RemoveRange(_open.Count - Math.Min(reported, _open.Count), Math.Min(reported, _open.Count));
-        int count = 0;
-        for (int i = 0; i < _open.Count; i++)
-        {
-            var entry = _open[i];
-            // Held and first seen this frame: raylib may report it at its next poll.
-            if (i == _open.Count - 1 && !entry.Released && !entry.Waited) continue;
-            missed?.Add(entry.Order);
-            count++;
-        }
-        bool keep = _open.Count > 0 && !_open[^1].Released && !_open[^1].Waited;
-        var last = keep ? _open[^1] : default;
-        _open.Clear();
-        if (keep) _open.Add(last with { Waited = true });
+        int seen = Math.Min(reported, _open.Count);
+        _open.RemoveRange(_open.Count - seen, seen);
+        // The latest press, held and first seen this frame: raylib may report it at its next poll.
+        bool wait = _open.Count > 0 && !_open[^1].Released && !_open[^1].Waited;
+        int count = wait ? _open.Count - 1 : _open.Count;
+        for (int i = 0; i < count; i++) missed?.Add(_open[i].Order);
+        _open.RemoveRange(0, count);
+        if (wait) _open[0] = _open[0] with { Waited = true };
         return count;
     }
 
