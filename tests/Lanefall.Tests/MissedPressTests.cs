@@ -75,20 +75,25 @@ public sealed class MissedPressTests : IDisposable
     [Fact]
     public void A_press_raylib_saw_is_not_added_and_one_it_did_not_see_is_added_a_frame_later()
     {
+        // A pipe read as a device is: without blocking, finding nothing more until the next events are written.
         string path = Path.Combine(_dir, "held");
-        File.WriteAllBytes(path, Records([(Key, South, 1), (Key, East, 1)]));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
         using var device = GamepadEventDevice.Open(path)!;
+        using var pipe = new FileStream(path, FileMode.Open, FileAccess.Write);
+        pipe.Write(Records([(Key, South, 1), (Key, East, 1)]));
+        pipe.Flush();
         var presses = new GamepadPresses();
         var first = new InputState();
-        device.ReadInto(presses);
+        Assert.True(device.ReadInto(presses));
         presses.Settle(new int[6], first);
         Assert.Empty(first.Keys); // still held: raylib may report it at its next poll
 
         // The next frame raylib reports nothing: the south press is added. East is let go after raylib's poll
         // and raylib reports that release the frame after, so the back key is released once.
-        using (var append = new FileStream(path, FileMode.Append)) append.Write(Records([(Key, East, 0)]));
+        pipe.Write(Records([(Key, East, 0)]));
+        pipe.Flush();
         var second = new InputState();
-        device.ReadInto(presses);
+        Assert.True(device.ReadInto(presses));
         presses.Settle(new int[6], second);
         Assert.Equal([InputKey.Confirm], second.Keys);
         Assert.False(second.BackReleased);
