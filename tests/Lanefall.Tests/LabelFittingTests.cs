@@ -30,7 +30,7 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
     {
         _fonts = fonts;
         _host = _scenes.Host("A").Start();
-        _fitting = new LabelFitting(fonts.Layout);
+        _fitting = new LabelFitting(fonts.Layout, fonts.Fonts);
     }
 
     public void Dispose()
@@ -44,7 +44,7 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
         var text = _host.Get<Engine.UI.Text>(path);
         var rect = _host.Runtime.Ui.Elements.Single(e => ReferenceEquals(e.Object, text.GameObject)).Rect;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-        return _fitting.Fit(text, rect, look, mirrored: false);
+        return _fitting.Fit(text, rect, look, mirrored: false, scale: 1);
     }
 
     [Fact]
