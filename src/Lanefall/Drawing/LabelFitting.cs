@@ -22,17 +22,19 @@ public sealed class LabelFitting
     public const float LegibleSize = 31f;
 
     /// <summary>How tall the smallest letters stand on screen at the least: the x-height, or the body of the letters of scripts without one.</summary>
-    public const float MinLetterPixels = 9f;
+    private const float MinLetterPixels = 9f;
 
     /// <summary>
     /// The smallest frame the letters keep <see cref="MinLetterPixels"/> in: 800 pixels tall, as in a 1280 × 800 full
     /// screen. A smaller frame draws them smaller, as the layout cannot make room for more.
     /// </summary>
-    public const float SmallestLegibleScale = 800f / 1920f;
+    private const float SmallestLegibleScale = 800f / 1920f;
 
     private readonly TextLayout _layout;
     private readonly FontCollection _fonts;
     private readonly Dictionary<(string Text, TextStyle Style), float> _fittedSizes = new();
+    // The height of the smallest letters of each label, regular and bold, looked up by its characters.
+    private readonly Dictionary<string, float>[] _letterHeights = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
 
     public LabelFitting(TextLayout layout, FontCollection fonts)
     {
@@ -77,9 +79,22 @@ public sealed class LabelFitting
     /// <summary>The smallest size the label may be set at, in reference pixels, for its letters to stay legible at that scale.</summary>
     private float Floor(ReadOnlySpan<char> text, bool bold, float scale)
     {
-        float letter = _fonts.SmallestLetterHeight(text, bold);
+        float letter = LetterHeight(text, bold);
         if (letter <= 0 || scale <= 0) return LegibleSize;
         return Math.Max(LegibleSize, MinLetterPixels / (letter * Math.Max(scale, SmallestLegibleScale)));
+    }
+
+    private float LetterHeight(ReadOnlySpan<char> text, bool bold)
+    {
+        // Digits and their separators (a running score) are no letters, and not worth remembering.
+        if (!text.ContainsAnyExceptInRange('\0', '@')) return 0;
+        var heights = _letterHeights[bold ? 1 : 0];
+        var lookup = heights.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(text, out float height)) return height;
+        if (heights.Count >= MaxRemembered) heights.Clear();
+        height = _fonts.SmallestLetterHeight(text, bold);
+        lookup[text] = height;
+        return height;
     }
 
     private static TextLook Legible(TextLook look, float floor) =>
