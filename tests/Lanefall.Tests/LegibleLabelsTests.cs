@@ -94,8 +94,11 @@ public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
         Step(() => host.Click(Google + "AchievementsButton"));
         Step(host.Back);
         Step(() => host.Click(Google + "LeaderboardsButton"));
+        Step(() => host.Click("GameServicesScreen/Card/Leaderboard1"));
+        Step(host.Back);
         Step(host.Back);
         Step(() => host.Click(Google + "Star3Button"), frames: 20);
+        Step(() => host.Click(Google + "GoogleLogouts"));
         Step(host.Back);
         Step(() => host.Click("Canvas/LanguageButton"));
         const string Languages = "Canvas/LANGUAGEPannelObj/LanguageCard/LanguageList/Laguagebuttn";
