@@ -45,14 +45,14 @@ internal sealed class GameServicesScreens
             var a = achievements[i];
             // The name and the state on one line, and below them the width of the row for a description of three
             // lines: in some languages it says at length what unlocks the achievement.
-            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 210 + i * 258, 820, 250), RowColor, 28);
-            Label(row, "Name", new UiRect(30, 6, 430, 72), a.Name.In(texts.Code), 42, Rgba.White, TextAlign.Left, bold: true);
-            Label(row, "Description", new UiRect(30, 80, 760, 166), a.Description.In(texts.Code), 32, Muted, TextAlign.Left);
+            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 210 + i * 262, 820, 256), RowColor, 28);
+            Label(row, "Name", new UiRect(30, 4, 430, 72), a.Name.In(texts.Code), 42, Rgba.White, TextAlign.Left, bold: true);
+            Label(row, "Description", new UiRect(30, 74, 760, 166), a.Description.In(texts.Code), 32, Muted, TextAlign.Left);
             double progress = client.ProgressOf(a.Id);
             string state = progress >= 100 ? "✔ " + texts[PlatformTexts.Unlocked]
                 : progress > 0 ? Math.Floor(progress).ToString(CultureInfo.InvariantCulture) + "%"
                 : texts[PlatformTexts.Locked];
-            Label(row, "State", new UiRect(470, 6, 320, 72), state, 34, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
+            Label(row, "State", new UiRect(470, 4, 320, 72), state, 34, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
         }
         CloseButton(root, card, texts[PlatformTexts.Close]);
         return new GameServicesScreens(GameServicesScreenKind.Achievements, root, false);
@@ -112,7 +112,7 @@ internal sealed class GameServicesScreens
 
     private static void CloseButton(GameObject root, GameObject card, string caption)
     {
-        var close = Panel(card, "Close", new UiRect(270, 1510, 360, 130), Accent, 65);
+        var close = Panel(card, "Close", new UiRect(270, 1530, 360, 130), Accent, 65);
         close.AddComponent<Button>().OnClick = ButtonBinding.To(root.GetComponent<GameServicesScreen>()!, nameof(GameServicesScreen.Close));
         Label(close, "Label", new UiRect(0, 0, 360, 130), caption, 48, new Rgba(27, 33, 51), TextAlign.Center, bold: true);
     }
