@@ -135,9 +135,11 @@ public sealed class GameWindow
             var pointer = letterbox.ToReference(Raylib.GetMousePosition());
             bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            var key = new FrameKey();
+            // Nothing is drawn with depth: with its writes off, a clear leaves the depth buffer alone.
+            Rlgl.DisableDepthMask();
             var view = ViewOf(letterbox);
+            view.ClearBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var key = new FrameKey();
             key.Add(view);
             world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
             UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
