@@ -95,9 +95,10 @@ public sealed class GameWindow
         }
         using var fonts = loaded;
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
-        using var ui = new UiRenderer(textures, fonts, runtime.Log);
+        using var fill = new FillMode();
+        using var ui = new UiRenderer(textures, fonts, fill, runtime.Log);
         using var sound = new SoundBackend(runtime);
-        var world = new WorldRenderer(textures);
+        var world = new WorldRenderer(textures, fill);
         using var still = new StillFrame();
         var input = new InputReader();
         var hints = new InputHints();
