@@ -133,7 +133,9 @@ public sealed class GameWindow
             sound.Update();
             hints.Update(runtime, input.LastDevice);
 
-            var pointer = letterbox.ToReference(Raylib.GetMousePosition());
+            // Until the pointer first enters the window raylib places it at the centre, and after it leaves, where it
+            // left: neither lights a button.
+            var pointer = Raylib.IsCursorOnScreen() ? letterbox.ToReference(Raylib.GetMousePosition()) : null;
             bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
             Raylib.BeginDrawing();
             // Nothing is drawn with depth: with its writes off, a clear leaves the depth buffer alone.
