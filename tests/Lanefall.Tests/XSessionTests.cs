@@ -5,8 +5,8 @@ using SkiaSharp;
 namespace Lanefall.Tests;
 
 /// <summary>
-/// Drives the real window under a virtual X server with xdotool: keys tapped a few milliseconds apart, so that they
-/// fall inside one frame, and the window unmapped and mapped again.
+/// Drives the real window under a virtual X server with xdotool: keys tapped and clicks made a few milliseconds
+/// apart, so that they fall inside one frame, and the window unmapped and mapped again.
 /// </summary>
 public sealed class XSessionTests : IDisposable
 {
@@ -27,6 +27,30 @@ public sealed class XSessionTests : IDisposable
         xdotool key --window "$w" Escape; sleep 0.4
         xdotool key --window "$w" Left; sleep 0.4
         xdotool key --window "$w" Return
+        wait "$game"
+        """;
+
+    // On the menu: a 100 ms click on Sound On, a quick click outside the window (the pointer last seen over Sound On),
+    // one on the title, printing the sound setting after each; then opens the help and clicks its ▶ twice within a
+    // frame. Positions are in the game's 1080x1920 frame, mapped through the window's letterbox.
+    private const string ClickScript = """
+        set -u
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 3000 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        sleep 0.5
+        eval "$(xdotool getwindowgeometry --shell "$w")"
+        at() { awk -v W="$WIDTH" -v H="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN { s = W / 1080; if (H / 1920 < s) s = H / 1920;
+            printf "%d %d", int((W - int(1080 * s + 0.5)) / 2) + x * s, int((H - int(1920 * s + 0.5)) / 2) + y * s }'; }
+        sound() { echo "$1 $(grep -o '"SoundCheck": *[0-9]*' "$DATA/preferences.json" 2>/dev/null | grep -o '[0-9]*$' || echo none)"; }
+        xdotool mousemove --window "$w" $(at 305 1285) mousedown 1 sleep 0.1 mouseup 1; sleep 0.4; sound slow
+        xdotool mousemove 2 2 mousedown 1 mouseup 1; sleep 0.4; sound outside
+        xdotool mousemove --window "$w" $(at 540 280) mousedown 1 mouseup 1; sleep 0.4; sound nothing
+        xdotool mousemove --window "$w" $(at 305 1105) mousedown 1 sleep 0.1 mouseup 1; sleep 0.4
+        xdotool mousemove --window "$w" $(at 820 1530) mousedown 1 mouseup 1 mousedown 1 mouseup 1; sleep 0.4
+        xdotool mousemove --window "$w" $(at 540 100); sleep 0.3
+        kill -TERM "$game"
         wait "$game"
         """;
 
@@ -81,6 +105,26 @@ public sealed class XSessionTests : IDisposable
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
         Assert.True(prefs.RootElement.TryGetProperty("SoundCheck", out var sound), "Sound On was not pressed: the two taps moved the focus once");
         Assert.Equal(1, sound.GetInt32());
+    }
+
+    [Fact]
+    public void Every_click_counts_once_and_only_on_the_window()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(ClickScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        // Sound On toggles the setting: a click counted twice would turn it back, one outside the window or on
+        // nothing would turn it (the pointer was last seen over the button).
+        Assert.Contains("slow 1", run.Output);
+        Assert.Contains("outside 1", run.Output);
+        Assert.Contains("nothing 1", run.Output);
+
+        // The two quick clicks turned the help from its first page to its third: the yellow block of the third page.
+        using var shot = SKBitmap.Decode(Path.Combine(data, "shot.png"));
+        var pixel = shot.GetPixel(370, 798);
+        Assert.True(pixel.Red > 0xd0 && pixel.Green > 0xa0 && pixel.Blue < 0x60,
+            $"the help is not on its third page after two quick clicks on its next button: {pixel} where its yellow block is");
     }
 
     [Fact]

@@ -5,9 +5,9 @@ namespace Lanefall.Native;
 /// <summary>
 /// Whether this process's window is mapped on the X server. raylib tells a minimised window but not one unmapped
 /// by other means, and an unmapped window looks no different from a shown one without the focus; this asks the
-/// X server on a connection of its own. Off X11 (or when the window cannot be found) it knows nothing.
+/// X server on the game's own connection. When the window cannot be found it knows nothing.
 /// </summary>
-public sealed partial class X11WindowMapping : IDisposable
+public sealed partial class X11WindowMapping(X11Connection x11)
 {
     private const string LibX11 = "libX11.so.6";
     private const int IsViewable = 2;
@@ -16,33 +16,16 @@ public sealed partial class X11WindowMapping : IDisposable
     private const int MapStateOffset = 92;
     private const int AttributesSize = 136;
 
-    private nint _display;
     private ulong _window;
     // Looking through every top-level window is not done each frame: a window not found is looked for a few times only.
     private int _searchesLeft = 3;
 
-    private X11WindowMapping(nint display) => _display = display;
-
-    /// <summary>A connection to the display in DISPLAY, or null where there is no X server to ask.</summary>
-    public static X11WindowMapping? Open()
-    {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        try
-        {
-            nint display = XOpenDisplay(0);
-            return display == 0 ? null : new X11WindowMapping(display);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
-    }
-
     /// <summary>False when the window is known to be unmapped (or inside an unmapped frame); true when mapped or unknown.</summary>
-    public unsafe bool IsMapped()
+    public bool IsMapped()
     {
-        if (_display == 0) return true;
-        // Another client's window can vanish between two requests: its error must not end the game, as Xlib's
-        // own handler would. Every request here waits for its reply, so its error arrives while this one is set.
-        nint previous = XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&IgnoreError);
-        try
+        if (Display == 0) return true;
+        // Another client's window can vanish between two requests. Every request here waits for its reply.
+        using (X11Connection.IgnoreErrors())
         {
             if (_window == 0 && _searchesLeft > 0)
             {
@@ -51,33 +34,28 @@ public sealed partial class X11WindowMapping : IDisposable
             }
             if (_window == 0) return true;
             Span<byte> attributes = stackalloc byte[AttributesSize];
-            if (XGetWindowAttributes(_display, _window, ref MemoryMarshal.GetReference(attributes)) == 0)
+            if (XGetWindowAttributes(Display, _window, ref MemoryMarshal.GetReference(attributes)) == 0)
             {
                 _window = 0; // gone or replaced: look for it again next time
                 return true;
             }
             return BitConverter.ToInt32(attributes[MapStateOffset..]) == IsViewable;
         }
-        finally
-        {
-            XSetErrorHandler(previous);
-        }
     }
 
-    [UnmanagedCallersOnly]
-    private static int IgnoreError(nint display, nint error) => 0;
+    private nint Display => x11.Display;
 
     // The window whose _NET_WM_PID is this process, among the root's children and theirs (a window manager's frame).
     private ulong FindOwnWindow()
     {
-        ulong pidAtom = XInternAtom(_display, "_NET_WM_PID", onlyIfExists: 1);
+        ulong pidAtom = XInternAtom(Display, "_NET_WM_PID", onlyIfExists: 1);
         if (pidAtom == 0) return 0;
-        return Search(XDefaultRootWindow(_display), pidAtom, depth: 2);
+        return Search(XDefaultRootWindow(Display), pidAtom, depth: 2);
     }
 
     private ulong Search(ulong parent, ulong pidAtom, int depth)
     {
-        if (XQueryTree(_display, parent, out _, out _, out nint children, out uint count) == 0) return 0;
+        if (XQueryTree(Display, parent, out _, out _, out nint children, out uint count) == 0) return 0;
         try
         {
             for (int i = 0; i < count; i++)
@@ -97,7 +75,7 @@ public sealed partial class X11WindowMapping : IDisposable
     private long PidOf(ulong window, ulong pidAtom)
     {
         const ulong Cardinal = 6;
-        if (XGetWindowProperty(_display, window, pidAtom, 0, 1, 0, Cardinal, out _, out int format, out ulong items, out _, out nint data) != 0) return -1;
+        if (XGetWindowProperty(Display, window, pidAtom, 0, 1, 0, Cardinal, out _, out int format, out ulong items, out _, out nint data) != 0) return -1;
         try { return format == 32 && items == 1 ? Marshal.ReadInt64(data) : -1; }
         finally
         {
@@ -105,21 +83,11 @@ public sealed partial class X11WindowMapping : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        if (_display == 0) return;
-        _ = XCloseDisplay(_display);
-        _display = 0;
-    }
-
-    [LibraryImport(LibX11)] private static partial nint XOpenDisplay(nint name);
-    [LibraryImport(LibX11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(LibX11)] private static partial ulong XDefaultRootWindow(nint display);
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)] private static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(LibX11)] private static partial int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out nint children, out uint count);
     [LibraryImport(LibX11)] private static partial int XGetWindowAttributes(nint display, ulong window, ref byte attributes);
     [LibraryImport(LibX11)] private static partial int XFree(nint data);
-    [LibraryImport(LibX11)] private static partial nint XSetErrorHandler(nint handler);
     [LibraryImport(LibX11)]
     private static partial int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length, int delete, ulong type,
         out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);

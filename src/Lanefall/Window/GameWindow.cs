@@ -100,10 +100,11 @@ public sealed class GameWindow
         using var sound = new SoundBackend(runtime);
         var world = new WorldRenderer(textures, fill);
         using var still = new StillFrame();
-        var input = new InputReader();
+        using var x11 = X11Connection.Open();
+        using var input = new InputReader(x11);
         var hints = new InputHints();
         var background = new AppFocusTracker();
-        using var mapping = X11WindowMapping.Open();
+        var mapping = x11 is null ? null : new X11WindowMapping(x11);
 
         var windowed = size;
         var frameTimes = _options.FrameTimes is null ? null : new FrameTimeRecorder(_options.Frames ?? 0);
