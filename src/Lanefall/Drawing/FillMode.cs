@@ -6,7 +6,7 @@ namespace Lanefall.Drawing;
 /// What the next draws are filled with. A plain colour is drawn by a shader that only passes the colour on, and an
 /// opaque one with blending off: raylib would look up its one white texel and blend every pixel, which a software
 /// renderer pays for pixel by pixel, for the very same result. Pictures and labels are drawn as raylib draws them.
-/// Each change sends raylib's batch first, so draws of one kind are kept together where the order allows.
+/// A change sends raylib's batch first, so it is made only when the kind of fill changes.
 /// </summary>
 public sealed class FillMode : IDisposable
 {
