@@ -37,7 +37,7 @@ public sealed class UiRenderer : IDisposable
         _fill = fill;
         _log = log;
         _layout = new TextLayout(fonts);
-        _fitting = new LabelFitting(_layout);
+        _fitting = new LabelFitting(_layout, fonts);
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
@@ -148,7 +148,7 @@ public sealed class UiRenderer : IDisposable
         var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-        (rect, look) = _fitting.Fit(text, rect, look, mirrored);
+        (rect, look) = _fitting.Fit(text, rect, look, mirrored, view.Scale);
         // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
         float s = view.Scale;
         look = look with { FontSize = look.FontSize * s, MinFontSize = look.MinFontSize * s, BoxWidth = look.BoxWidth * s, BoxHeight = look.BoxHeight * s };
