@@ -94,8 +94,9 @@ public sealed class GameWindow
     private int Loop(GameRuntime runtime, FontCollection fonts, SoundBackend sound, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
     {
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
-        using var ui = new UiRenderer(textures, fonts, runtime.Log);
-        var world = new WorldRenderer(textures);
+        using var fill = new FillMode();
+        using var ui = new UiRenderer(textures, fonts, fill, runtime.Log);
+        var world = new WorldRenderer(textures, fill);
         using var still = new StillFrame();
         using var x11 = X11Connection.Open();
         using var input = new InputReader(x11);
@@ -131,12 +132,16 @@ public sealed class GameWindow
             sound.Update();
             hints.Update(runtime, input.LastDevice);
 
-            var pointer = letterbox.ToReference(Raylib.GetMousePosition());
+            // Until the pointer first enters the window raylib places it at the centre, and after it leaves, where it
+            // left: neither lights a button.
+            var pointer = Raylib.IsCursorOnScreen() ? letterbox.ToReference(Raylib.GetMousePosition()) : null;
             bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            var key = new FrameKey();
+            // Nothing is drawn with depth: with its writes off, a clear leaves the depth buffer alone.
+            Rlgl.DisableDepthMask();
             var view = ViewOf(letterbox);
+            view.ClearBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var key = new FrameKey();
             key.Add(view);
             world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
             UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
