@@ -1,10 +1,11 @@
 #!/usr/bin/env python3
-"""Start to first frame, side by side, in one run: the published game against a bare Raylib-cs window published
-the same way (bench/Lanefall.BareWindow), and the game as `dotnet build` makes it. Each run opens the window,
-draws one frame and ends; the runs alternate in one virtual X server, so both see the same machine. Prints the
-median and quartiles of each, the ratio of the medians, and each one's peak memory over a longer run.
+"""Start to first frame, side by side, in one run, like against like: the published game against a bare Raylib-cs
+window published the same way (bench/Lanefall.BareWindow), and the game's Release build (`dotnet build -c
+Release`) against the bare window's Release build. Each run opens the window, draws one frame and ends; the runs
+alternate in one virtual X server, so all see the same machine. Prints the median and quartiles of each, the ratio
+of the medians to the bare window of its kind, and each one's peak memory over a longer run.
 
-Usage: bench/start-time.py [RUNS] [FRAMES_FOR_MEMORY]   (defaults 21 and 300; publishes both for linux-x64 first)
+Usage: bench/start-time.py [RUNS] [FRAMES_FOR_MEMORY]   (defaults 21 and 300; builds both and publishes both for linux-x64 first)
 """
 import os
 import shutil
@@ -23,6 +24,7 @@ def build():
     subprocess.run(["dotnet", "publish", "src/Lanefall", "-r", "linux-x64", "-o", f"{OUT}/game", *quiet], cwd=ROOT, check=True)
     subprocess.run(["dotnet", "publish", "bench/Lanefall.BareWindow", "-r", "linux-x64", "-o", f"{OUT}/bare", *quiet], cwd=ROOT, check=True)
     subprocess.run(["dotnet", "build", "src/Lanefall", "-o", f"{OUT}/jit", *quiet], cwd=ROOT, check=True)
+    subprocess.run(["dotnet", "build", "bench/Lanefall.BareWindow", "-o", f"{OUT}/bare-jit", *quiet], cwd=ROOT, check=True)
 
 
 def run(command, env):
@@ -46,30 +48,32 @@ def main():
     time.sleep(1)
     env = dict(os.environ, DISPLAY=display)
     game_args = ["--data-dir", data, "--platform", "desktop", "--frames"]
+    # Each program with the bare window it is measured against.
     programs = {
-        "bare window (native)": lambda frames: [f"{OUT}/bare/Lanefall.BareWindow", "--frames", frames],
-        "game (native)": lambda frames: [f"{OUT}/game/Lanefall", *game_args, frames],
-        "game (dotnet build)": lambda frames: [f"{OUT}/jit/Lanefall", *game_args, frames],
+        "bare window (native)": (lambda frames: [f"{OUT}/bare/Lanefall.BareWindow", "--frames", frames], None),
+        "game (native)": (lambda frames: [f"{OUT}/game/Lanefall", *game_args, frames], "bare window (native)"),
+        "bare window (build)": (lambda frames: [f"{OUT}/bare-jit/Lanefall.BareWindow", "--frames", frames], None),
+        "game (dotnet build)": (lambda frames: [f"{OUT}/jit/Lanefall", *game_args, frames], "bare window (build)"),
     }
     try:
-        for make in programs.values():
+        for make, _ in programs.values():
             run(make("1"), env)   # warm-up: files cached, the data folder made
         times = {name: [] for name in programs}
         for _ in range(runs):
-            for name, make in programs.items():
+            for name, (make, _) in programs.items():
                 times[name].append(run(make("1"), env)[0] * 1000)
-        memory = {name: run(make(memory_frames), env)[1] for name, make in programs.items()}
+        memory = {name: run(make(memory_frames), env)[1] for name, (make, _) in programs.items()}
     finally:
         xvfb.terminate()
         shutil.rmtree(data, ignore_errors=True)
 
-    bare = statistics.median(times["bare window (native)"])
     print(f"start to first frame and exit, {runs} runs each, alternating; peak memory over {memory_frames} frames")
     for name, samples in times.items():
         q = statistics.quantiles(samples, n=4)
         median = statistics.median(samples)
-        print(f"  {name:22} median {median:7.1f} ms  (quartiles {q[0]:.1f}-{q[2]:.1f})  {median / bare:5.2f}x bare   peak {memory[name]:6.1f} MiB")
-
+        bare = programs[name][1]
+        ratio = f"{median / statistics.median(times[bare]):5.2f}x {bare}" if bare else ""
+        print(f"  {name:22} median {median:7.1f} ms  (quartiles {q[0]:.1f}-{q[2]:.1f})  peak {memory[name]:6.1f} MiB  {ratio}")
 
 if __name__ == "__main__":
     main()

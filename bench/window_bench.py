@@ -1,15 +1,22 @@
 #!/usr/bin/env python3
 """The window benchmark: the real game against a bare raylib window, side by side in one run.
 
-Each program is run in turn, round after round, so that both see the same machine: 300 frames of the main menu
+Each program is run in turn, round after round, so that all see the same machine: 300 frames of the main menu
 (CPU time and peak memory), one frame (start to first frame, wall time), and 300 frames while every core is busy
 with other work (frame periods from the program's own frame clock, --frame-times). Each figure is the median of
 the rounds. It measures and prints; it asserts nothing.
 
-    dotnet build -c Release Lanefall.slnx
-    python3 bench/window_bench.py [--rounds 3] [--game NAME=EXECUTABLE ...]
+Like is compared with like: a build that runs on the .NET runtime (an executable with its .dll beside it, as
+`dotnet build` makes it) against the bare window's Release build, and a native build (Native AOT, as
+`dotnet publish -r linux-x64` makes it) against the bare window published the same way.
 
-Without a display it starts itself again under xvfb-run. The default game is this tree's Release build.
+    dotnet build -c Release Lanefall.slnx
+    python3 bench/window_bench.py [--rounds 3] [--no-native] [--game NAME=EXECUTABLE ...]
+
+Without --game it measures this tree's Release build and this tree's native build, which it publishes first into
+out/bench-native/ (about a minute; --no-native leaves the native pair out). With --game it measures the builds
+named, each against the bare window of its kind, and publishes only the bare window, when a native build is among
+them. Without a display it starts itself again under xvfb-run.
 """
 import argparse
 import os
@@ -26,6 +33,23 @@ SCREEN = "-screen 0 1280x1024x24"
 
 def release(project, name):
     return os.path.join(ROOT, project, "bin", "Release", "net10.0", name)
+
+
+NATIVE = os.path.join(ROOT, "out", "bench-native")
+
+
+def publish(project, name):
+    """Publishes a project natively for this machine into out/bench-native/NAME; returns its executable."""
+    out = os.path.join(NATIVE, name)
+    print(f"publishing {project} (native) into {os.path.relpath(out, ROOT)}", file=sys.stderr, flush=True)
+    subprocess.run(["dotnet", "publish", project, "-c", "Release", "-r", "linux-x64", "-o", out, "-nologo", "-v", "quiet"],
+                   cwd=ROOT, check=True, stdout=subprocess.DEVNULL)
+    return os.path.join(out, os.path.basename(project))
+
+
+def is_native(executable):
+    """A build for the .NET runtime has its assembly beside the executable; a native one has none."""
+    return not os.path.exists(executable + ".dll")
 
 
 def run(command, timeout=300):
@@ -89,18 +113,31 @@ def main():
     parser.add_argument("--rounds", type=int, default=3)
     parser.add_argument("--game", action="append", default=[], metavar="NAME=EXECUTABLE",
                         help="a build of the game to measure (more than one: each is measured in the same run)")
+    parser.add_argument("--no-native", action="store_true",
+                        help="without --game: leave out this tree's native build (and its publishing)")
     args = parser.parse_args()
 
     if not os.environ.get("DISPLAY"):
         os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", SCREEN, sys.executable, *sys.argv])
 
-    bare = release("bench/Lanefall.BareWindow", "Lanefall.BareWindow")
-    games = [tuple(g.split("=", 1)) for g in args.game] or [("Lanefall", release("src/Lanefall", "Lanefall"))]
-    for _, path in [("bare", bare), *games]:
+    games = [tuple(g.split("=", 1)) for g in args.game] or [("game", release("src/Lanefall", "Lanefall"))]
+    for _, path in games:
         if not os.path.exists(path):
             raise SystemExit(f"{path} is missing: build first (dotnet build -c Release Lanefall.slnx)")
+    if not args.game and not args.no_native:
+        games.append(("game native", publish("src/Lanefall", "game")))
 
-    programs = [("bare window", [bare], False)] + [(n, [p], True) for n, p in games]
+    # Each game is measured against the bare window built the way it is.
+    kinds = {name: ("native" if is_native(path) else "jit") for name, path in games}
+    bares = {}
+    if "jit" in kinds.values():
+        bares["jit"] = ("bare window", release("bench/Lanefall.BareWindow", "Lanefall.BareWindow"))
+        if not os.path.exists(bares["jit"][1]):
+            raise SystemExit(f"{bares['jit'][1]} is missing: build first (dotnet build -c Release Lanefall.slnx)")
+    if "native" in kinds.values():
+        bares["native"] = ("bare native", publish("bench/Lanefall.BareWindow", "bare"))
+
+    programs = [(n, [p], False) for n, p in bares.values()] + [(n, [p], True) for n, p in games]
     results = {}
     with tempfile.TemporaryDirectory(prefix="window-bench-") as scratch:
         for r in range(args.rounds):
@@ -119,14 +156,18 @@ def main():
         ("frame period p99 while busy, ms", "p99", "{:.1f}"),
     ]
     names = [n for n, _, _ in programs]
-    print(f"median of {args.rounds} rounds; ratios are against the bare window")
-    header = f"{'figure':<46}" + "".join(f"{n:>16}" for n in names) + "".join(f"{'ratio ' + n:>18}" for n in names[1:])
+    game_names = [n for n, _ in games]
+    bare_of = {n: bares[kinds[n]][0] for n in game_names}
+    print(f"median of {args.rounds} rounds; each game's ratio is against the bare window built its way "
+          + ", ".join(f"({n}: {bare_of[n]})" for n in game_names))
+    width = max(16, *(len(n) + 2 for n in names))
+    header = f"{'figure':<46}" + "".join(f"{n:>{width}}" for n in names) + "".join(f"{'ratio ' + n:>{width + 6}}" for n in game_names)
     print(header)
     for label, key, fmt in rows:
-        line = f"{label:<46}" + "".join(f"{fmt.format(med(n, key)):>16}" for n in names)
-        line += "".join(f"{med(n, key) / med(names[0], key):>17.2f}x" for n in names[1:])
+        line = f"{label:<46}" + "".join(f"{fmt.format(med(n, key)):>{width}}" for n in names)
+        line += "".join(f"{med(n, key) / med(bare_of[n], key):>{width + 5}.2f}x" for n in game_names)
         print(line)
-    print(f"{'frame rate while busy (1000 / p50), fps':<46}" + "".join(f"{1000 / med(n, 'p50'):>16.1f}" for n in names))
+    print(f"{'frame rate while busy (1000 / p50), fps':<46}" + "".join(f"{1000 / med(n, 'p50'):>{width}.1f}" for n in names))
 
 
 if __name__ == "__main__":

@@ -3,10 +3,25 @@
 # screenshot of each, and tiles them into one contact sheet per language plus an overview of all of them.
 # Needs xvfb-run, xdotool and ImageMagick. Not needed to play or to test.
 #
-#   tools/contact-sheet.sh OUT_DIR [LANGUAGE...]      (default: all thirty languages)
+#   tools/contact-sheet.sh [--window WxH | --full-screen WxH] OUT_DIR [LANGUAGE...]
+#
+# The default window is of the reference size, 1080 x 1920. --window plays in a window of that size; --full-screen
+# plays full screen (F11) on a virtual screen of that size, and each screenshot is cropped to the game's frame.
+# Sheets of small sizes show the screenshots at their own size, so that their letters can be judged.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
-out="${1:?usage: contact-sheet.sh OUT_DIR [LANGUAGE...]}"
+usage="usage: contact-sheet.sh [--window WxH | --full-screen WxH] OUT_DIR [LANGUAGE...]"
+mode=window size=1080x1920
+case "${1:-}" in
+  --window | --full-screen)
+    mode="${1#--}"
+    size="${2:?$usage}"
+    shift 2
+    ;;
+esac
+[[ "$size" =~ ^[0-9]+x[0-9]+$ ]] || { echo "$usage" >&2; exit 2; }
+width="${size%x*}" height="${size#*x}"
+out="${1:?$usage}"
 shift
 languages=("$@")
 if [ ${#languages[@]} -eq 0 ]; then
@@ -18,12 +33,18 @@ mkdir -p "$out"
 [ "${CONTACT_SHEET_ONE:-}" = 1 ] || dotnet build "$here/../src/Lanefall" -v q -nologo >/dev/null
 exe="$(dirname "$(find "$here/../src/Lanefall/bin" -name Lanefall.dll -path '*Debug*' | head -1)")/Lanefall"
 
-# One language: a window of the reference size (1080 x 1920), driven by clicks at reference coordinates.
+# Where the game draws its 1080 x 1920 frame in the window: scaled to fit, centred on whole pixels.
+scale="$(awk -v w="$width" -v h="$height" 'BEGIN { s = w / 1080; if (h / 1920 < s) s = h / 1920; print s }')"
+frame_w="$(awk -v s="$scale" 'BEGIN { printf "%d", 1080 * s + 0.5 }')"
+frame_h="$(awk -v s="$scale" 'BEGIN { printf "%d", 1920 * s + 0.5 }')"
+frame_x=$(((width - frame_w) / 2)) frame_y=$(((height - frame_h) / 2))
+
+# One language: a window of that size, driven by clicks at reference coordinates.
 shoot() {
   local language="$1" dir="$out/$1" data
   data="$(mktemp -d)"
   mkdir -p "$dir"
-  echo "1080 1920" >"$data/window.txt"
+  if [ "$mode" = full-screen ]; then echo "$((width / 2)) $((height / 2))" >"$data/window.txt"; else echo "$width $height" >"$data/window.txt"; fi
   "$exe" --data-dir "$data" --language "$language" --seed 3 >"$dir/run.log" 2>&1 &
   local game=$!
   local window=""
@@ -34,16 +55,23 @@ shoot() {
   done
   [ -n "$window" ] || { echo "$language: no window" >&2; kill "$game" 2>/dev/null; return 1; }
   sleep 1.5
+  key() { xdotool keydown --window "$window" "$1" sleep 0.1 keyup --window "$window" "$1"; sleep "${2:-0.6}"; }
+  if [ "$mode" = full-screen ]; then key F11 1.5; fi
   # Arabic and Hebrew mirror the layout, so a button sits as far from the right as it does from the left elsewhere.
   local mirror=0
   case "$language" in Arabic | Hebrew) mirror=1 ;; esac
   click() {
-    local x="$1"
+    local x="$1" y="$2"
     [ "$mirror" = 1 ] && x=$((1080 - x))
-    xdotool mousemove --window "$window" "$x" "$2" sleep 0.1 mousedown 1 sleep 0.1 mouseup 1; sleep "${3:-0.6}"
+    x="$(awk -v v="$x" -v s="$scale" -v o="$frame_x" 'BEGIN { printf "%d", o + v * s }')"
+    y="$(awk -v v="$y" -v s="$scale" -v o="$frame_y" 'BEGIN { printf "%d", o + v * s }')"
+    xdotool mousemove --window "$window" "$x" "$y" sleep 0.1 mousedown 1 sleep 0.1 mouseup 1; sleep "${3:-0.6}"
   }
-  key() { xdotool keydown --window "$window" "$1" sleep 0.1 keyup --window "$window" "$1"; sleep "${2:-0.6}"; }
-  snap() { kill -0 "$game" 2>/dev/null && timeout 10 import -window "$window" "$dir/$1.png"; }
+  snap() {
+    kill -0 "$game" 2>/dev/null || return 0
+    timeout 10 import -window "$window" "$dir/$1.png"
+    [ "$mode" = window ] || mogrify -crop "${frame_w}x${frame_h}+${frame_x}+${frame_y}" +repage "$dir/$1.png"
+  }
 
   snap 01-menu
   click 305 1105; snap 02-help; key Escape
@@ -62,13 +90,18 @@ shoot() {
   sleep 6; snap 14-game-over
   kill "$game" 2>/dev/null || true
   wait "$game" 2>/dev/null || true
-  montage "$dir"/[0-9]*.png -tile 7x -geometry 270x480+4+4 -background '#333' -label '%t' "$out/$language.png"
+  # Up to half the reference size a sheet keeps the screenshots' own pixels; larger ones are shown at a quarter.
+  local tile=270x480+4+4
+  [ "$frame_w" -le 540 ] && tile=+4+4
+  montage "$dir"/[0-9]*.png -tile 7x -geometry "$tile" -background '#333' -label '%t' "$out/$language.png"
   rm -rf "$data"
 }
 
 if [ "${CONTACT_SHEET_ONE:-}" = 1 ]; then shoot "${languages[0]}"; exit; fi
-# A few virtual servers side by side; each language gets its own.
+# A few virtual servers side by side; each language gets its own, as large as a full screen, else room for the window.
 export CONTACT_SHEET_ONE=1
-printf '%s\n' "${languages[@]}" | xargs -P 4 -I{} xvfb-run -a -s "-screen 0 1300x2200x24" "$0" "$out" {}
+screen="$((width + 220))x$((height + 280))"
+[ "$mode" = full-screen ] && screen="$size"
+printf '%s\n' "${languages[@]}" | xargs -P 4 -I{} xvfb-run -a -s "-screen 0 ${screen}x24" "$0" "--$mode" "$size" "$out" {}
 montage "$out"/*.png -tile 5x -geometry 945x+6+6 -background '#222' "$out/all.png" 2>/dev/null || true
 echo "contact sheets in $out"

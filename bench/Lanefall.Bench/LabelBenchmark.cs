@@ -22,6 +22,7 @@ public class LabelBenchmark
     private GameRuntime _runtime = null!;
     private FontCollection _fonts = null!;
     private TextureStore _textures = null!;
+    private FillMode _fill = null!;
     private UiRenderer _ui = null!;
     private Engine.UI.Text _label = null!;
     private string _root = "";
@@ -46,7 +47,8 @@ public class LabelBenchmark
         Raylib.InitWindow(540, 960, "Label benchmark");
         _fonts = FontCollection.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
         _textures = new TextureStore(_root, _runtime.Log);
-        _ui = new UiRenderer(_textures, _fonts, _runtime.Log);
+        _fill = new FillMode();
+        _ui = new UiRenderer(_textures, _fonts, _fill, _runtime.Log);
     }
 
     [Benchmark(Baseline = true)]
@@ -75,6 +77,7 @@ public class LabelBenchmark
     public void CleanUp()
     {
         _ui.Dispose();
+        _fill.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

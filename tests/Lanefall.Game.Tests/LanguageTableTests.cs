@@ -38,6 +38,9 @@ public class LanguageTableTests
         Assert.Equal("en", LanguageTable.ByDeviceLanguage(DeviceLanguage.Unknown)!.Code);
         Assert.Equal("zh-rcn", LanguageTable.ByDeviceLanguage(DeviceLanguage.Chinese)!.Code);
         Assert.Equal("zh-rtw", LanguageTable.ByDeviceLanguage(DeviceLanguage.ChineseTraditional)!.Code);
+        // A device language under two columns would select only the first.
+        var selecting = LanguageTable.All.SelectMany(l => l.DeviceLanguages).ToList();
+        Assert.Equal(selecting.Count, selecting.Distinct().Count());
     }
 
     [Fact]

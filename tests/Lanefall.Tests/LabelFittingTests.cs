@@ -30,7 +30,7 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
     {
         _fonts = fonts;
         _host = _scenes.Host("A").Start();
-        _fitting = new LabelFitting(fonts.Layout);
+        _fitting = new LabelFitting(fonts.Layout, fonts.Fonts);
     }
 
     public void Dispose()
@@ -39,12 +39,40 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
         _scenes.Dispose();
     }
 
-    private (UiRect Box, TextLook Look) Fit(string path)
+    private (UiRect Box, TextLook Look) Fit(string path, float scale = 1)
     {
         var text = _host.Get<Engine.UI.Text>(path);
         var rect = _host.Runtime.Ui.Elements.Single(e => ReferenceEquals(e.Object, text.GameObject)).Rect;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-        return _fitting.Fit(text, rect, look, mirrored: false);
+        return _fitting.Fit(text, rect, look, mirrored: false, scale);
+    }
+
+    [Theory]
+    // The reference size and half of it keep the scene's floor or more; a 1280 x 800 full screen (800 / 1920) sets the
+    // x-height at nine pixels; a smaller window sets it no larger than that.
+    [InlineData(1f, 31f)]
+    [InlineData(0.5f, 33.6f)]
+    [InlineData(800f / 1920, 40.3f)]
+    [InlineData(0.2f, 40.3f)]
+    public void ASmallWindowSetsSmallPrintRelativelyLarger(float scale, float expected)
+    {
+        var (_, look) = Fit("Card/Caption", scale);
+        Assert.Equal(expected, look.FontSize, 0.1f);
+        Assert.Equal(look.FontSize, look.MinFontSize);
+    }
+
+    [Fact]
+    public void ALabelOfAnotherScriptInAGroupKeepsItsOwnLettersLegible()
+    {
+        // The body of regular Arabic letters (its heh) is shorter than the x of the bold Greek label beside it, which
+        // sets the group's size: the Arabic label needs a larger floor.
+        var label = _host.Get<Engine.UI.Text>("Card/Short/Label");
+        label.Value = "\u0647\u0647";
+        label.Bold = false;
+        var greek = Fit("Card/Long/Label", 800f / 1920).Look.FontSize;
+        var arabic = Fit("Card/Short/Label", 800f / 1920).Look.FontSize;
+        Assert.True(arabic > greek, $"{arabic} > {greek}");
+        Assert.True(arabic * (800f / 1920) * _fonts.Fonts.SmallestLetterHeight("\u0647", bold: false) >= 8.99f);
     }
 
     [Fact]

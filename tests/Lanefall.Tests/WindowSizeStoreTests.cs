@@ -11,16 +11,17 @@ public sealed class WindowSizeStoreTests : IDisposable
     [Fact]
     public void A_saved_size_comes_back_in_the_next_run()
     {
-        new WindowSizeStore(_dir, _log).Save(new WindowSize(720, 1280));
-        Assert.Equal(new WindowSize(720, 1280), new WindowSizeStore(_dir, _log).Load());
+        new WindowSizeStore(_dir).Save(new WindowSize(720, 1280), _log);
+        Assert.Equal(new WindowSize(720, 1280), new WindowSizeStore(_dir).Load(out string? problem));
+        Assert.Null(problem);
         Assert.False(File.Exists(Path.Combine(_dir, WindowSizeStore.FileName + ".tmp")));
     }
 
     [Fact]
     public void Without_a_file_the_window_opens_at_the_default_size()
     {
-        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir, _log).Load());
-        Assert.Empty(_log.Recent);
+        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir).Load(out string? problem));
+        Assert.Null(problem);
     }
 
     [Theory]
@@ -33,8 +34,8 @@ public sealed class WindowSizeStoreTests : IDisposable
     public void A_damaged_file_is_reported_and_the_default_used(string content)
     {
         File.WriteAllText(Path.Combine(_dir, WindowSizeStore.FileName), content);
-        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir, _log).Load());
-        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("damaged"));
+        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir).Load(out string? problem));
+        Assert.Contains("damaged", problem);
     }
 
     [Theory]

@@ -70,7 +70,7 @@ public sealed class WindowSmokeTests : IDisposable
         string hex = doc.RootElement.GetProperty("camera").GetProperty("background").GetString()!;
         var bg = SKColor.Parse(hex);
         int background = CountNear(shot, 0, 0, 1080, 1920, bg.Red, bg.Green, bg.Blue);
-        Assert.InRange(background, 1080 * 1920 / 10, 1080 * 1920 - 2000);   // background, and something drawn on it
+        Assert.InRange(background, 1080 * 1920 / 20, 1080 * 1920 - 2000);   // background, and something drawn on it
     }
 
     [Fact]

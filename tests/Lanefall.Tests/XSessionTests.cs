@@ -145,7 +145,7 @@ public sealed class XSessionTests : IDisposable
     }
 
     // The built game through dotnet, or the published executable that LANEFALL_EXECUTABLE names.
-    private static Dictionary<string, string> Game(string data)
+    internal static Dictionary<string, string> Game(string data)
     {
         string? published = Environment.GetEnvironmentVariable("LANEFALL_EXECUTABLE");
         return string.IsNullOrEmpty(published)
@@ -153,15 +153,18 @@ public sealed class XSessionTests : IDisposable
             : new() { ["GAME_EXE"] = Path.GetFullPath(published), ["GAME_DLL"] = "", ["DATA"] = data };
     }
 
-    /// <summary>Runs a bash script on the display, or under a virtual X server when there is none.</summary>
-    private static (int ExitCode, string Output) RunInXSession(string script, Dictionary<string, string> environment)
+    /// <summary>
+    /// Runs a bash script on the display, or under a virtual X server when there is none; always under one of its
+    /// own when a screen size is given.
+    /// </summary>
+    internal static (int ExitCode, string Output) RunInXSession(string script, Dictionary<string, string> environment, string? screen = null)
     {
         if (!OnPath("xdotool")) Assert.Fail("xdotool is needed for this test (apt-get install xdotool; .ci/run installs it)");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (screen is not null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen ?? "1280x1024"}x24", "bash", "-c", script }) start.ArgumentList.Add(a);
         }
         else
         {

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Lanefall.Engine.Storage;
 
 /// <summary>
@@ -44,8 +42,12 @@ public static class AtomicFile
     }
 
     /// <summary>"NAME.RANDOM.tmp" beside the file: a name no other write uses.</summary>
+    /// <remarks>
+    /// The digits come from a new GUID, which draws on the system's secure random source without loading a
+    /// cryptography library: the first save of a run stays quick and the process small.
+    /// </remarks>
     internal static string TemporaryName(string path) =>
-        $"{path}.{RandomNumberGenerator.GetHexString(RandomChars, lowercase: true)}{TemporaryEnd}";
+        $"{path}.{Guid.NewGuid().ToString("N")[..RandomChars]}{TemporaryEnd}";
 
     /// <summary>Creates a file that must not exist yet (a link in its place is refused too), readable by its owner alone.</summary>
     internal static FileStream CreateNew(string path)

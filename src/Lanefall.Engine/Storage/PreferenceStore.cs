@@ -73,7 +73,7 @@ public sealed class PreferenceStore
         {
             // A folder removed while the game runs is made again rather than losing the values.
             DataFolder.Create(System.IO.Path.GetDirectoryName(_path)!);
-            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, StorageJson.Default.DictionaryStringInt32));
+            AtomicFile.Write(_path, StoreFileContent.Write(_values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Lanefall.Engine.Storage;
@@ -5,7 +6,7 @@ namespace Lanefall.Engine.Storage;
 /// <summary>
 /// What could be read of a store file: every entry whose value is a whole number that fits, the keys whose values
 /// do not, and what was wrong with the file as a whole (null when nothing was). Comments and trailing commas are
-/// passed over; a file cut short keeps the entries before the cut.
+/// passed over; a file cut short keeps the entries before the cut. <see cref="Write"/> makes the file's content.
 /// </summary>
 internal sealed class StoreFileContent
 {
@@ -19,6 +20,22 @@ internal sealed class StoreFileContent
 
     /// <summary>True when the file was read whole: no key dropped, nothing wrong.</summary>
     public bool IsWhole => Problem is null && DroppedKeys.Count == 0;
+
+    /// <summary>
+    /// The file for the given values: one object of named whole numbers, indented. Written by hand, as it is read:
+    /// the serializer's first use would cost more than the whole save.
+    /// </summary>
+    public static byte[] Write(Dictionary<string, int> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values) writer.WriteNumber(key, value);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
 
     public static StoreFileContent Read(ReadOnlySpan<byte> bytes)
     {

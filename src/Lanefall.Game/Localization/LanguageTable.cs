@@ -52,14 +52,21 @@ public static class LanguageTable
         new(30, "Chinese (Traditional)", "zh-rtw", [DeviceLanguage.ChineseTraditional]),
     ];
 
-    private static readonly Dictionary<DeviceLanguage, Language> ByDevice =
-        All.SelectMany(l => l.DeviceLanguages.Select(d => (d, l))).ToDictionary(p => p.d, p => p.l);
-
     /// <summary>The language of a stored number from 1 to 30; null for any other number.</summary>
     public static Language? ByNumber(int number) => number is >= 1 and <= 30 ? All[number - 1] : null;
 
     /// <summary>The language a device language selects; null for the device languages without a column.</summary>
-    public static Language? ByDeviceLanguage(DeviceLanguage device) => ByDevice.GetValueOrDefault(device);
+    /// <remarks>A search of the thirty rather than an index: the table is read at start-up, where every index built costs.</remarks>
+    public static Language? ByDeviceLanguage(DeviceLanguage device)
+    {
+        for (int i = 0; i < All.Count; i++)
+        {
+            var selecting = All[i].DeviceLanguages;
+            for (int j = 0; j < selecting.Count; j++)
+                if (selecting[j] == device) return All[i];
+        }
+        return null;
+    }
 
     /// <summary>
     /// The language to apply for a stored number: the number's own from 1 to 30; for 0 the device language's,

@@ -53,7 +53,7 @@ public sealed class BannerSdk : IFrameService
         label.Color = new Rgba(60, 52, 40);
         label.FontSize = Math.Min(54, rect.Height * 0.36f);
         label.MinFontSize = 20;
-        var tag = overlay.CreateChild("Tag", new UiRect(rect.Width - 64, 4, 60, 34));
+        var tag = overlay.CreateChild("Tag", new UiRect(rect.Width - 84, 0, 80, 60));
         var tagText = tag.AddComponent<Text>();
         tagText.Value = "Ad";
         tagText.FontSize = 26;

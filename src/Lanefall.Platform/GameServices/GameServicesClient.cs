@@ -1,6 +1,6 @@
 using Lanefall.Engine;
 using System.Globalization;
-using System.Security.Cryptography;
+using Lanefall.Engine.Device;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
 using Lanefall.Platform.Notices;
@@ -231,7 +231,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         {
             if (LoadOrCreateProfile() is not { } profile) return false;
             _user = profile;
-            if (Configuration?.RequestsIdToken == true) _idToken = Base64Url(RandomNumberGenerator.GetBytes(32));
+            if (Configuration?.RequestsIdToken == true) _idToken = Base64Url(SecureRandom.GetBytes(32));
         }
         Debug($"signed in as {_user.UserName} ({_user.Id})");
         return true;
@@ -260,7 +260,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         if (Offline || _user.Authenticated) return;
         if (_profileFile.Load<string>(ValidateProfile) is not { } stored || stored.GetValueOrDefault(SignedInKey) != "true") return;
         _user = new SocialUser(stored[IdKey], DisplayName(), true);
-        if (Configuration?.RequestsIdToken == true) _idToken = Base64Url(RandomNumberGenerator.GetBytes(32));
+        if (Configuration?.RequestsIdToken == true) _idToken = Base64Url(SecureRandom.GetBytes(32));
         Debug($"signed in silently as {_user.UserName} ({_user.Id})");
         Notice.Show(_runtime, Texts.Format(PlatformTexts.WelcomeBack, _user.UserName));
     }
@@ -325,7 +325,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     private static string NewPlayerId()
     {
         Span<char> digits = stackalloc char[20];
-        for (int i = 0; i < digits.Length; i++) digits[i] = (char)('0' + RandomNumberGenerator.GetInt32(10));
+        for (int i = 0; i < digits.Length; i++) digits[i] = (char)('0' + SecureRandom.Below(10));
         return "g" + new string(digits);
     }
 

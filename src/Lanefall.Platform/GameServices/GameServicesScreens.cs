@@ -43,15 +43,16 @@ internal sealed class GameServicesScreens
         for (int i = 0; i < achievements.Count; i++)
         {
             var a = achievements[i];
-            // Room for a description of three lines: in some languages it says at length what unlocks the achievement.
-            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 250 + i * 210, 820, 200), RowColor, 28);
-            Label(row, "Name", new UiRect(30, 12, 560, 62), a.Name.In(texts.Code), 42, Rgba.White, TextAlign.Left, bold: true);
-            Label(row, "Description", new UiRect(30, 74, 560, 118), a.Description.In(texts.Code), 32, Muted, TextAlign.Left);
+            // The name and the state on one line, and below them the width of the row for a description of three
+            // lines: in some languages it says at length what unlocks the achievement.
+            var row = Panel(card, $"Achievement{i + 1}", new UiRect(40, 210 + i * 262, 820, 256), RowColor, 28);
+            Label(row, "Name", new UiRect(30, 4, 430, 72), a.Name.In(texts.Code), 42, Rgba.White, TextAlign.Left, bold: true);
+            Label(row, "Description", new UiRect(30, 74, 760, 166), a.Description.In(texts.Code), 32, Muted, TextAlign.Left);
             double progress = client.ProgressOf(a.Id);
             string state = progress >= 100 ? "✔ " + texts[PlatformTexts.Unlocked]
                 : progress > 0 ? Math.Floor(progress).ToString(CultureInfo.InvariantCulture) + "%"
                 : texts[PlatformTexts.Locked];
-            Label(row, "State", new UiRect(600, 40, 195, 120), state, 34, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
+            Label(row, "State", new UiRect(470, 4, 320, 72), state, 34, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
         }
         CloseButton(root, card, texts[PlatformTexts.Close]);
         return new GameServicesScreens(GameServicesScreenKind.Achievements, root, false);
@@ -79,8 +80,8 @@ internal sealed class GameServicesScreens
     {
         var texts = client.Texts;
         var (root, card) = Frame(client, board.Name.In(texts.Code), Status(client, client.LocalUser.UserName));
-        var list = Panel(card, "Board", new UiRect(40, 260, 820, 900), RowColor, 28);
-        Label(list, "Empty", new UiRect(40, 0, 740, 900), texts[PlatformTexts.NoScores], 44, Muted, TextAlign.Center);
+        var list = Panel(card, "Board", new UiRect(40, 230, 820, 1240), RowColor, 28);
+        Label(list, "Empty", new UiRect(40, 0, 740, 1240), texts[PlatformTexts.NoScores], 44, Muted, TextAlign.Center);
         // The back arrow points the way the screen is read.
         string back = (texts.IsRightToLeft ? "▶ " : "◀ ") + texts[PlatformTexts.Back];
         CloseButton(root, card, fromList ? back : texts[PlatformTexts.Close]);
@@ -100,18 +101,18 @@ internal sealed class GameServicesScreens
         root.AddComponent<Image>().Color = Backdrop;
         root.AddComponent<GameServicesScreen>();
         root.AddComponent<LayoutDirection>().RightToLeft = client.Texts.IsRightToLeft;
-        var card = Panel(root, "Card", new UiRect(90, 210, 900, 1500), CardColor, 48);
+        var card = Panel(root, "Card", new UiRect(90, 160, 900, 1680), CardColor, 48);
         var cardImage = card.GetComponent<Image>()!;
         cardImage.Outline = CardOutline;
         cardImage.OutlineWidth = 4;
-        Label(card, "Title", new UiRect(40, 40, 820, 110), title, 68, Rgba.White, TextAlign.Center, bold: true);
-        Label(card, "Status", new UiRect(40, 150, 820, 80), status, 34, Muted, TextAlign.Center);
+        Label(card, "Title", new UiRect(40, 30, 820, 100), title, 68, Rgba.White, TextAlign.Center, bold: true);
+        Label(card, "Status", new UiRect(40, 130, 820, 70), status, 34, Muted, TextAlign.Center);
         return (root, card);
     }
 
     private static void CloseButton(GameObject root, GameObject card, string caption)
     {
-        var close = Panel(card, "Close", new UiRect(270, 1310, 360, 130), Accent, 65);
+        var close = Panel(card, "Close", new UiRect(270, 1530, 360, 130), Accent, 65);
         close.AddComponent<Button>().OnClick = ButtonBinding.To(root.GetComponent<GameServicesScreen>()!, nameof(GameServicesScreen.Close));
         Label(close, "Label", new UiRect(0, 0, 360, 130), caption, 48, new Rgba(27, 33, 51), TextAlign.Center, bold: true);
     }

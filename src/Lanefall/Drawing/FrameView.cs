@@ -32,4 +32,29 @@ public readonly record struct FrameView(int X, int Y, int Width, int Height, flo
         Rlgl.PopMatrix();
         Raylib.EndScissorMode();
     }
+
+    /// <summary>
+    /// Clears the bars of a window of that size black, and nothing of the frame: the frame clears itself, or is
+    /// copied over whole, so clearing under it too would only fill the same pixels twice.
+    /// </summary>
+    public void ClearBars(int windowWidth, int windowHeight)
+    {
+        if (Width <= 0 || Height <= 0)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        ClearBlack(0, 0, X, windowHeight);
+        ClearBlack(X + Width, 0, windowWidth - X - Width, windowHeight);
+        ClearBlack(X, 0, Width, Y);
+        ClearBlack(X, Y + Height, Width, windowHeight - Y - Height);
+    }
+
+    private static void ClearBlack(int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        Raylib.BeginScissorMode(x, y, width, height);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndScissorMode();
+    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lanefall.Native;
 using Raylib_cs;
 
@@ -8,7 +7,7 @@ namespace Lanefall.Drawing;
 /// Shows a frame that stays the same from a copy instead of drawing it again: a menu or a stop panel that waits for
 /// the player costs one copy a frame, not every layer of it. While the frame changes it is drawn straight into the
 /// window as before; once two frames in a row have the same key it is drawn once more into the copy, which is then
-/// shown until the key, or the window's size, changes.
+/// shown, copied pixel for pixel into the window, until the key, or the window's size, changes.
 /// </summary>
 public sealed class StillFrame : IDisposable
 {
@@ -41,9 +40,7 @@ public sealed class StillFrame : IDisposable
             Raylib.EndTextureMode();
             _copyHolds = true;
         }
-        var texture = _copy!.Texture;
-        // Frame buffers are stored bottom row first: the copy is drawn flipped, one texel to one window pixel.
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Color.White);
+        _copy!.CopyToWindow(view.X, view.Y);
     }
 
     public void Dispose()

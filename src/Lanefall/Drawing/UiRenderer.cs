@@ -28,14 +28,16 @@ public sealed class UiRenderer : IDisposable
     private readonly TextCache<DrawnLabel> _labels;
     private readonly LabelFitting _fitting;
     private readonly GameLog _log;
+    private readonly FillMode _fill;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
-    public UiRenderer(TextureStore textures, FontCollection fonts, GameLog log)
+    public UiRenderer(TextureStore textures, FontCollection fonts, FillMode fill, GameLog log)
     {
         _textures = textures;
+        _fill = fill;
         _log = log;
         _layout = new TextLayout(fonts);
-        _fitting = new LabelFitting(_layout);
+        _fitting = new LabelFitting(_layout, fonts);
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
@@ -59,6 +61,7 @@ public sealed class UiRenderer : IDisposable
             if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
+        _fill.Pictures();
     }
 
     /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
@@ -123,14 +126,21 @@ public sealed class UiRenderer : IDisposable
         if (!string.IsNullOrEmpty(image.Picture) && _textures.Get(image.Picture) is { } picture)
         {
             var source = new Rectangle(0, 0, picture.Width, picture.Height);
+            _fill.Pictures();
             Raylib.DrawTexturePro(picture.Texture, source, r, Vector2.Zero, 0, image.Color.Shade(shade).ToColor(alpha));
         }
         else if (image.Color.A > 0)
         {
-            Shapes.FillRounded(r, image.Radius, image.Color.Shade(shade).ToColor(alpha));
+            var color = image.Color.Shade(shade).ToColor(alpha);
+            _fill.Flat(color);
+            Shapes.FillRounded(r, image.Radius, color);
         }
         if (image.OutlineWidth > 0 && image.Outline.A > 0)
-            Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, image.Outline.ToColor(alpha));
+        {
+            var outline = image.Outline.ToColor(alpha);
+            _fill.Flat(outline);
+            Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, outline);
+        }
     }
 
     private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored, FrameView view)
@@ -138,7 +148,7 @@ public sealed class UiRenderer : IDisposable
         var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
         var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-        (rect, look) = _fitting.Fit(text, rect, look, mirrored);
+        (rect, look) = _fitting.Fit(text, rect, look, mirrored, view.Scale);
         // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
         float s = view.Scale;
         look = look with { FontSize = look.FontSize * s, MinFontSize = look.MinFontSize * s, BoxWidth = look.BoxWidth * s, BoxHeight = look.BoxHeight * s };
@@ -156,8 +166,9 @@ public sealed class UiRenderer : IDisposable
     }
 
     // Whole window pixels: the label's texture maps one to one onto the window.
-    private static void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Color tint)
+    private void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Color tint)
     {
+        _fill.Pictures();
         var texture = label.Texture;
         var target = new Rectangle(
             view.ReferenceX(pixelX + label.OffsetX), view.ReferenceY(pixelY + label.OffsetY),
@@ -215,12 +226,14 @@ public sealed class UiRenderer : IDisposable
         return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.Width, block.Height);
     }
 
-    private static void DrawFocusRing(UiRect rect, float radius)
+    private void DrawFocusRing(UiRect rect, float radius)
     {
         // A bright ring with a dark edge, clear on light and dark backgrounds alike.
         var outer = new Rectangle(rect.X - 16, rect.Y - 16, rect.Width + 32, rect.Height + 32);
         var inner = new Rectangle(rect.X - 12, rect.Y - 12, rect.Width + 24, rect.Height + 24);
+        _fill.Flat(FocusShadow.ToColor());
         Shapes.OutlineRounded(outer, radius + 16, 4, FocusShadow.ToColor());
+        _fill.Flat(FocusColor.ToColor());
         Shapes.OutlineRounded(inner, radius + 12, 9, FocusColor.ToColor());
     }
 

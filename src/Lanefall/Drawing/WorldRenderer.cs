@@ -13,8 +13,13 @@ public sealed class WorldRenderer
 {
     private readonly List<Drawable> _drawables = new();
     private readonly TextureStore _textures;
+    private readonly FillMode _fill;
 
-    public WorldRenderer(TextureStore textures) => _textures = textures;
+    public WorldRenderer(TextureStore textures, FillMode fill)
+    {
+        _textures = textures;
+        _fill = fill;
+    }
 
     public void Draw(IReadOnlyList<GameObject> roots, SceneCamera camera)
     {
@@ -28,6 +33,7 @@ public sealed class WorldRenderer
                 case ParticleEffect effect: DrawParticles(effect, camera); break;
             }
         }
+        _fill.Pictures();
     }
 
     /// <summary>Adds to the key everything the world would be drawn from, in the order it would be drawn.</summary>
@@ -102,7 +108,7 @@ public sealed class WorldRenderer
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    private static void DrawShape(Shape shape, SceneCamera camera)
+    private void DrawShape(Shape shape, SceneCamera camera)
     {
         var t = shape.Transform;
         float ppu = camera.PixelsPerUnit;
@@ -110,6 +116,7 @@ public sealed class WorldRenderer
         float w = Math.Abs(shape.Size.X * scale.X) * ppu, h = Math.Abs(shape.Size.Y * scale.Y) * ppu;
         if (w <= 0 || h <= 0 || shape.Color.A == 0) return;
         var color = shape.Color.ToColor();
+        _fill.Flat(color);
         // World y grows upwards and rotations turn anticlockwise; the frame's y grows downwards.
         float ox = shape.Offset.X * scale.X * ppu, oy = -shape.Offset.Y * scale.Y * ppu;
         BeginLocal(camera.ToScreen(t.Position), t.Rotation);
@@ -134,6 +141,7 @@ public sealed class WorldRenderer
     private void DrawSprite(Sprite sprite, SceneCamera camera)
     {
         if (_textures.Get(sprite.Image) is not { } texture) return;
+        _fill.Pictures();
         var t = sprite.Transform;
         float ppu = camera.PixelsPerUnit;
         var scale = t.Scale;
@@ -145,7 +153,7 @@ public sealed class WorldRenderer
         Rlgl.PopMatrix();
     }
 
-    private static void DrawParticles(ParticleEffect effect, SceneCamera camera)
+    private void DrawParticles(ParticleEffect effect, SceneCamera camera)
     {
         var origin = effect.Transform.Position;
         float radius = effect.Size * camera.PixelsPerUnit / 2;
@@ -154,7 +162,9 @@ public sealed class WorldRenderer
             var p = ParticleBurst.At(effect.PlayCount, i, effect.Count, effect.Elapsed, effect.Speed, effect.Lifetime);
             if (p.Alpha <= 0) continue;
             var screen = camera.ToScreen(origin + new Vector3(p.Offset, 0));
-            Raylib.DrawCircleV(screen, Math.Max(1, radius * p.SizeFactor), effect.Color.ToColor(p.Alpha));
+            var color = effect.Color.ToColor(p.Alpha);
+            _fill.Flat(color);
+            Raylib.DrawCircleV(screen, Math.Max(1, radius * p.SizeFactor), color);
         }
     }
 

@@ -68,6 +68,10 @@ public sealed class FontFace : IDisposable
         return path;
     }
 
+    /// <summary>How tall the ink of a character's glyph stands, in font units; 0 when the font lacks it.</summary>
+    public float InkHeight(int codePoint) =>
+        Shaper.TryGetNominalGlyph(codePoint, out uint glyph) && glyph != 0 && Shaper.TryGetGlyphExtents(glyph, out var extents) ? -extents.Height : 0;
+
     /// <summary>True when the font maps the code point to a glyph of its own.</summary>
     public bool Covers(int codePoint) => Shaper.TryGetNominalGlyph(codePoint, out uint glyph) && glyph != 0;
 

@@ -1,10 +1,16 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Lanefall.Native;
 
-/// <summary>The off-screen frame the game is drawn into at the reference resolution, freed when disposed.</summary>
-public sealed class RenderTarget : IDisposable
+/// <summary>An off-screen frame the game is drawn into, freed when disposed.</summary>
+public sealed partial class RenderTarget : IDisposable
 {
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
     private RenderTexture2D _target;
     private bool _disposed;
 
@@ -68,6 +74,29 @@ public sealed class RenderTarget : IDisposable
         }
         else Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
+
+    /// <summary>
+    /// Copies the frame into the window with its top-left corner at a window point: a copy of pixels, with none of
+    /// the texture sampling and blending that drawing it as a picture costs. Nothing may be waiting in raylib's
+    /// batch to be drawn under it, and no scissor may be set.
+    /// </summary>
+    public void CopyToWindow(int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Window points are frame-buffer pixels on most screens; where they are not, the copy is stretched to match.
+        float sx = (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth(), sy = (float)Raylib.GetRenderHeight() / Raylib.GetScreenHeight();
+        int left = (int)MathF.Round(x * sx), right = (int)MathF.Round((x + Width) * sx);
+        // The window's rows count from the bottom, as the frame buffer's do, so the copy is not flipped.
+        int bottom = Raylib.GetRenderHeight() - (int)MathF.Round((y + Height) * sy), top = Raylib.GetRenderHeight() - (int)MathF.Round(y * sy);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, Width, Height, left, bottom, right, top, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // Raylib-cs binds rlBlitFramebuffer without its arguments.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcX2, int srcY2, int dstX, int dstY, int dstX2, int dstY2, int mask);
 
     /// <summary>Saves the frame as a PNG. Frame buffers are stored bottom row first, so the image is flipped.</summary>
     public bool SavePng(string path)

@@ -42,19 +42,18 @@ public sealed class GameWindow
         // The end of the application (SIGTERM, SIGINT, a closed terminal) ends the loop like a closed window, so
         // that everything is saved on the way out.
         using var ending = EndSignals.Watch();
-        using var runtime = new GameRuntime(_options.ToGame(), _options.ToEngineOptions());
-        var sizes = new WindowSizeStore(_options.DataDir, runtime.Log);
-        var size = sizes.Load();
-
-        // The fonts and the first scene load while the window opens: the two need nothing of each other.
-        var loading = Task.Run(() => LoadGame(runtime));
+        // raylib's level of messages is set before any of raylib runs, here or on the loading thread.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Put away after the window closes: the runtime saves what is unsaved on its way out.
+        using var loading = GameLoading.Start(_options);
+        var sizes = new WindowSizeStore(_options.DataDir);
+        var size = sizes.Load(out string? sizeProblem);
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(size.Width, size.Height, "Lanefall");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("lanefall: could not open a window (is there a display? under a server, run it with xvfb-run)");
-            Abandon(loading);
             return 1;
         }
         try
@@ -63,16 +62,18 @@ public sealed class GameWindow
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             size = FitMonitor(size);
+            try { loading.Wait(); }
+            catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
+            var runtime = loading.Runtime!;
+            if (sizeProblem is not null) runtime.Log.Error(sizeProblem);
             runtime.Device.Clipboard = new RaylibClipboard();
             // A data folder that cannot be written keeps the remembered size but saves no new one.
-            return Loop(runtime, loading, runtime.Options.DataDir is null ? null : sizes, size, ending);
+            return Loop(runtime, loading.Fonts!, loading.Sound!, runtime.Options.DataDir is null ? null : sizes, size, ending);
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {
             // A broken installation (a bundled font missing or damaged): say which file, not a stack trace.
-            runtime.Log.Error(e.Message);
-            Console.Error.WriteLine($"lanefall: {e.Message}");
-            return 1;
+            return Failed(loading.Runtime, e);
         }
         finally
         {
@@ -80,24 +81,22 @@ public sealed class GameWindow
         }
     }
 
+    private static int Failed(GameRuntime? runtime, Exception e)
+    {
+        runtime?.Log.Error(e.Message);
+        Console.Error.WriteLine($"lanefall: {e.Message}");
+        return 1;
+    }
+
     /// <summary>How long a paused game in the background waits between two frames.</summary>
     private static readonly TimeSpan BackgroundNap = TimeSpan.FromMilliseconds(100);
 
-    private int Loop(GameRuntime runtime, Task<FontCollection> loading, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
+    private int Loop(GameRuntime runtime, FontCollection fonts, SoundBackend sound, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
     {
-        FontCollection loaded;
-        try { loaded = loading.GetAwaiter().GetResult(); }
-        catch (Engine.Scenes.SceneFileException e)
-        {
-            runtime.Log.Error(e.Message);
-            Console.Error.WriteLine($"lanefall: {e.Message}");
-            return 1;
-        }
-        using var fonts = loaded;
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
-        using var ui = new UiRenderer(textures, fonts, runtime.Log);
-        using var sound = new SoundBackend(runtime);
-        var world = new WorldRenderer(textures);
+        using var fill = new FillMode();
+        using var ui = new UiRenderer(textures, fonts, fill, runtime.Log);
+        var world = new WorldRenderer(textures, fill);
         using var still = new StillFrame();
         using var x11 = X11Connection.Open();
         using var input = new InputReader(x11);
@@ -133,12 +132,16 @@ public sealed class GameWindow
             sound.Update();
             hints.Update(runtime, input.LastDevice);
 
-            var pointer = letterbox.ToReference(Raylib.GetMousePosition());
+            // Until the pointer first enters the window raylib places it at the centre, and after it leaves, where it
+            // left: neither lights a button.
+            var pointer = Raylib.IsCursorOnScreen() ? letterbox.ToReference(Raylib.GetMousePosition()) : null;
             bool pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            var key = new FrameKey();
+            // Nothing is drawn with depth: with its writes off, a clear leaves the depth buffer alone.
+            Rlgl.DisableDepthMask();
             var view = ViewOf(letterbox);
+            view.ClearBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var key = new FrameKey();
             key.Add(view);
             world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
             UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
@@ -153,7 +156,7 @@ public sealed class GameWindow
             if (background.InBackground) ending.Nap(BackgroundNap);
         }
 
-        if (sizes is not null && (windowed != size || !sizes.HasFile)) sizes.Save(windowed);
+        if (sizes is not null && (windowed != size || !sizes.HasFile)) sizes.Save(windowed, runtime.Log);
         if (_options.Screenshot is { } file) SaveScreenshot(runtime, world, ui, file);
         if (_options.FrameTimes is { } timesFile && frameTimes is not null && !frameTimes.TryWrite(timesFile, out string timesError))
         {
@@ -161,25 +164,6 @@ public sealed class GameWindow
             Console.Error.WriteLine($"lanefall: could not save the frame times to {timesFile}: {timesError}");
         }
         return 0;
-    }
-
-    private static FontCollection LoadGame(GameRuntime runtime)
-    {
-        var fonts = FontCollection.Load(FontsDir(runtime.Resources.Root));
-        try { runtime.Start(); }
-        catch
-        {
-            fonts.Dispose();
-            throw;
-        }
-        return fonts;
-    }
-
-    // The runtime is disposed on the way out, so a loading that is no longer wanted is waited for first.
-    private static void Abandon(Task<FontCollection> loading)
-    {
-        try { loading.GetAwaiter().GetResult().Dispose(); }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or Engine.Scenes.SceneFileException) { }
     }
 
     // The game is drawn straight into the window at the letterbox's scale: no full-size frame to scale down.

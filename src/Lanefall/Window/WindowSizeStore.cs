@@ -14,19 +14,19 @@ public sealed class WindowSizeStore
     public const string FileName = "window.txt";
 
     private readonly string _path;
-    private readonly GameLog _log;
 
-    public WindowSizeStore(string dataDir, GameLog log)
-    {
-        _path = System.IO.Path.Combine(dataDir, FileName);
-        _log = log;
-    }
+    public WindowSizeStore(string dataDir) => _path = System.IO.Path.Combine(dataDir, FileName);
 
     /// <summary>True when a size was saved in an earlier run.</summary>
     public bool HasFile => File.Exists(_path);
 
-    public WindowSize Load()
+    /// <summary>
+    /// The remembered size, else the default; what was wrong with a file that gave no size comes back for the log,
+    /// which the window opens before the game's log exists.
+    /// </summary>
+    public WindowSize Load(out string? problem)
     {
+        problem = null;
         if (!HasFile) return WindowSize.Default;
         try
         {
@@ -36,16 +36,16 @@ public sealed class WindowSizeStore
                 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
                 && w >= WindowSize.Minimum.Width && h >= WindowSize.Minimum.Height && w <= 16384 && h <= 16384)
                 return new WindowSize(w, h);
-            _log.Error($"The window size file {_path} is damaged; the window opens at its default size.");
+            problem = $"The window size file {_path} is damaged; the window opens at its default size.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not read the window size file {_path} ({e.Message}); the window opens at its default size.");
+            problem = $"Could not read the window size file {_path} ({e.Message}); the window opens at its default size.";
         }
         return WindowSize.Default;
     }
 
-    public void Save(WindowSize size)
+    public void Save(WindowSize size, GameLog log)
     {
         try
         {
@@ -54,7 +54,7 @@ public sealed class WindowSizeStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not save the window size to {_path}: {e.Message}");
+            log.Error($"Could not save the window size to {_path}: {e.Message}");
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using HarfBuzzSharp;
 using Lanefall.Native;
 
@@ -25,8 +26,19 @@ public sealed class FontCollection : IDisposable
     private static readonly FontFamily[] FallbackOrder =
         [FontFamily.Latin, FontFamily.Symbols, FontFamily.Cjk, FontFamily.Arabic, FontFamily.Hebrew, FontFamily.Devanagari, FontFamily.Thai];
 
+    /// <summary>
+    /// The letter each family's body height is measured on: the x of Latin, Greek and Cyrillic, and for scripts
+    /// without an x-height a letter of their plain body, without ascender or descender. Symbols have none.
+    /// </summary>
+    private static readonly Dictionary<FontFamily, char> BodyLetters = new()
+    {
+        [FontFamily.Latin] = 'x', [FontFamily.Arabic] = '\u0647', [FontFamily.Hebrew] = '\u05E9',
+        [FontFamily.Devanagari] = '\u0928', [FontFamily.Thai] = '\u0E19', [FontFamily.Cjk] = '\u53E3',
+    };
+
     private readonly Dictionary<FontFamily, FontFace> _regular = new();
     private readonly Dictionary<FontFamily, FontFace> _bold = new();
+    private readonly Dictionary<FontFace, float> _letterHeights = new();
 
     private FontCollection() { }
 
@@ -41,6 +53,11 @@ public sealed class FontCollection : IDisposable
                 fonts._regular[family] = FontFace.Open(Required(fontsDir, regular));
                 if (bold is not null) fonts._bold[family] = FontFace.Open(Required(fontsDir, bold));
             }
+            foreach (var (family, letter) in BodyLetters)
+            {
+                fonts.MeasureBody(fonts._regular[family], letter);
+                if (fonts._bold.TryGetValue(family, out var b)) fonts.MeasureBody(b, letter);
+            }
         }
         catch
         {
@@ -54,6 +71,31 @@ public sealed class FontCollection : IDisposable
     {
         string path = System.IO.Path.Combine(dir, file);
         return File.Exists(path) ? path : throw new FileNotFoundException($"The bundled font {file} is missing from {dir}.", path);
+    }
+
+    private void MeasureBody(FontFace face, char letter)
+    {
+        float height = face.InkHeight(letter);
+        if (height > 0) _letterHeights[face] = height / face.UnitsPerEm;
+    }
+
+    /// <summary>
+    /// How tall the smallest letters of a text stand, in ems: the body height of the font of each of its letters,
+    /// the least of them; 0 when it has no letters (digits and symbols stand as tall as capitals).
+    /// </summary>
+    public float SmallestLetterHeight(ReadOnlySpan<char> text, bool bold)
+    {
+        var unicode = UnicodeFunctions.Default;
+        float smallest = float.MaxValue;
+        for (int i = 0; i < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text[i..], out var rune, out int used);
+            i += Math.Max(1, used);
+            if (!Rune.IsLetter(rune)) continue;
+            var (face, _) = Choose(rune.Value, FamilyOf(unicode.GetScript((uint)rune.Value)), bold);
+            if (_letterHeights.TryGetValue(face, out float height)) smallest = Math.Min(smallest, height);
+        }
+        return smallest == float.MaxValue ? 0 : smallest;
     }
 
     public IEnumerable<FontFace> Faces => _regular.Values.Concat(_bold.Values);
@@ -90,6 +132,7 @@ public sealed class FontCollection : IDisposable
     public void Dispose()
     {
         foreach (var f in Faces) f.Dispose();
+        _letterHeights.Clear();
         _regular.Clear();
         _bold.Clear();
     }

@@ -1,0 +1,58 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
+namespace Lanefall.Engine.Device;
+
+/// <summary>
+/// Unpredictable bytes for secrets and identifiers. On Linux they come from the kernel (getrandom), as the
+/// runtime's own generator would give them, but without loading the cryptography library behind it: that library
+/// costs a few megabytes at every start for a few dozen bytes. Elsewhere, or where the call fails, the runtime's
+/// generator is used.
+/// </summary>
+public static partial class SecureRandom
+{
+    public static void Fill(Span<byte> bytes)
+    {
+        if (!OperatingSystem.IsLinux() || !TryFillFromKernel(bytes)) RandomNumberGenerator.Fill(bytes);
+    }
+
+    public static byte[] GetBytes(int count)
+    {
+        var bytes = new byte[count];
+        Fill(bytes);
+        return bytes;
+    }
+
+    /// <summary>A whole number from 0 to <paramref name="below"/> − 1 (at most 256), each equally likely.</summary>
+    public static int Below(int below)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(below);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(below, 256);
+        // Bytes at or above the largest multiple of the bound are drawn again, so that no value is favoured.
+        int limit = 256 / below * below;
+        Span<byte> one = stackalloc byte[1];
+        do Fill(one); while (one[0] >= limit);
+        return one[0] % below;
+    }
+
+    private static bool TryFillFromKernel(Span<byte> bytes)
+    {
+        try
+        {
+            while (!bytes.IsEmpty)
+            {
+                // A signal can cut a call short (fewer bytes, or none and EINTR): the rest is asked for again.
+                nint got = GetRandom(ref MemoryMarshal.GetReference(bytes), (nuint)bytes.Length, 0);
+                if (got < 0 && Marshal.GetLastPInvokeError() != Interrupted) return false;
+                if (got > 0) bytes = bytes[(int)got..];
+            }
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    private const int Interrupted = 4; // EINTR
+
+    [LibraryImport("libc.so.6", EntryPoint = "getrandom", SetLastError = true)]
+    private static partial nint GetRandom(ref byte buffer, nuint length, uint flags);
+}
