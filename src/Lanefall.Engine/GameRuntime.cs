@@ -73,7 +73,7 @@ public sealed class GameRuntime : IDisposable
         Ui.Dispatch(Input);
         Scenes.RunFrame();
         Time.RunDueCalls();
-        _triggers.Step(Scenes.Roots, Log);
+        _triggers.Step(Scenes, Log);
         Device.DeliverLateFailures();
         Platform.AfterFrame();
         Input.Clear();

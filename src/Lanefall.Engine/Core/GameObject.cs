@@ -66,6 +66,7 @@ public sealed class GameObject
     {
         if (_activeSelf == shown) return;
         _activeSelf = shown;
+        Runtime.Scenes.Changed();
         if (shown) Runtime.Scenes.OnActivated(this);
     }
 
@@ -74,6 +75,7 @@ public sealed class GameObject
     {
         if (_removed) return;
         MarkRemoved();
+        Runtime.Scenes.Changed();
         Runtime.Scenes.QueueRemoval(this);
     }
 
@@ -151,18 +153,21 @@ public sealed class GameObject
     {
         child.Parent = this;
         _children.Add(child);
+        Runtime.Scenes.Changed();
     }
 
     internal void AddComponent(Component component)
     {
         component.Attach(this);
         _components.Add(component);
+        Runtime.Scenes.Changed();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Runtime.Scenes.Changed();
     }
 
 

@@ -49,6 +49,21 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Position, rotation and scale in world space, the same as the properties give, from one walk up the parents.</summary>
+    internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        var p = ParentTransform;
+        if (p is null)
+        {
+            (position, rotation, scale) = (LocalPosition, LocalRotation + 0f, LocalScale);
+            return;
+        }
+        p.GetWorld(out var parentPosition, out float parentRotation, out var parentScale);
+        position = parentPosition + VectorMath.RotateZ(parentScale * LocalPosition, parentRotation);
+        rotation = LocalRotation + parentRotation;
+        scale = parentScale * LocalScale;
+    }
+
     /// <summary>Moves the object along its own axes (its world rotation applied, not its scale).</summary>
     public void Translate(Vector3 delta) => Position += VectorMath.RotateZ(delta, Rotation);
 

@@ -15,11 +15,9 @@ public sealed class BoxCollider : Component
     /// <summary>The smallest world-space box around the collider, with the object's rotation and scale applied.</summary>
     public (Vector2 Min, Vector2 Max) WorldBounds()
     {
-        var t = Transform;
-        var scale = t.Scale;
-        var center = t.Position + VectorMath.RotateZ(new Vector3(Offset.X * scale.X, Offset.Y * scale.Y, 0), t.Rotation);
+        Transform.GetWorld(out var position, out float rotation, out var scale);
+        var center = position + VectorMath.RotateZ(new Vector3(Offset.X * scale.X, Offset.Y * scale.Y, 0), rotation);
         float hx = Math.Abs(Size.X * scale.X) / 2, hy = Math.Abs(Size.Y * scale.Y) / 2;
-        float rotation = t.Rotation;
         if (rotation != 0)
         {
             double r = rotation * Math.PI / 180.0;
@@ -29,5 +27,7 @@ public sealed class BoxCollider : Component
         return (new Vector2(center.X - hx, center.Y - hy), new Vector2(center.X + hx, center.Y + hy));
     }
 
-    internal int Id { get; set; }
+    // The collider's place in the trigger system's list, and the number of that list.
+    internal int Place { get; set; }
+    internal long Generation { get; set; }
 }

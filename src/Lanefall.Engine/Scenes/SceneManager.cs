@@ -36,6 +36,14 @@ public sealed class SceneManager
     /// <summary>How many scene loads took effect.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>
+    /// Changes whenever the live tree may have changed: an object or component added, an object removed, shown or
+    /// hidden. Those who keep what they found in the tree (the trigger colliders) look again only then.
+    /// </summary>
+    internal int Version { get; private set; }
+
+    internal void Changed() => Version++;
+
     /// <summary>Loads the named scene at the end of the frame.</summary>
     public void Load(string name)
     {
@@ -82,6 +90,7 @@ public sealed class SceneManager
         _runtime.Ui.ResetFocus();
 
         _roots.AddRange(roots);
+        Changed();
         loader.UseRoots(_roots);
         Current = new Scene(name, index, camera, loader);
         LoadCount++;
@@ -96,6 +105,7 @@ public sealed class SceneManager
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = 0;
         _roots.Add(copy);
+        Changed();
         OnActivated(copy);
         return copy;
     }
@@ -106,6 +116,7 @@ public sealed class SceneManager
         var obj = new GameObject(_runtime, name) { IsOverlay = overlay };
         if (persist) obj.Persist();
         _roots.Add(obj);
+        Changed();
         return obj;
     }
 
@@ -237,6 +248,7 @@ public sealed class SceneManager
             if (obj.Parent is null) _roots.Remove(obj);
             else obj.DetachFromParent();
         }
+        Changed();
         _removals.Clear();
         _toStart.RemoveAll(static c => !c.IsAlive);
     }
