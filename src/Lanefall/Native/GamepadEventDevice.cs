@@ -10,6 +10,8 @@ namespace Lanefall.Native;
 /// </summary>
 public sealed partial class GamepadEventDevice : IDisposable
 {
+    // The C library by the file name dlopen can always load, as the engine's own file calls name it.
+    private const string LibC = "libc.so.6";
     private const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
     private const int TryAgain = 11, Interrupted = 4;
     private const ushort Sync = 0, Key = 1, Absolute = 3;
@@ -31,7 +33,9 @@ public sealed partial class GamepadEventDevice : IDisposable
     /// <summary>Opens the device (or any file of input events) for reading, or returns null when it cannot.</summary>
     public static GamepadEventDevice? Open(string path)
     {
-        int fd = OpenFile(path, ReadOnly | NonBlocking | CloseOnExec);
+        int fd;
+        try { fd = OpenFile(path, ReadOnly | NonBlocking | CloseOnExec); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; } // no glibc
         return fd < 0 ? null : new GamepadEventDevice(fd);
     }
 
@@ -103,12 +107,12 @@ public sealed partial class GamepadEventDevice : IDisposable
         _fd = -1;
     }
 
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    [LibraryImport(LibC, EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int OpenFile(string path, int flags);
-    [LibraryImport("libc", EntryPoint = "read", SetLastError = true)]
+    [LibraryImport(LibC, EntryPoint = "read", SetLastError = true)]
     private static unsafe partial nint ReadFile(int fd, byte* buffer, nint count);
-    [LibraryImport("libc", EntryPoint = "ioctl", SetLastError = true)]
+    [LibraryImport(LibC, EntryPoint = "ioctl", SetLastError = true)]
     private static unsafe partial int Ioctl(int fd, uint request, byte* argument);
-    [LibraryImport("libc", EntryPoint = "close")]
+    [LibraryImport(LibC, EntryPoint = "close")]
     private static partial int CloseFile(int fd);
 }
