@@ -4,9 +4,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
-using Lanefall.Text.Layout;
 using Lanefall.Text.Rendering;
-using Lanefall.Text.Shaping;
 using Raylib_cs;
 using Image = Lanefall.Engine.UI.Image;
 
@@ -24,20 +22,19 @@ public sealed class UiRenderer : IDisposable
     private static readonly Rgba FocusShadow = new(0, 0, 0, 150);
 
     private readonly TextureStore _textures;
-    private readonly TextLayout _layout;
+    private readonly LabelSetter _setter;
     private readonly TextCache<DrawnLabel> _labels;
-    private readonly LabelFitting _fitting;
     private readonly GameLog _log;
     private readonly FillMode _fill;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
-    public UiRenderer(TextureStore textures, FontCollection fonts, FillMode fill, GameLog log)
+    /// <summary>A renderer that sets its labels with the setter, which stays its caller's to dispose.</summary>
+    public UiRenderer(TextureStore textures, LabelSetter setter, FillMode fill, GameLog log)
     {
         _textures = textures;
+        _setter = setter;
         _fill = fill;
         _log = log;
-        _layout = new TextLayout(fonts);
-        _fitting = new LabelFitting(_layout, fonts);
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
@@ -147,11 +144,7 @@ public sealed class UiRenderer : IDisposable
     {
         var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
-        var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-        (rect, look) = _fitting.Fit(text, rect, look, mirrored, view.Scale);
-        // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
-        float s = view.Scale;
-        look = look with { FontSize = look.FontSize * s, MinFontSize = look.MinFontSize * s, BoxWidth = look.BoxWidth * s, BoxHeight = look.BoxHeight * s };
+        (rect, var look) = _setter.Fit(text, rect, mirrored, view.Scale);
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
         try
         {
@@ -221,8 +214,7 @@ public sealed class UiRenderer : IDisposable
 
     private DrawnLabel MakeLabel(TextKey key)
     {
-        var block = _layout.Layout(key.Text, key.Look.Style);
-        var bitmap = TextRasterizer.Draw(block, key.Look.Align, key.Look.BoxWidth, key.Look.BoxHeight, key.Look.Color);
+        var (block, bitmap) = _setter.Draw(key.Text, key.Look);
         return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.Width, block.Height);
     }
 
@@ -237,9 +229,5 @@ public sealed class UiRenderer : IDisposable
         Shapes.OutlineRounded(inner, radius + 12, 9, FocusColor.ToColor());
     }
 
-    public void Dispose()
-    {
-        _labels.Dispose();
-        _layout.Dispose();
-    }
+    public void Dispose() => _labels.Dispose();
 }
