@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Lanefall.Drawing;
 using Lanefall.Engine;
 using Lanefall.Launch;
@@ -14,9 +15,19 @@ namespace Lanefall.Window;
 /// </summary>
 public sealed class GameLoading : IDisposable
 {
-    private readonly Task _task;
+    private readonly Thread _thread;
+    private ExceptionDispatchInfo? _failure;
 
-    private GameLoading(LaunchOptions options, float scale) => _task = Task.Run(() => Load(options, scale));
+    // A thread of its own, not the thread pool's: the window's thread starts it sooner than it would wake the pool.
+    private GameLoading(LaunchOptions options, float scale)
+    {
+        _thread = new Thread(() =>
+        {
+            try { Load(options, scale); }
+            catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+        }) { IsBackground = true, Name = "Loading" };
+        _thread.Start();
+    }
 
     /// <summary>The runtime, as soon as it is made; null until then, or when making it failed.</summary>
     public GameRuntime? Runtime { get; private set; }
@@ -29,7 +40,11 @@ public sealed class GameLoading : IDisposable
     public static GameLoading Start(LaunchOptions options, float scale) => new(options, scale);
 
     /// <summary>Waits for the loading to end; throws what stopped it (a font or a scene file at fault).</summary>
-    public void Wait() => _task.GetAwaiter().GetResult();
+    public void Wait()
+    {
+        _thread.Join();
+        _failure?.Throw();
+    }
 
     private void Load(LaunchOptions options, float scale)
     {
@@ -47,7 +62,7 @@ public sealed class GameLoading : IDisposable
     /// <summary>Waits for the loading to end whatever its outcome, then puts away the sound device, the label setter, the fonts and the runtime, in that order.</summary>
     public void Dispose()
     {
-        ((IAsyncResult)_task).AsyncWaitHandle.WaitOne();
+        _thread.Join();
         Sound?.Dispose();
         Labels?.Dispose();
         Fonts?.Dispose();
