@@ -108,6 +108,33 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Fonts/NotoSansThai-Bold.ttf", "The bundled font NotoSansThai-Bold.ttf is missing from")]
+    [InlineData("Scenes/MainScene.json", "MainScene.json is not valid JSON")]
+    public void A_broken_content_folder_ends_the_run_naming_the_file_at_fault(string file, string message)
+    {
+        // The fonts and the first scene are loaded on threads of their own while the window opens.
+        string content = Path.Combine(_dir, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), content);
+        string broken = Path.Combine(content, file);
+        if (broken.EndsWith(".json", StringComparison.Ordinal)) File.WriteAllText(broken, "{ broken");
+        else File.Delete(broken);
+
+        var run = GameProcess.Run(["--frames", "1", "--data-dir", DataDir, "--content", content, "--platform", "desktop"]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);   // a message, not a stack trace
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     [Fact]
     public void A_wrong_command_line_or_a_missing_display_ends_the_run_with_a_message()
     {
