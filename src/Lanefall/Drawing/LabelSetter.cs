@@ -14,6 +14,8 @@ public sealed class LabelSetter : IDisposable
 {
     private readonly TextLayout _layout;
     private readonly LabelFitting _fitting;
+    // Labels set ahead of the first frame, each taken by its first draw; what the frame did not take is dropped.
+    private readonly Dictionary<TextKey, (TextBlock Block, TextBitmap Bitmap)> _ahead = new(TextKeyComparer.Instance);
 
     public LabelSetter(FontCollection fonts)
     {
@@ -40,14 +42,15 @@ public sealed class LabelSetter : IDisposable
     /// <summary>The label laid out in its look's box and drawn in its colour.</summary>
     public (TextBlock Block, TextBitmap Bitmap) Draw(ReadOnlySpan<char> text, TextLook look)
     {
+        if (_ahead.Count > 0 && _ahead.GetAlternateLookup<TextKeySpan>().Remove(new TextKeySpan(text, look), out _, out var ready)) return ready;
         var block = _layout.Layout(text, look.Style);
         return (block, TextRasterizer.Draw(block, look.Align, look.BoxWidth, look.BoxHeight, look.Color));
     }
 
     /// <summary>
-    /// Sets every label the interface shows now once, as a frame at that scale would, and throws the bitmaps away:
-    /// the first frame then finds the labels' sizes fitted, their letters' outlines read and the code that sets
-    /// them ready. A label that cannot be set is left for the frame to report.
+    /// Sets every label the interface shows now, as a frame at that scale would draw it, and keeps it for that
+    /// frame: the first frame only uploads them, and finds the code that sets labels ready. A label that cannot be
+    /// set is left for the frame to report.
     /// </summary>
     public void Prepare(UiSystem ui, float scale)
     {
@@ -55,17 +58,46 @@ public sealed class LabelSetter : IDisposable
         for (int i = 0; i < elements.Count; i++)
         {
             var element = elements[i];
-            if (element.Object.GetComponent<Engine.UI.Text>() is not { } text || text.Chars.IsEmpty || element.Rect.Width <= 0 || text.Color.A == 0) continue;
+            if (element.Object.GetComponent<Engine.UI.Text>() is not { } text || element.Rect.Width <= 0 || text.Color.A == 0) continue;
+            var chars = DrawnCharacters(text.Chars, element.Mirrored);
+            if (chars.IsEmpty) continue;
             try
             {
                 var (_, look) = Fit(text, element.Rect, element.Mirrored, scale);
-                Draw(text.Chars, look);
+                if (!IsPlainNumber(chars)) SetAhead(chars, look);
+                else
+                    for (int c = 0; c < chars.Length; c++) SetAhead(chars.Slice(c, 1), CharacterLook(look));
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
             }
         }
     }
+
+    private void SetAhead(ReadOnlySpan<char> text, TextLook look)
+    {
+        var key = TextKeyComparer.Instance.Create(new TextKeySpan(text, look));
+        if (!_ahead.ContainsKey(key)) _ahead[key] = Draw(text, look);
+    }
+
+    /// <summary>Drops the labels set ahead that the frame did not draw.</summary>
+    public void EndFrame() => _ahead.Clear();
+
+    /// <summary>The characters a label draws: a lone arrow in a layout mirrored for a right-to-left language points the other way, as the layout does.</summary>
+    public static ReadOnlySpan<char> DrawnCharacters(ReadOnlySpan<char> chars, bool mirrored) =>
+        !mirrored ? chars : chars is "◀" ? "▶" : chars is "▶" ? "◀" : chars;
+
+    /// <summary>Digits with a decimal point or separator, as the running score, which changes ten times a second: drawn a character at a time.</summary>
+    public static bool IsPlainNumber(ReadOnlySpan<char> chars)
+    {
+        if (chars.Length > 32) return false;
+        foreach (char c in chars)
+            if (!char.IsAsciiDigit(c) && c != '.' && c != ',') return false;
+        return true;
+    }
+
+    /// <summary>How each character of a plain number is set: alone at the label's size, from the left of a box as high as the label's.</summary>
+    public static TextLook CharacterLook(TextLook look) => look with { Align = TextAlign.Left, Wrap = false, MinFontSize = look.FontSize };
 
     public void Dispose() => _layout.Dispose();
 }

@@ -108,7 +108,11 @@ public sealed class UiRenderer : IDisposable
         (IsDimmed(obj) ? DimmedAlpha : 1f, ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f);
 
     /// <summary>Frees the labels pushed out of the cache this frame; call after the frame was sent.</summary>
-    public void EndFrame() => _labels.EndFrame();
+    public void EndFrame()
+    {
+        _labels.EndFrame();
+        _setter.EndFrame();
+    }
 
     private static bool IsDimmed(GameObject obj)
     {
@@ -142,13 +146,13 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored, FrameView view)
     {
-        var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
+        var chars = LabelSetter.DrawnCharacters(text.Chars, mirrored);
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
         (rect, var look) = _setter.Fit(text, rect, mirrored, view.Scale);
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
         try
         {
-            if (IsPlainNumber(chars) && DrawNumber(chars, look, rect, view, tint)) return;
+            if (LabelSetter.IsPlainNumber(chars) && DrawNumber(chars, look, rect, view, tint)) return;
             DrawLabel(_labels.Get(chars, look), view.PixelX(rect.X), view.PixelY(rect.Y), view, tint);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -169,15 +173,6 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
     }
 
-    // Digits with a decimal point or separator: the running score, which changes ten times a second.
-    private static bool IsPlainNumber(ReadOnlySpan<char> chars)
-    {
-        if (chars.Length > 32) return false;
-        foreach (char c in chars)
-            if (!char.IsAsciiDigit(c) && c != '.' && c != ',') return false;
-        return true;
-    }
-
     /// <summary>
     /// Draws a number from its characters, each drawn once and kept, placed side by side by their advances: a new
     /// value costs no shaping, rasterising or texture upload. False when the number does not fit its box at full
@@ -185,8 +180,7 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     private bool DrawNumber(ReadOnlySpan<char> chars, TextLook look, UiRect rect, FrameView view, Color tint)
     {
-        // Each character is set alone at the label's size, from the left of a box as high as the label's.
-        var single = look with { Align = TextAlign.Left, Wrap = false, MinFontSize = look.FontSize };
+        var single = LabelSetter.CharacterLook(look);
         float width = 0, height = 0;
         for (int i = 0; i < chars.Length; i++)
         {
@@ -207,10 +201,6 @@ public sealed class UiRenderer : IDisposable
         }
         return true;
     }
-
-    // A lone arrow in a layout mirrored for a right-to-left language points the other way, as the layout does.
-    private static ReadOnlySpan<char> PointingAlong(ReadOnlySpan<char> chars) =>
-        chars is "◀" ? "▶" : chars is "▶" ? "◀" : chars;
 
     private DrawnLabel MakeLabel(TextKey key)
     {
