@@ -80,6 +80,9 @@ public sealed class LabelSetter : IDisposable
         if (!_ahead.ContainsKey(key)) _ahead[key] = Draw(text, look);
     }
 
+    /// <summary>How many labels set ahead wait for their frame.</summary>
+    public int WaitingAhead => _ahead.Count;
+
     /// <summary>Drops the labels set ahead that the frame did not draw.</summary>
     public void EndFrame() => _ahead.Clear();
 
