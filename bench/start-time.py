@@ -39,8 +39,12 @@ def run(command, env):
 
 
 def main():
-    runs = int(sys.argv[1]) if len(sys.argv) > 1 else 21
-    memory_frames = sys.argv[2] if len(sys.argv) > 2 else "300"
+    args = sys.argv[1:]
+    if any(a in ("-h", "--help") for a in args) or len(args) > 2 or not all(a.isdigit() and int(a) > 0 for a in args):
+        print(__doc__.strip())
+        return 0 if any(a in ("-h", "--help") for a in args) else 2
+    runs = int(args[0]) if args else 21
+    memory_frames = args[1] if len(args) > 1 else "300"
     build()
     data = tempfile.mkdtemp(prefix="lanefall-bench-")
     display = ":" + str(90 + os.getpid() % 9)
@@ -76,4 +80,4 @@ def main():
         print(f"  {name:22} median {median:7.1f} ms  (quartiles {q[0]:.1f}-{q[2]:.1f})  peak {memory[name]:6.1f} MiB  {ratio}")
 
 if __name__ == "__main__":
-    main()
+    sys.exit(main())

@@ -23,6 +23,7 @@ public class LabelBenchmark
     private FontCollection _fonts = null!;
     private TextureStore _textures = null!;
     private FillMode _fill = null!;
+    private LabelSetter _labels = null!;
     private UiRenderer _ui = null!;
     private Engine.UI.Text _label = null!;
     private string _root = "";
@@ -48,7 +49,8 @@ public class LabelBenchmark
         _fonts = FontCollection.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
         _textures = new TextureStore(_root, _runtime.Log);
         _fill = new FillMode();
-        _ui = new UiRenderer(_textures, _fonts, _fill, _runtime.Log);
+        _labels = new LabelSetter(_fonts);
+        _ui = new UiRenderer(_textures, _labels, _fill, _runtime.Log);
     }
 
     [Benchmark(Baseline = true)]
@@ -77,6 +79,7 @@ public class LabelBenchmark
     public void CleanUp()
     {
         _ui.Dispose();
+        _labels.Dispose();
         _fill.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -74,6 +74,68 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_run_of_one_frame_shows_the_menu_its_one_update_made()
+    {
+        // The first frame is updated while the window opens and drawn as soon as it is open: a run of one frame
+        // shows the whole menu, as the second frame does below the banner, which comes with the second update.
+        var shots = new Dictionary<int, SKBitmap>();
+        try
+        {
+            foreach (int frames in (int[])[1, 2])
+            {
+                string shot = Path.Combine(_dir, $"frames-{frames}.png");
+                var run = GameProcess.Run(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_dir, $"data-{frames}"), "--platform", "desktop"]);
+                Assert.True(run.ExitCode == 0, run.Errors);
+                shots[frames] = SKBitmap.Decode(shot);
+            }
+            var (one, two) = (shots[1], shots[2]);
+            int differing = 0;
+            for (int y = 300; y < 1920; y++)
+                for (int x = 0; x < 1080; x++)
+                    if (one.GetPixel(x, y) != two.GetPixel(x, y)) differing++;
+            Assert.Equal(0, differing);
+            int bannerChanges = 0;
+            for (int y = 0; y < 150; y++)
+                for (int x = 0; x < 1080; x++)
+                    if (one.GetPixel(x, y) != two.GetPixel(x, y)) bannerChanges++;
+            Assert.True(bannerChanges > 10_000, "the banner is there after one update already");
+            // The play button's yellow, drawn from the interface the update collected.
+            Assert.InRange(CountNear(one, 160, 760, 760, 200, 0xf5, 0xc5, 0x42), 20_000, 152_000);
+        }
+        finally
+        {
+            foreach (var shot in shots.Values) shot.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("Fonts/NotoSansThai-Bold.ttf", "The bundled font NotoSansThai-Bold.ttf is missing from")]
+    [InlineData("Scenes/MainScene.json", "MainScene.json is not valid JSON")]
+    public void A_broken_content_folder_ends_the_run_naming_the_file_at_fault(string file, string message)
+    {
+        // The fonts and the first scene are loaded on threads of their own while the window opens.
+        string content = Path.Combine(_dir, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), content);
+        string broken = Path.Combine(content, file);
+        if (broken.EndsWith(".json", StringComparison.Ordinal)) File.WriteAllText(broken, "{ broken");
+        else File.Delete(broken);
+
+        var run = GameProcess.Run(["--frames", "1", "--data-dir", DataDir, "--content", content, "--platform", "desktop"]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);   // a message, not a stack trace
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    [Fact]
     public void A_wrong_command_line_or_a_missing_display_ends_the_run_with_a_message()
     {
         var run = GameProcess.Run(["--frames", "many"], needsDisplay: false);

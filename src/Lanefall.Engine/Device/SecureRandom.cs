@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
@@ -13,8 +14,12 @@ public static partial class SecureRandom
 {
     public static void Fill(Span<byte> bytes)
     {
-        if (!OperatingSystem.IsLinux() || !TryFillFromKernel(bytes)) RandomNumberGenerator.Fill(bytes);
+        if (!OperatingSystem.IsLinux() || !TryFillFromKernel(bytes)) FillFromRuntime(bytes);
     }
+
+    // Out of line, so that code compiled ahead of time that calls Fill does not load the library to check it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void FillFromRuntime(Span<byte> bytes) => RandomNumberGenerator.Fill(bytes);
 
     public static byte[] GetBytes(int count)
     {

@@ -4,9 +4,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
-using Lanefall.Text.Layout;
 using Lanefall.Text.Rendering;
-using Lanefall.Text.Shaping;
 using Raylib_cs;
 using Image = Lanefall.Engine.UI.Image;
 
@@ -24,20 +22,19 @@ public sealed class UiRenderer : IDisposable
     private static readonly Rgba FocusShadow = new(0, 0, 0, 150);
 
     private readonly TextureStore _textures;
-    private readonly TextLayout _layout;
+    private readonly LabelSetter _setter;
     private readonly TextCache<DrawnLabel> _labels;
-    private readonly LabelFitting _fitting;
     private readonly GameLog _log;
     private readonly FillMode _fill;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
-    public UiRenderer(TextureStore textures, FontCollection fonts, FillMode fill, GameLog log)
+    /// <summary>A renderer that sets its labels with the setter, which stays its caller's to dispose.</summary>
+    public UiRenderer(TextureStore textures, LabelSetter setter, FillMode fill, GameLog log)
     {
         _textures = textures;
+        _setter = setter;
         _fill = fill;
         _log = log;
-        _layout = new TextLayout(fonts);
-        _fitting = new LabelFitting(_layout, fonts);
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
@@ -111,7 +108,11 @@ public sealed class UiRenderer : IDisposable
         (IsDimmed(obj) ? DimmedAlpha : 1f, ReferenceEquals(obj, hovered) ? (pointerDown ? -0.15f : 0.1f) : 0f);
 
     /// <summary>Frees the labels pushed out of the cache this frame; call after the frame was sent.</summary>
-    public void EndFrame() => _labels.EndFrame();
+    public void EndFrame()
+    {
+        _labels.EndFrame();
+        _setter.EndFrame();
+    }
 
     private static bool IsDimmed(GameObject obj)
     {
@@ -145,17 +146,13 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored, FrameView view)
     {
-        var chars = mirrored ? PointingAlong(text.Chars) : text.Chars;
+        var chars = LabelSetter.DrawnCharacters(text.Chars, mirrored);
         if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
-        var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-        (rect, look) = _fitting.Fit(text, rect, look, mirrored, view.Scale);
-        // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
-        float s = view.Scale;
-        look = look with { FontSize = look.FontSize * s, MinFontSize = look.MinFontSize * s, BoxWidth = look.BoxWidth * s, BoxHeight = look.BoxHeight * s };
+        (rect, var look) = _setter.Fit(text, rect, mirrored, view.Scale);
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
         try
         {
-            if (IsPlainNumber(chars) && DrawNumber(chars, look, rect, view, tint)) return;
+            if (LabelSetter.IsPlainNumber(chars) && DrawNumber(chars, look, rect, view, tint)) return;
             DrawLabel(_labels.Get(chars, look), view.PixelX(rect.X), view.PixelY(rect.Y), view, tint);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -176,15 +173,6 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
     }
 
-    // Digits with a decimal point or separator: the running score, which changes ten times a second.
-    private static bool IsPlainNumber(ReadOnlySpan<char> chars)
-    {
-        if (chars.Length > 32) return false;
-        foreach (char c in chars)
-            if (!char.IsAsciiDigit(c) && c != '.' && c != ',') return false;
-        return true;
-    }
-
     /// <summary>
     /// Draws a number from its characters, each drawn once and kept, placed side by side by their advances: a new
     /// value costs no shaping, rasterising or texture upload. False when the number does not fit its box at full
@@ -192,8 +180,7 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     private bool DrawNumber(ReadOnlySpan<char> chars, TextLook look, UiRect rect, FrameView view, Color tint)
     {
-        // Each character is set alone at the label's size, from the left of a box as high as the label's.
-        var single = look with { Align = TextAlign.Left, Wrap = false, MinFontSize = look.FontSize };
+        var single = LabelSetter.CharacterLook(look);
         float width = 0, height = 0;
         for (int i = 0; i < chars.Length; i++)
         {
@@ -215,14 +202,9 @@ public sealed class UiRenderer : IDisposable
         return true;
     }
 
-    // A lone arrow in a layout mirrored for a right-to-left language points the other way, as the layout does.
-    private static ReadOnlySpan<char> PointingAlong(ReadOnlySpan<char> chars) =>
-        chars is "◀" ? "▶" : chars is "▶" ? "◀" : chars;
-
     private DrawnLabel MakeLabel(TextKey key)
     {
-        var block = _layout.Layout(key.Text, key.Look.Style);
-        var bitmap = TextRasterizer.Draw(block, key.Look.Align, key.Look.BoxWidth, key.Look.BoxHeight, key.Look.Color);
+        var (block, bitmap) = _setter.Draw(key.Text, key.Look);
         return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.Width, block.Height);
     }
 
@@ -237,9 +219,5 @@ public sealed class UiRenderer : IDisposable
         Shapes.OutlineRounded(inner, radius + 12, 9, FocusColor.ToColor());
     }
 
-    public void Dispose()
-    {
-        _labels.Dispose();
-        _layout.Dispose();
-    }
+    public void Dispose() => _labels.Dispose();
 }

@@ -27,6 +27,13 @@ public sealed partial class X11Connection : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
+    /// <summary>The size of the display's default screen in pixels (every monitor of it together).</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        int screen = XDefaultScreen(Display);
+        return (XDisplayWidth(Display, screen), XDisplayHeight(Display, screen));
+    }
+
     /// <summary>
     /// Until disposed, an X error (another client's window gone between two requests, an extension's request the
     /// server refuses) is ignored instead of ending the game, as Xlib's own handler would. A request's error arrives
@@ -53,4 +60,7 @@ public sealed partial class X11Connection : IDisposable
     [LibraryImport(LibX11)] private static partial nint XOpenDisplay(nint name);
     [LibraryImport(LibX11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(LibX11)] private static partial nint XSetErrorHandler(nint handler);
+    [LibraryImport(LibX11)] private static partial int XDefaultScreen(nint display);
+    [LibraryImport(LibX11)] private static partial int XDisplayWidth(nint display, int screen);
+    [LibraryImport(LibX11)] private static partial int XDisplayHeight(nint display, int screen);
 }

@@ -44,10 +44,14 @@ public sealed class GameWindow
         using var ending = EndSignals.Watch();
         // raylib's level of messages is set before any of raylib runs, here or on the loading thread.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Put away after the window closes: the runtime saves what is unsaved on its way out.
-        using var loading = GameLoading.Start(_options);
         var sizes = new WindowSizeStore(_options.DataDir);
         var size = sizes.Load(out string? sizeProblem);
+        using var x11 = X11Connection.Open();
+        // The labels of the first frame are set ahead at the scale of the window as it will likely open: shrunk to
+        // fit the screen, as below, when it is too large for it.
+        var likely = x11?.ScreenSize() is { } screen ? size.FitScreen(screen.Width, screen.Height) : size;
+        // Put away after the window closes: the runtime saves what is unsaved on its way out.
+        using var loading = GameLoading.Start(_options, LetterboxOf(likely.Width, likely.Height).Scale);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(size.Width, size.Height, "Lanefall");
@@ -68,7 +72,7 @@ public sealed class GameWindow
             if (sizeProblem is not null) runtime.Log.Error(sizeProblem);
             runtime.Device.Clipboard = new RaylibClipboard();
             // A data folder that cannot be written keeps the remembered size but saves no new one.
-            return Loop(runtime, loading.Fonts!, loading.Sound!, runtime.Options.DataDir is null ? null : sizes, size, ending);
+            return Loop(runtime, loading.Labels!, loading.Sound!, x11, runtime.Options.DataDir is null ? null : sizes, size, ending);
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {
@@ -91,14 +95,13 @@ public sealed class GameWindow
     /// <summary>How long a paused game in the background waits between two frames.</summary>
     private static readonly TimeSpan BackgroundNap = TimeSpan.FromMilliseconds(100);
 
-    private int Loop(GameRuntime runtime, FontCollection fonts, SoundBackend sound, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
+    private int Loop(GameRuntime runtime, LabelSetter labels, SoundBackend sound, X11Connection? x11, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
     {
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
         using var fill = new FillMode();
-        using var ui = new UiRenderer(textures, fonts, fill, runtime.Log);
+        using var ui = new UiRenderer(textures, labels, fill, runtime.Log);
         var world = new WorldRenderer(textures, fill);
         using var still = new StillFrame();
-        using var x11 = X11Connection.Open();
         using var input = new InputReader(x11);
         var hints = new InputHints();
         var background = new AppFocusTracker();
@@ -109,7 +112,7 @@ public sealed class GameWindow
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.Device.QuitRequested && !ending.Received && (_options.Frames is not { } limit || frames < limit))
         {
-            var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ReferenceWidth, ReferenceHeight);
+            var letterbox = LetterboxOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Read(runtime.Input, letterbox);
             if (input.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
             if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -128,7 +131,8 @@ public sealed class GameWindow
             float period = Raylib.GetFrameTime();
             // The first frame's period is the time since the window opened, not a frame of the loop.
             if (frames > 0) frameTimes?.Add(period);
-            runtime.Frame(period);
+            // The first frame was updated while the window opened.
+            if (frames > 0) runtime.Frame(period);
             sound.Update();
             hints.Update(runtime, input.LastDevice);
 
@@ -179,6 +183,9 @@ public sealed class GameWindow
         FrameBlending.End();
         FrameView.End();
     }
+
+    private static Letterbox LetterboxOf(int windowWidth, int windowHeight) =>
+        Letterbox.Fit(windowWidth, windowHeight, ReferenceWidth, ReferenceHeight);
 
     private static FrameView ViewOf(Letterbox letterbox) =>
         new((int)letterbox.X, (int)letterbox.Y, (int)letterbox.Width, (int)letterbox.Height, letterbox.Scale);

@@ -131,7 +131,9 @@ public sealed class FontCollection : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in Faces) f.Dispose();
+        // Loops rather than a query: at the end of a run, a query would be compiled only to be thrown away.
+        foreach (var f in _regular.Values) f.Dispose();
+        foreach (var f in _bold.Values) f.Dispose();
         _letterHeights.Clear();
         _regular.Clear();
         _bold.Clear();
