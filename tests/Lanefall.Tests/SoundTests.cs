@@ -164,9 +164,10 @@ public sealed class SoundTests : IDisposable
         Hint("SDL_AUDIO_DISK_OUTPUT_FILE", Heard);
     }
 
-    /// <summary>Opens the device through the backend's first update, and learns the format it plays.</summary>
+    /// <summary>Opens the device through the backend's updates (the second opens it), and learns the format it plays.</summary>
     private unsafe void Open(SoundBackend sound)
     {
+        sound.Update();
         sound.Update();
         SDL_AudioSpec spec;
         Assert.True(SDL_GetAudioDeviceFormat(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, null), SDL_GetError());

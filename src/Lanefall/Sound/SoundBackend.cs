@@ -10,8 +10,10 @@ namespace Lanefall.Sound;
 /// starts its clip from the beginning, a stop stops it, a looping clip is kept queued so that it loops without a
 /// gap, a clip that ends by itself marks its source finished) with the source's volume times the master volume, or
 /// none when muted; while the game is paused the clips that were playing hold their place. Each source plays
-/// through a stream of its own on the system's sound device, which is opened on the first update, on the window's
-/// thread. Without a sound device the game runs silent, which it says once in the log.
+/// through a stream of its own on the system's sound device, which is opened on the window's thread by the second
+/// update, once the first frame is on the screen: opening it takes a while that the first frame need not wait for,
+/// and what was asked for meanwhile starts a frame later. Without a sound device the game runs silent, which it
+/// says once in the log.
 /// </summary>
 public sealed class SoundBackend : IDisposable
 {
@@ -21,15 +23,25 @@ public sealed class SoundBackend : IDisposable
     private readonly List<AudioSource> _gone = new();
     private AudioDevice? _device;
     private bool _opened;
+    private bool _firstFrameSeen;
     private int _frame;
     private bool _paused;
 
-    /// <summary>Made on any thread; the device is opened by the first <see cref="Update"/>.</summary>
+    /// <summary>Made on any thread; the device is opened by the second <see cref="Update"/>.</summary>
     public SoundBackend(GameRuntime runtime) => _runtime = runtime;
 
+    /// <summary>Follows the game's audio sources; called once a frame, before the frame is drawn.</summary>
     public void Update()
     {
-        if (!_opened) Open();
+        if (!_opened)
+        {
+            if (!_firstFrameSeen)
+            {
+                _firstFrameSeen = true;
+                return;
+            }
+            Open();
+        }
         _frame++;
         var roots = _runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) Follow(roots[i]);
