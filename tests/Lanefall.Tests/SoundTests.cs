@@ -60,7 +60,7 @@ public sealed class SoundTests : IDisposable
         using (var sound = new SoundBackend(host.Runtime))
         {
             Open(sound);
-            frames = Rate / 5;
+            frames = Rate / 2;
             Clip("effect.wav", frames);
             Clip("loud.wav", frames, 3 * Level);
             host.Start();
