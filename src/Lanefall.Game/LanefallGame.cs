@@ -21,6 +21,7 @@ public static class LanefallGame
         {
             LogFileName = BuildSettings.LogFileName,
             PackageName = BuildSettings.PackageName,
+            DataFolder = BuildSettings.DataFolder,
         };
 
     private static void InstallPlatform(GameRuntime runtime, PlatformSwitches switches, Func<InProcessJavaBridge, IJavaBridge>? javaBridge)

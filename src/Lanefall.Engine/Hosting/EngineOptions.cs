@@ -27,12 +27,4 @@ public readonly record struct EngineOptions
 
     /// <summary>Writes log lines to the console too.</summary>
     public bool LogToConsole { get; init; } = true;
-
-    /// <summary>The user's data folder of that name: $XDG_DATA_HOME/NAME, else ~/.local/share/NAME.</summary>
-    public static string DefaultDataDir(string folderName)
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) ? xdg : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(baseDir, folderName);
-    }
 }

@@ -32,7 +32,6 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     private readonly ServiceDataFile _achievementsFile;
     private readonly Dictionary<string, double> _progress;
     private readonly List<(long Frame, Action Complete)> _pending = new();
-    private readonly List<ProgressReport> _reports = new();
     private GameServicesConfiguration? _initialised;
     private SocialUser _user = SocialUser.Nobody;
     private string? _idToken;
@@ -74,9 +73,6 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     public PlatformTexts Texts => PlatformTexts.For(_runtime.Device.Language);
 
     public bool IsAuthenticated => _user.Authenticated;
-
-    /// <summary>Every progress report sent, in order.</summary>
-    public IReadOnlyList<ProgressReport> SentReports => _reports;
 
     /// <summary>How many sign-ins were asked for.</summary>
     public int AuthenticationRequests { get; private set; }
@@ -141,7 +137,6 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     {
         ArgumentNullException.ThrowIfNull(achievementId);
         ArgumentNullException.ThrowIfNull(callback);
-        _reports.Add(new ProgressReport(achievementId, progress));
         Later(() => Deliver("progress report", callback, Record(achievementId, progress)));
     }
 

@@ -1,0 +1,33 @@
+namespace Lanefall.Engine.Storage;
+
+/// <summary>
+/// Reads a file of the game's own whole, bounded by what the file is for: a file larger than that, or one that never
+/// ends (a device), is refused after reading no more than the bound, and a pipe in its place is refused without
+/// waiting for a writer.
+/// </summary>
+public static class SmallFile
+{
+    /// <summary>The file's bytes. Throws an <see cref="IOException"/> naming the fault, as the file system's are.</summary>
+    public static byte[] Read(string path, int maxBytes)
+    {
+        using var stream = PosixFiles.OpenRead(path);
+        var buffer = new byte[(int)Math.Min(maxBytes + 1L, Math.Max(stream.Length, 0) + 1)];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (total > maxBytes) throw TooLarge(path, maxBytes);
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+            }
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0) break;
+            total += read;
+        }
+        if (total > maxBytes) throw TooLarge(path, maxBytes);
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    private static IOException TooLarge(string path, int maxBytes) =>
+        new($"{path} is larger than such a file may be ({(maxBytes >= 1024 ? $"{maxBytes / 1024} KB" : $"{maxBytes} bytes")})");
+}
