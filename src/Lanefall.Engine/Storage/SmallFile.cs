@@ -7,10 +7,16 @@ namespace Lanefall.Engine.Storage;
 /// </summary>
 public static class SmallFile
 {
+    /// <summary>
+    /// Opens a regular file for reading, as <see cref="Read"/> does: a pipe or socket in its place is refused at
+    /// once. For a reader that takes only the head of a file.
+    /// </summary>
+    public static FileStream OpenRegular(string path) => PosixFiles.OpenRead(path);
+
     /// <summary>The file's bytes. Throws an <see cref="IOException"/> naming the fault, as the file system's are.</summary>
     public static byte[] Read(string path, int maxBytes)
     {
-        using var stream = PosixFiles.OpenRead(path);
+        using var stream = OpenRegular(path);
         var buffer = new byte[(int)Math.Min(maxBytes + 1L, Math.Max(stream.Length, 0) + 1)];
         int total = 0;
         while (true)
