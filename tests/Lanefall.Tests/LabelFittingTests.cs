@@ -1,6 +1,7 @@
 using Lanefall.Drawing;
 using Lanefall.Engine.Scenes;
 using Lanefall.Text.Labels;
+using Lanefall.Text.Tests;
 using Lanefall.Window;
 
 namespace Lanefall.Tests;

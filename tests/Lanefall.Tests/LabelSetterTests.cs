@@ -3,6 +3,7 @@ using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Rasterizing;
+using Lanefall.Text.Tests;
 
 namespace Lanefall.Tests;
 
