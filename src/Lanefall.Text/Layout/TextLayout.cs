@@ -15,6 +15,9 @@ public sealed class TextLayout : IDisposable
     private readonly Dictionary<FontFace, (float Ascent, float Descent)> _metrics = new();
     private readonly List<TextRun> _lineRuns = new();
 
+    // How many characters the first prefix of a long line holds (see Exceeds).
+    private const int FirstProbe = 64;
+
     // How full a line ending at a space must be to be preferred over a fuller one broken between characters.
     private const float WellFilled = 0.6f;
 
@@ -51,7 +54,7 @@ public sealed class TextLayout : IDisposable
             if (i < text.Length && text[i] != '\n') continue;
             var part = text[start..i];
             if (part.Length > 0 && part[^1] == '\r') part = part[..^1];
-            list.Add(new TextParagraph(part.ToString(), bold, _fonts));
+            list.Add(new TextParagraph(CombiningMarks.Bounded(part), bold, _fonts));
             start = i + 1;
         }
         return list;
@@ -63,39 +66,25 @@ public sealed class TextLayout : IDisposable
         if (n == 0) { lines.Add(EmptyLine(size, style.Bold)); return; }
         if (!style.Wrap) { lines.Add(BuildLine(p, 0, n, size)); return; }
 
-        var candidates = new List<int>();
-        var atSpaces = new List<int>();
         int start = 0;
         while (start < n)
         {
-            candidates.Clear();
-            atSpaces.Clear();
-            for (int i = start + 1; i < n; i++)
-            {
-                if (!p.Breaks[i]) continue;
-                candidates.Add(i);
-                if (LineBreaker.IsSpace(p.Text[i - 1])) atSpaces.Add(i);
-            }
-            candidates.Add(n);
-            atSpaces.Add(n);
-            int end = LastFitting(p, start, candidates, size, style.BoxWidth);
+            int end = LastFitting(p, start, p.BreakEnds, size, style.BoxWidth);
             // Thai separates phrases with spaces: a line that ends at a space reads better than one that splits a
             // word between two characters, as long as it is not much shorter.
-            if (end >= 0 && end < n && atSpaces.Count > 1)
+            if (end >= 0 && end < n && p.SpaceEnds.Length > 1)
             {
-                int spaced = LastFitting(p, start, atSpaces, size, style.BoxWidth);
+                int spaced = LastFitting(p, start, p.SpaceEnds, size, style.BoxWidth);
                 if (spaced >= 0 && (spaced == n || Measure(p, start, spaced, size) >= style.BoxWidth * WellFilled)) end = spaced;
             }
             if (end < 0)
             {
-                end = candidates[0];
+                int word = FirstAfter(p.BreakEnds, start);
+                end = p.BreakEnds[word];
                 if (emergencyBreaks)
                 {
-                    var clusters = new List<int>();
-                    for (int i = start + 1; i < end; i++) if (LineBreaker.IsClusterBoundary(p.Text, i)) clusters.Add(i);
-                    clusters.Add(end);
-                    int e = LastFitting(p, start, clusters, size, style.BoxWidth);
-                    end = e < 0 ? clusters[0] : e;
+                    int e = LastFitting(p, start, p.ClusterEnds, size, style.BoxWidth, limit: end);
+                    end = e < 0 ? Math.Min(end, p.ClusterEnds[FirstAfter(p.ClusterEnds, start)]) : e;
                 }
             }
             lines.Add(BuildLine(p, start, end, size));
@@ -103,27 +92,66 @@ public sealed class TextLayout : IDisposable
         }
     }
 
-    // The last candidate end whose line fits the width; widths grow with the end, so a binary search serves.
-    private int LastFitting(TextParagraph p, int start, List<int> ends, float size, float width)
+    /// <summary>
+    /// The last of the ends after the start (and not after the limit) whose line fits the width, else -1. Widths grow
+    /// with the end, so the search gallops from the start and then halves: a line's cost follows its own length, not
+    /// the rest of the paragraph's.
+    /// </summary>
+    private int LastFitting(TextParagraph p, int start, int[] ends, float size, float width, int limit = int.MaxValue)
     {
-        int lo = 0, hi = ends.Count - 1, found = -1;
-        while (lo <= hi)
+        int first = FirstAfter(ends, start);
+        int last = FirstAfter(ends, Math.Min(limit, p.Text.Length)) - 1;
+        bool Fits(int i) => !Exceeds(p, start, ends[i], size, width);
+        if (first > last || !Fits(first)) return -1;
+        // The last fitting index lies in [lo, hi): lo fits, hi (when within the ends) does not.
+        int lo = first, step = 1;
+        int hi = last + 1;
+        while (lo + step <= last)
         {
-            int mid = (lo + hi) / 2;
-            if (Measure(p, start, ends[mid], size) <= width + 0.5f) { found = ends[mid]; lo = mid + 1; }
-            else hi = mid - 1;
+            if (!Fits(lo + step)) { hi = lo + step; break; }
+            lo += step;
+            step *= 2;
         }
-        return found;
+        while (hi - lo > 1)
+        {
+            int mid = lo + (hi - lo) / 2;
+            if (Fits(mid)) lo = mid; else hi = mid;
+        }
+        return ends[lo];
+    }
+
+    /// <summary>
+    /// True when the line from the start to the end is wider than the width. A long line is first measured in
+    /// growing prefixes, each ending between clusters: one that is too wide already settles it, so that asking
+    /// whether the rest of a word of thousands of letters fits costs about what the line that fits costs.
+    /// </summary>
+    private bool Exceeds(TextParagraph p, int start, int end, float size, float width)
+    {
+        for (int probe = FirstProbe; start + probe < end; probe *= 2)
+        {
+            int cut = p.ClusterEnds[FirstAfter(p.ClusterEnds, start + probe - 1)];
+            if (cut >= end) break;
+            if (Measure(p, start, cut, size) > width + 0.5f) return true;
+        }
+        return Measure(p, start, end, size) > width + 0.5f;
+    }
+
+    // The index of the first end after the position (the paragraph's end is always one).
+    private static int FirstAfter(int[] ends, int position)
+    {
+        int i = Array.BinarySearch(ends, position + 1);
+        return i >= 0 ? i : ~i;
     }
 
     private float Measure(TextParagraph p, int start, int end, float size)
     {
         end = TrimEnd(p.Text, start, end);
         float width = 0;
-        foreach (var run in p.Runs)
+        for (int r = p.RunAt(start); r < p.Runs.Count && p.Runs[r].Start < end; r++)
         {
+            var run = p.Runs[r];
             int s = Math.Max(start, run.Start), e = Math.Min(end, run.End);
-            if (s < e) width += _shaper.Shape(p.Text, run, s, e - s, size).Advance;
+            if (s < e) width += _shaper.Advance(p.Text, run, s, e - s, size);
         }
         return width;
     }
@@ -132,8 +160,9 @@ public sealed class TextLayout : IDisposable
     {
         end = TrimEnd(p.Text, start, end);
         _lineRuns.Clear();
-        foreach (var run in p.Runs)
+        for (int r = p.RunAt(start); r < p.Runs.Count && p.Runs[r].Start < end; r++)
         {
+            var run = p.Runs[r];
             int s = Math.Max(start, run.Start), e = Math.Min(end, run.End);
             if (s < e) _lineRuns.Add(run with { Start = s, Length = e - s });
         }
