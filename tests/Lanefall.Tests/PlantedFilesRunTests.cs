@@ -76,5 +76,19 @@ public sealed class PlantedFilesRunTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(start));
     }
 
+    [Fact]
+    public void TableCellsOfHugeTextsStartTheGameWithinABound()
+    {
+        string table = File.ReadAllText(Path.Combine(GameContent.Root, "Tables", "expp.csv"));
+        string Cell(string key, string text) => System.Text.RegularExpressions.Regex.Replace(table, $"(?m)^{key},[^,]*,", $"{key},{text},");
+        table = Cell("menu_settings", new string('a', 65_536));
+        table = Cell("menu_help", "a" + new string('\u0301', 100_000));
+        table = Cell("menu_reviews", string.Concat(Enumerable.Repeat("(\u05d0)", 10_000)));
+        using var content = ContentCopy.Of(GameContent.Root, Path.Combine(_dir, "Content")).WithText(Path.Combine("Tables", "expp.csv"), table);
+        var run = GameProcess.Run(["--data-dir", DataDir, "--content", content.Root, "--language", "English", .. Quick], timeoutSeconds: 120);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.DoesNotContain("ERROR", File.ReadAllText(Path.Combine(DataDir, "lanefall.log")));
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

@@ -36,14 +36,25 @@ public sealed class TextLayout : IDisposable
         for (float size = max; ; size = Math.Max(min, size - Math.Max(1, size * 0.06f)))
         {
             bool last = size <= min;
+            // A size at which the lines already pass the box's foot will not fit: the rest is not laid out. At the
+            // smallest size a label may overflow its box, but by no more than the box again.
+            var limit = new LabelRoom(style.BoxWidth * (last ? MaxOverflow : 1), style.BoxHeight * (last ? MaxOverflow : 1));
             var lines = new List<TextLine>();
-            foreach (var p in paragraphs) LayoutParagraph(p, size, style, emergencyBreaks: last, lines);
+            bool whole = true;
+            foreach (var p in paragraphs)
+                if (!(whole = LayoutParagraph(p, size, style, emergencyBreaks: last, lines, limit))) break;
             var block = new TextBlock(lines, size, fits: true);
-            bool fits = block.Width <= style.BoxWidth + 0.5f && block.Height <= style.BoxHeight + 0.5f;
+            bool fits = whole && block.Width <= style.BoxWidth + 0.5f && block.Height <= style.BoxHeight + 0.5f;
             if (fits) return block;
             if (last) return new TextBlock(lines, size, fits: false);
         }
     }
+
+    // How far past its box a label that does not fit at its smallest size is still set: the box's size again.
+    private const float MaxOverflow = 2;
+
+    /// <summary>The width and height past which no more of a label is set.</summary>
+    private readonly record struct LabelRoom(float Width, float Height);
 
     private List<TextParagraph> Paragraphs(ReadOnlySpan<char> text, bool bold)
     {
@@ -60,15 +71,24 @@ public sealed class TextLayout : IDisposable
         return list;
     }
 
-    private void LayoutParagraph(TextParagraph p, float size, in TextStyle style, bool emergencyBreaks, List<TextLine> lines)
+    // Adds the paragraph's lines; false when they reached the room's foot (or a line its width) and the rest was left out.
+    private bool LayoutParagraph(TextParagraph p, float size, in TextStyle style, bool emergencyBreaks, List<TextLine> lines, LabelRoom room)
     {
         int n = p.Text.Length;
-        if (n == 0) { lines.Add(EmptyLine(size, style.Bold)); return; }
-        if (!style.Wrap) { lines.Add(BuildLine(p, 0, n, size)); return; }
+        if (n == 0) { lines.Add(EmptyLine(size, style.Bold)); return true; }
+        if (!style.Wrap)
+        {
+            // One line: beyond the room's width it is cut between clusters.
+            int end = Exceeds(p, 0, n, size, room.Width) ? Math.Max(LastFitting(p, 0, p.ClusterEnds, size, room.Width), p.ClusterEnds[0]) : n;
+            lines.Add(BuildLine(p, 0, end, size));
+            return end == n;
+        }
 
+        float height = lines.Sum(l => l.Height);
         int start = 0;
         while (start < n)
         {
+            if (height > room.Height + 0.5f) return false;
             int end = LastFitting(p, start, p.BreakEnds, size, style.BoxWidth);
             // Thai separates phrases with spaces: a line that ends at a space reads better than one that splits a
             // word between two characters, as long as it is not much shorter.
@@ -79,17 +99,18 @@ public sealed class TextLayout : IDisposable
             }
             if (end < 0)
             {
-                int word = FirstAfter(p.BreakEnds, start);
-                end = p.BreakEnds[word];
-                if (emergencyBreaks)
-                {
-                    int e = LastFitting(p, start, p.ClusterEnds, size, style.BoxWidth, limit: end);
-                    end = e < 0 ? Math.Min(end, p.ClusterEnds[FirstAfter(p.ClusterEnds, start)]) : e;
-                }
+                // A word wider than the box: only the smallest size breaks it, between clusters; a larger one does not fit.
+                if (!emergencyBreaks) return false;
+                end = p.BreakEnds[FirstAfter(p.BreakEnds, start)];
+                int e = LastFitting(p, start, p.ClusterEnds, size, style.BoxWidth, limit: end);
+                end = e < 0 ? Math.Min(end, p.ClusterEnds[FirstAfter(p.ClusterEnds, start)]) : e;
             }
-            lines.Add(BuildLine(p, start, end, size));
+            var line = BuildLine(p, start, end, size);
+            lines.Add(line);
+            height += line.Height;
             start = end;
         }
+        return true;
     }
 
     /// <summary>

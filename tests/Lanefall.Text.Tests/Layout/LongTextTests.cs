@@ -5,7 +5,8 @@ namespace Lanefall.Text.Tests;
 
 /// <summary>
 /// Labels no translator writes but a damaged or crafted table can hold: they are set within a generous bound (the
-/// figures of their speed are in the benchmarks) and set as any label is, every line inside its box.
+/// figures of their speed are in the benchmarks), every line inside its box's width, and what does not fit is cut
+/// off below the box rather than set as thousands of lines.
 /// </summary>
 public sealed class LongTextTests : IClassFixture<BundledFonts>
 {
@@ -25,15 +26,27 @@ public sealed class LongTextTests : IClassFixture<BundledFonts>
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public async Task AHugeLabelIsSetWithinABoundAndEveryLineFitsItsBox(string what, string text)
+    public async Task AHugeLabelIsSetWithinABoundAndCutOffBelowItsBox(string what, string text)
     {
         var style = new TextStyle(60, 31, Bold: false, Wrap: true, TextAlignment.Center, 900, 300);
         var block = await Task.Run(() => _layout.Layout(text, style)).WaitAsync(Bound);
         Assert.True(block.Lines.Count > 0, what);
         Assert.All(block.Lines, line => Assert.InRange(line.Width, 0, 900.5f));
-        // Every letter is set: the lines cover the text, one after the other.
+        // What does not fit is set no further than the box's height again (and a line), not as thousands of lines.
+        Assert.InRange(block.Height, 1, 2 * 300 + 2 * 31);
         Assert.Equal(0, block.Lines[0].Start);
         for (int i = 1; i < block.Lines.Count; i++) Assert.True(block.Lines[i].Start >= block.Lines[i - 1].End, what);
+    }
+
+    [Fact]
+    public void ALineThatMayNotWrapIsCutAtTwiceItsBoxAndALabelThatFitsIsWhole()
+    {
+        var cut = _layout.Layout(new string('m', 20_000), new TextStyle(60, 31, Bold: false, Wrap: false, TextAlignment.Center, 900, 300));
+        Assert.False(cut.Fits);
+        Assert.InRange(Assert.Single(cut.Lines).Width, 1700, 1800.5f);
+        var whole = _layout.Layout("Survive as long as you can", new TextStyle(60, 31, Bold: false, Wrap: true, TextAlignment.Center, 900, 300));
+        Assert.True(whole.Fits);
+        Assert.Equal(26, whole.Lines[^1].End);
     }
 
     [Theory]
