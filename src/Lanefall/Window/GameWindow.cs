@@ -73,7 +73,7 @@ public sealed class GameWindow
             catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             if (sizeProblem is not null) runtime.Log.Error(sizeProblem);
-            if (size != remembered)
+            if (size != remembered && sizes?.HasFile == true)
                 runtime.Log.Info($"The remembered window size {remembered.Width} × {remembered.Height} does not fit the screen; the window opens at {size.Width} × {size.Height}.");
             runtime.Device.Clipboard = new RaylibClipboard();
             // A data folder that cannot be written keeps the remembered size but saves no new one.
