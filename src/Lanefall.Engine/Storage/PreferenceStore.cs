@@ -14,8 +14,8 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
-    /// <summary>The largest store file read: a thousand times what the game's own keys take.</summary>
-    public const int MaxFileBytes = 1 << 20;
+    /// <summary>The largest store file read: thousands of times what the game's own keys take.</summary>
+    public const int MaxFileBytes = 4 << 20;
 
     // How many dropped keys the log names; the rest are counted.
     private const int DroppedKeysNamed = 20;
