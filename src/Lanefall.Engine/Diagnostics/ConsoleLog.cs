@@ -7,9 +7,5 @@ public sealed class ConsoleLog : ILogOutput
 
     private ConsoleLog() { }
 
-    public void Write(LogEntry entry)
-    {
-        if (entry.Level == LogLevel.Error) Console.Error.WriteLine(entry.Line);
-        else Console.Out.WriteLine(entry.Line);
-    }
+    public void Write(LogEntry entry) => entry.WriteLine(entry.Level == LogLevel.Error ? Console.Error : Console.Out);
 }

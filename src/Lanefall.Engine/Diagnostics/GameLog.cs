@@ -44,7 +44,7 @@ public sealed class GameLog : IDisposable
     {
         _output?.Write(entry);
         if (_file is null) return;
-        _file.Write(entry.Line);
+        _file.Write(entry);
         if (entry.Failure is { } failure) _file.Write(StackTraceOf(failure));
     }
 
