@@ -67,7 +67,7 @@ public sealed class KillRounds
         if (first is not null) lines.Add(first);
         Thread.Sleep(TimeSpan.FromMilliseconds(_random.NextDouble() * 20));
         writer.Kill();
-        for (string? line; (line = writer.StandardOutput.ReadLine()) is not null; ) lines.Add(line);
+        for (string? line; (line = writer.StandardOutput.ReadLine()) is not null;) lines.Add(line);
         writer.WaitForExit();
         int last = 0;
         foreach (var line in lines)
