@@ -6,7 +6,10 @@ namespace Lanefall.Engine.Tests;
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-prefs-").FullName;
-    private readonly GameLog _log = new(console: false);
+    private readonly LogRecorder _lines = new();
+    private readonly GameLog _log;
+
+    public PreferenceStoreTests() => _log = new GameLog(output: _lines);
 
     private string StoreFile => Path.Combine(_dir, PreferenceStore.FileName);
 
@@ -71,7 +74,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasUnsavedChanges);
         var aside = Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
-        var error = Assert.Single(_log.Recent, e => e.Level == LogLevel.Error);
+        var error = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(aside, error.Text);
         foreach (var key in dropped) Assert.Contains($"\"{key}\"", error.Text);
 
@@ -89,7 +92,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_dir, _log);
         Assert.Equal("bestscore=7;score=2", Listed(store));
         Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
-        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("not valid text"));
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("not valid text"));
     }
 
     [Fact]
@@ -98,13 +101,13 @@ public sealed class PreferenceStoreTests : IDisposable
         PlantedFiles.Pipe(StoreFile);
         var store = await Task.Run(() => new PreferenceStore(_dir, _log)).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Empty(store.Values);
-        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("not a regular file"));
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("not a regular file"));
         Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
         Assert.False(File.Exists(StoreFile));
 
         using (var big = File.Create(StoreFile)) big.SetLength(3L << 30);   // sparse: 3 GB claimed, nothing on disk
         Assert.Empty(new PreferenceStore(_dir, _log).Values);
-        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("larger than such a file may be"));
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("larger than such a file may be"));
         Assert.Equal(2, Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*").Length);
     }
 
@@ -117,7 +120,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(StoreFile, text.Append('}').ToString());
         var store = await Task.Run(() => new PreferenceStore(_dir, _log)).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal("bestscore=9", Listed(store));
-        var error = Assert.Single(_log.Recent, e => e.Level == LogLevel.Error);
+        var error = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains($"and {keys - 20} more", error.Text);
         Assert.True(error.Text.Length < 2000, error.Text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -132,7 +135,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_dir, _log);
         Assert.Equal((40, 2), (store.GetInt("bestscore"), store.GetInt("score")));
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
-        Assert.DoesNotContain(_log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(_lines.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -147,7 +150,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.Save());
         store.SetInt("SoundCheck", 1);
         Assert.False(store.Save());
-        Assert.Single(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("could not be saved"));
+        Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("could not be saved"));
         Assert.Equal(41, store.GetInt("bestscore"));
         Assert.True(store.HasUnsavedChanges);
 
@@ -155,7 +158,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(_dir);
         Assert.True(store.Save());
         Assert.False(store.HasUnsavedChanges);
-        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Info && e.Text.Contains("saved again"));
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("saved again"));
         var reopened = new PreferenceStore(_dir, _log);
         Assert.Equal((41, 1), (reopened.GetInt("bestscore"), reopened.GetInt("SoundCheck")));
 

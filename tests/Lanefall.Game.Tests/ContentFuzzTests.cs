@@ -98,9 +98,9 @@ public sealed class ContentFuzzTests : IDisposable
                 if (random.Next(4) == 0 && bytes.Length > 0) bytes[random.Next(bytes.Length)] = (byte)random.Next(0x80, 0x100);
                 File.WriteAllBytes(file, bytes);
             }
-            if (Bounded(() => { using var host = Start(data.Path); return host.Log.Recent.Any(e => e.Level == LogLevel.Error); }, $"data files round {round}")) damaged++;
+            if (Bounded(() => { using var host = Start(data.Path); return host.Log.Entries.Any(e => e.Level == LogLevel.Error); }, $"data files round {round}")) damaged++;
             // What the run kept it wrote back whole: the next start finds nothing to set aside.
-            var again = Bounded(() => { using var host = Start(data.Path); return host.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList(); }, $"data files round {round}, again");
+            var again = Bounded(() => { using var host = Start(data.Path); return host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList(); }, $"data files round {round}, again");
             Assert.True(again.Count == 0, $"round {round} (seed {Seed}): {string.Join(" | ", again)}");
         }
         // The mutations reached the readers: some rounds found damage, some found none.

@@ -137,7 +137,7 @@ public sealed class GameServicesClientTests : IDisposable
         Assert.Equal([recorded], answers);
         Assert.Equal(recorded, client.IsUnlocked(id));
         // The client answered this one report, whatever it made of it (its debug log has a line for each).
-        Assert.Single(host.Log.Recent, e => e.Text.Contains($"the report for {id} failed") || e.Text.Contains($"achievement {id} at"));
+        Assert.Single(host.Log.Entries, e => e.Text.Contains($"the report for {id} failed") || e.Text.Contains($"achievement {id} at"));
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public sealed class GameServicesClientTests : IDisposable
             SignIn(host);
             string token = client.GetIdToken()!;
             Assert.True(token.Length >= 32);
-            Assert.DoesNotContain(host.Log.Recent, e => e.Text.Contains(token, StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains(token, StringComparison.Ordinal));
             foreach (var f in Directory.GetFiles(_scenes.DataDir))
                 Assert.DoesNotContain(token, File.ReadAllText(f));
             client.SignOut();

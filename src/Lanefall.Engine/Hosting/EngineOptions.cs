@@ -25,6 +25,6 @@ public readonly record struct EngineOptions
     /// </summary>
     public bool OwnsProcess { get; init; } = true;
 
-    /// <summary>Writes log lines to the console too.</summary>
-    public bool LogToConsole { get; init; } = true;
+    /// <summary>Where log lines go besides the log file: the console unless told otherwise; null for nowhere.</summary>
+    public Diagnostics.ILogOutput? LogOutput { get; init; } = Diagnostics.ConsoleLog.Instance;
 }

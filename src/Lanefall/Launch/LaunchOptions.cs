@@ -14,6 +14,7 @@ public readonly record struct LaunchOptions
     }
 
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
 
     /// <summary>Where preferences, scores, the log and the window size live; null when there is no folder for them.</summary>
     public string? DataDir { get; init; }
