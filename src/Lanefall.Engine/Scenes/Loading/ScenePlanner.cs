@@ -42,7 +42,7 @@ internal sealed class ScenePlanner
     private ObjectPlan Object(JsonElement def, string? parentPath)
     {
         if (def.ValueKind != JsonValueKind.Object) throw Fail("lists an object that is not a JSON object", parentPath);
-        string name = def.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? Text(n, parentPath, "an object's name") : throw Fail("has an object without a name", parentPath);
+        string name = def.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? Name(n, parentPath) : throw Fail("has an object without a name", parentPath);
         if (name.Length == 0 || name.Contains('/') || name.StartsWith('#')) throw Fail($"has an object named '{name}'; names may not be empty, contain '/' or start with '#'", parentPath);
 
         string path = parentPath is null ? name : parentPath + "/" + name;
@@ -192,6 +192,12 @@ internal sealed class ScenePlanner
     {
         try { return v.GetString()!; }
         catch (InvalidOperationException e) { throw Fail($"{where}: {e.Message}", path, e); }
+    }
+
+    private string Name(JsonElement n, string? parentPath)
+    {
+        try { return n.GetString()!; }
+        catch (InvalidOperationException e) { throw Fail($"has an object whose name is not valid text ({e.Message})", parentPath, e); }
     }
 
     /// <summary>The key of a property, or a named error when it is no text.</summary>
