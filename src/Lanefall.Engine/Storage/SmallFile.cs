@@ -13,7 +13,10 @@ public static class SmallFile
     /// </summary>
     public static FileStream OpenRegular(string path) => PosixFiles.OpenRead(path);
 
-    /// <summary>The file's bytes. Throws an <see cref="IOException"/> naming the fault, as the file system's are.</summary>
+    /// <summary>
+    /// The file's bytes. Throws an <see cref="IOException"/> naming the fault, as the file system's are: a
+    /// <see cref="FileTooLargeException"/> for a file larger than the bound.
+    /// </summary>
     public static byte[] Read(string path, int maxBytes)
     {
         using var stream = OpenRegular(path);
@@ -34,6 +37,9 @@ public static class SmallFile
         return buffer.AsSpan(0, total).ToArray();
     }
 
-    private static IOException TooLarge(string path, int maxBytes) =>
+    private static FileTooLargeException TooLarge(string path, int maxBytes) =>
         new($"{path} is larger than such a file may be ({(maxBytes >= 1024 ? $"{maxBytes / 1024} KB" : $"{maxBytes} bytes")})");
 }
+
+/// <summary>A file larger than what it is for allows; no more than that was read of it.</summary>
+public sealed class FileTooLargeException(string message) : IOException(message);
