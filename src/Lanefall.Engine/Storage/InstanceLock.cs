@@ -2,9 +2,9 @@ namespace Lanefall.Engine.Storage;
 
 /// <summary>
 /// One running copy per data folder: a lock held for as long as the copy runs and released by the system when it
-/// ends, however it ends. On Linux the lock is on the folder itself, so that nothing planted at a lock file's name
-/// (a folder, a link, a pipe) and no lock file deleted while the game runs can let a second copy in; elsewhere it
-/// is on a lock file of the given name in the folder.
+/// ends, however it ends. So that nothing planted at a lock file's name (a folder, a link, a pipe) and no lock file
+/// deleted while the game runs can let a second copy in, the lock is on the folder itself on Linux, and on Windows a
+/// mutex of the session named after the folder; elsewhere it is on a lock file of the given name in the folder.
 /// </summary>
 public sealed class InstanceLock : IDisposable
 {
@@ -25,6 +25,7 @@ public sealed class InstanceLock : IDisposable
             var handle = PosixFiles.OpenFolder(folder);
             return Held(handle, () => PosixFiles.TryLock(handle, folder));
         }
+        if (OperatingSystem.IsWindows()) return HeldMutex(folder, lockFileName);
         var file = PosixFiles.OpenAppend(Path.Combine(folder, lockFileName), DataFolder.FileMode);
         return Held(file, () => PosixFiles.TryLock(file));
     }
@@ -42,6 +43,19 @@ public sealed class InstanceLock : IDisposable
         }
         handle.Dispose();
         return null;
+    }
+
+    // Windows names a folder whatever its letters' case; the name of a mutex holds no backslash but the session's.
+    private static InstanceLock? HeldMutex(string folder, string lockFileName)
+    {
+        string path = Path.GetFullPath(folder).TrimEnd('\\', '/').ToUpperInvariant();
+        ulong hash = 14695981039346656037;   // FNV-1a: the same name in every process, unlike string.GetHashCode
+        foreach (char c in path) hash = (hash ^ c) * 1099511628211;
+        var mutex = new Mutex(initiallyOwned: false, $@"Local\{lockFileName} {hash:x16}");
+        bool held;
+        try { held = mutex.WaitOne(0); }
+        catch (AbandonedMutexException) { held = true; }   // its last holder ended without letting go: it is free
+        return Held(mutex, () => held);
     }
 
     public void Dispose() => _held.Dispose();
