@@ -18,6 +18,7 @@ public static class LanefallGame
         {
             LogFileName = BuildSettings.LogFileName,
             PackageName = BuildSettings.PackageName,
+            DataFolder = BuildSettings.DataFolder,
         };
 
     private static void InstallPlatform(GameRuntime runtime, PlatformSwitches switches)

@@ -77,17 +77,32 @@ public sealed class DataFolderTests : IDisposable
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 
-    [Fact]
-    public void OnlyOneHolderOfTheInstanceLockAtATime()
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a folder")]
+    [InlineData("a link")]
+    [InlineData("a pipe")]
+    [InlineData("deleted while held")]
+    public void OnlyOneHolderOfTheInstanceLockAtATimeWhateverSitsAtTheLockFilesName(string planted)
     {
-        string path = Path.Combine(_dir, "data", "game.lock");
-        using (var first = InstanceLock.TryAcquire(path))
+        string data = Path.Combine(_dir, "data"), decoy = Path.Combine(_dir, "decoy");
+        string lockFile = Path.Combine(data, "game.lock");
+        Directory.CreateDirectory(data);
+        switch (planted)
+        {
+            case "a folder": Directory.CreateDirectory(lockFile); break;
+            case "a link": File.CreateSymbolicLink(lockFile, decoy); break;
+            case "a pipe": PlantedFiles.Pipe(lockFile); break;
+        }
+        using (var first = InstanceLock.TryAcquire(data, "game.lock"))
         {
             Assert.NotNull(first);
-            Assert.Null(InstanceLock.TryAcquire(path));
+            if (planted == "deleted while held") File.Delete(lockFile);
+            Assert.Null(InstanceLock.TryAcquire(data, "game.lock"));
         }
-        using var again = InstanceLock.TryAcquire(path);
+        using var again = InstanceLock.TryAcquire(data, "game.lock");
         Assert.NotNull(again);
+        Assert.False(File.Exists(decoy));
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

@@ -101,7 +101,7 @@ public class LanguageChoiceTests
             Assert.False(host.Find(YesNoPath).IsShown);
             var saved = fixture.SavedPrefs();
             Assert.Equal(11, saved.GetInt(PrefKeys.LanguageStats));
-            Assert.False(saved.HasKey(PrefKeys.LanguageCheck));
+            Assert.Equal(-1, saved.GetInt(PrefKeys.LanguageCheck, -1));
             Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.LanguageCheck));
 
             Assert.Equal(RestartCalls, host.Runtime.Recorder().Calls);
@@ -194,7 +194,7 @@ public class LanguageChoiceTests
         using var host = Start(fixture);
         host.Click(ButtonPath(2));
         Assert.True(host.LoggedError("MainLocal.JapaneseLANGUAGE on 'Canvas/Local' failed: InvalidOperationException: The panel LANGUAGEPYesorNo of MainLocal is not set."));
-        Assert.False(host.Runtime.Prefs.HasKey(PrefKeys.LanguageStats));
+        Assert.Equal(-1, host.Runtime.Prefs.GetInt(PrefKeys.LanguageStats, -1));
         Assert.Equal(0, host.Get<MainLocal>(LocalPath).LanguageStats);
     }
 

@@ -1,5 +1,6 @@
 using Lanefall.Engine.Device;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Storage;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using Lanefall.Launch;
@@ -14,7 +15,7 @@ public sealed class CommandLineParserTests
     public void No_options_give_the_defaults()
     {
         Assert.True(CommandLineParser.TryParse([], out var options, out _));
-        Assert.Equal(EngineOptions.DefaultDataDir(BuildSettings.DataFolderName), options.DataDir);
+        Assert.Equal(DataFolderPlace.Find(BuildSettings.DataFolder, UserSystem.Current, out _), options.DataDir);
         Assert.Equal(PlatformProfile.Android, options.Platform);
         Assert.Null(options.Frames);
         Assert.Null(options.ContentDir);

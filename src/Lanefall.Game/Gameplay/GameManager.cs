@@ -88,22 +88,29 @@ public sealed class GameManager : Component
         Device.RequestResolution(1080, 1920, true);
     }
 
-    /// <summary>Freezes time, shows the game-over panel with the score and the best score, and stores both.</summary>
+    /// <summary>
+    /// Freezes time, shows the game-over panel with the score and the best score, and stores both at once, so that a
+    /// game that ends while the panel is shown (a crash, a power cut) keeps them. The store keeps whole seconds
+    /// (truncated toward zero) and the panel shows the numbers the store keeps.
+    /// </summary>
     public void EndGame()
     {
         gameoverPannel.Show();
         Time.TimeScale = 0f;
         GameOverSocre = PlayerCtrl.instance!.score;
-        GameOverScoreText.Value = GameOverSocre.ToString("F0", CultureInfo.CurrentCulture);
-        // The panel rounds, the store truncates toward zero.
-        Prefs.SetInt(PrefKeys.Score, (int)GameOverSocre);
-        GameOverBestScore = Prefs.GetInt(PrefKeys.BestScore);
-        if (GameOverSocre > GameOverBestScore)
+        int kept = (int)GameOverSocre;
+        GameOverScoreText.Value = kept.ToString(CultureInfo.CurrentCulture);
+        Prefs.SetInt(PrefKeys.Score, kept);
+        // The first game ever sets the best, even at 0.
+        int best = Prefs.GetInt(PrefKeys.BestScore, -1);
+        if (kept > best)
         {
-            GameOverBestScore = GameOverSocre;
-            Prefs.SetInt(PrefKeys.BestScore, (int)GameOverSocre);
+            best = kept;
+            Prefs.SetInt(PrefKeys.BestScore, kept);
         }
-        GameOverBestScoreText.Value = GameOverBestScore.ToString("F0", CultureInfo.CurrentCulture);
+        GameOverBestScore = best;
+        GameOverBestScoreText.Value = best.ToString(CultureInfo.CurrentCulture);
+        Prefs.Save();
     }
 
     /// <summary>Reloads the current scene by its build index.</summary>

@@ -11,7 +11,8 @@ public static class CommandLineParser
         Usage: Lanefall [options]
 
           --data-dir DIR        where preferences, the log and the window size live
-                                (default: $XDG_DATA_HOME/lanefall, else ~/.local/share/lanefall)
+                                (default: $XDG_DATA_HOME/lanefall, else ~/.local/share/lanefall;
+                                %LOCALAPPDATA%\Lanefall on Windows, ~/Library/Application Support/Lanefall on macOS)
           --seed N              seed the game's random numbers (a whole number)
           --language NAME       play as on a device set to this language instead of the system's
                                 (a language of the language panel such as Thai or Chinese (Simplified),
@@ -79,7 +80,7 @@ public static class CommandLineParser
         {
             case "--data-dir":
                 if (File.Exists(value)) return $"'{value}' is a file, not a folder";
-                options = options with { DataDir = Path.GetFullPath(value) };
+                options = options with { DataDir = Path.GetFullPath(value), NoDataDirReason = null };
                 return null;
             case "--content":
                 if (!Directory.Exists(value)) return $"the folder '{value}' does not exist";

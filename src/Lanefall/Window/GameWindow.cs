@@ -45,14 +45,16 @@ public sealed class GameWindow
         using var ending = EndSignals.Watch();
         // raylib's level of messages is set before any of raylib runs, here or on the loading thread.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var sizes = new WindowSizeStore(_options.DataDir);
-        var size = sizes.Load(out string? sizeProblem);
+        var sizes = _options.DataDir is { } dataDir ? new WindowSizeStore(dataDir) : null;
+        string? sizeProblem = null;
+        var remembered = sizes?.Load(out sizeProblem) ?? WindowSize.Default;
         using var x11 = X11Connection.Open();
-        // The labels of the first frame are set ahead at the scale of the window as it will likely open: shrunk to
-        // fit the screen, as below, when it is too large for it.
-        var likely = x11?.ScreenSize() is { } screen ? size.FitScreen(screen.Width, screen.Height) : size;
+        // A remembered size larger than the screen is shrunk to fit it before the window opens, so that a size
+        // planted in the file never costs a window of that size; the labels of the first frame are set ahead at
+        // the scale of that window.
+        var size = x11?.ScreenSize() is { } screen ? remembered.FitScreen(screen.Width, screen.Height) : remembered;
         // Put away after the window closes: the runtime saves what is unsaved on its way out.
-        using var loading = GameLoading.Start(_options, LetterboxOf(likely.Width, likely.Height).Scale);
+        using var loading = GameLoading.Start(_options, LetterboxOf(size.Width, size.Height).Scale);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(size.Width, size.Height, "Lanefall");
@@ -71,6 +73,8 @@ public sealed class GameWindow
             catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             if (sizeProblem is not null) runtime.Log.Error(sizeProblem);
+            if (size != remembered && sizes?.HasFile == true)
+                runtime.Log.Info($"The remembered window size {remembered.Width} × {remembered.Height} does not fit the screen; the window opens at {size.Width} × {size.Height}.");
             runtime.Device.Clipboard = new RaylibClipboard();
             // A data folder that cannot be written keeps the remembered size but saves no new one.
             return Loop(runtime, loading.Labels!, loading.Sound!, x11, runtime.Options.DataDir is null ? null : sizes, size, ending);
