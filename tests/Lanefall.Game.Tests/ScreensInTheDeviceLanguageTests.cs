@@ -1,9 +1,11 @@
 using Lanefall.Engine.Core;
+using Lanefall.Game.Shared;
 using Lanefall.Platform.Notices;
+using Lanefall.Platform.Texts;
 
 namespace Lanefall.Game.Tests;
 
-/// <summary>Right-to-left layouts of the real scenes, and the platform's own screens in the device language.</summary>
+/// <summary>Right-to-left layouts of the real scenes, and the platform's own screens in the game's language.</summary>
 public sealed class ScreensInTheDeviceLanguageTests : IDisposable
 {
     private const string Panel = "Canvas/GoogleObj/GoogleCard/";
@@ -87,6 +89,46 @@ public sealed class ScreensInTheDeviceLanguageTests : IDisposable
         var user = MenuFixture.Services(host).LocalUser;
         Assert.Equal(user.Id + " \n " + user.UserName, host.TextOf(Panel + "StatusBox/LogText"));
         Assert.NotEqual("root", user.UserName);
+    }
+
+    [Theory]
+    [InlineData(7, "de", false)]
+    [InlineData(26, "th", false)]
+    [InlineData(4, "ar", true)]
+    public void TheScreensSpeakTheLanguageChosenInThePanelNotTheDevicesOne(int chosen, string code, bool mirrored)
+    {
+        var texts = PlatformTexts.ForCode(code);
+        // The first start signs the player in; then the player chooses a language, on an English device.
+        using (var first = _game.Launch())
+        {
+            first.Frames(3);
+            first.Runtime.Prefs.SetInt(PrefKeys.LanguageStats, chosen);
+            first.Runtime.Prefs.Save();
+        }
+        using var host = _game.Launch();
+        host.Frame();
+        Assert.Equal(texts.Format(PlatformTexts.WelcomeBack, MenuFixture.Services(host).LocalUser.UserName), Notice.Current(host.Runtime)!.Message);
+
+        host.Click("Canvas/SettingsButton");
+        host.Click(Panel + "AchievementsButton");
+        Assert.Equal(texts[PlatformTexts.AchievementsTitle], host.TextOf("GameServicesScreen/Card/Title"));
+        host.Back();
+        host.Click(Panel + "GoogleClose");
+
+        host.Click("Canvas/ShareButton");
+        var sheet = host.Runtime.Scenes.Roots.Single(r => r.Name.StartsWith("ShareSheet", StringComparison.Ordinal) && !r.IsRemoved);
+        Assert.Equal(texts[PlatformTexts.Copy], host.TextOf(sheet.Name + "/Panel/Copy/Label"));
+        Assert.Equal(mirrored, RectOf(host, sheet.Name + "/Panel/Copy").X > RectOf(host, sheet.Name + "/Panel/Close").X);
+        host.Back();
+
+        // Choosing another language and saying no leaves the menu, and the screens with it, as they were.
+        host.Click("Canvas/LanguageButton");
+        host.Click("Canvas/LANGUAGEPannelObj/LanguageCard/LanguageList/Laguagebuttn" + (chosen == 1 ? 2 : 1));
+        host.Click("Canvas/LANGUAGEPannelObj/LANGUAGEPYesorNo/LanguageConfirmCard/LanguageNo");
+        host.Click("Canvas/LANGUAGEPannelObj/LanguageCard/LanguagePanelClose");
+        _game.Opener.Fail = true;
+        host.Click("Canvas/PrivacyButton");
+        Assert.Equal(texts[PlatformTexts.LinkOnClipboard], Notice.Current(host.Runtime)!.Message);
     }
 
     [Fact]

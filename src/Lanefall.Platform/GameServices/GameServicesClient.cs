@@ -70,8 +70,8 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
 
     public SocialUser LocalUser => _user;
 
-    /// <summary>The client's own texts, in the device language.</summary>
-    public PlatformTexts Texts => PlatformTexts.For(_runtime.Device.Language);
+    /// <summary>The client's own texts, in the language of the platform's screens.</summary>
+    public PlatformTexts Texts => ScreenLanguage.TextsOf(_runtime);
 
     public bool IsAuthenticated => _user.Authenticated;
 

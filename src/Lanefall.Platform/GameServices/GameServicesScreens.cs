@@ -7,8 +7,8 @@ namespace Lanefall.Platform.GameServices;
 
 /// <summary>
 /// Builds the service's own screens as an interface object over everything else: a dimmed backdrop that takes
-/// every press, a card with a title, a status line, the list, and a close button. Like a phone's own screens they
-/// are in the device language and, for Arabic and Hebrew, laid out from the right.
+/// every press, a card with a title, a status line, the list, and a close button. They are in the language of the
+/// platform's screens and, for Arabic and Hebrew, laid out from the right.
 /// </summary>
 internal sealed class GameServicesScreens
 {

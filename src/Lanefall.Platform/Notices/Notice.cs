@@ -48,7 +48,7 @@ public sealed class Notice : Component
     public static void ExplainUrlsNotOpened(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Device.UrlNotOpened += _ => Show(runtime, PlatformTexts.For(runtime.Device.Language)[PlatformTexts.LinkOnClipboard]);
+        runtime.Device.UrlNotOpened += _ => Show(runtime, ScreenLanguage.TextsOf(runtime)[PlatformTexts.LinkOnClipboard]);
     }
 
     /// <summary>The notice shown now, or null.</summary>
