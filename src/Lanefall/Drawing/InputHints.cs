@@ -2,6 +2,7 @@ using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Window;
+using TextWidget = Lanefall.Engine.UI.Text;
 
 namespace Lanefall.Drawing;
 
@@ -21,7 +22,7 @@ public sealed class InputHints
 
     private GameObject? _root;
     private Image? _confirmKey, _backKey;
-    private Engine.UI.Text? _confirmGlyph, _backGlyph;
+    private TextWidget? _confirmGlyph, _backGlyph;
 
     /// <summary>Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>.</summary>
     public void Update(GameRuntime runtime, InputDevice device)
@@ -48,7 +49,7 @@ public sealed class InputHints
     }
 
     // A key's cap, its glyph on it, and what it does just after it.
-    private static void Place(Image key, Engine.UI.Text glyph, float x, float width)
+    private static void Place(Image key, TextWidget glyph, float x, float width)
     {
         key.GameObject.Rect = new UiRect(x, 0, width, 64);
         glyph.GameObject.Rect = new UiRect(0, 0, width, 64);
@@ -69,7 +70,7 @@ public sealed class InputHints
         (_backKey, _backGlyph) = Hint(strip, "Back", 270, "✖", BackColor);
     }
 
-    private static (Image Key, Engine.UI.Text Glyph) Hint(GameObject strip, string name, float x, string meaning, Rgba meaningColor)
+    private static (Image Key, TextWidget Glyph) Hint(GameObject strip, string name, float x, string meaning, Rgba meaningColor)
     {
         var key = strip.CreateChild(name + "Key", new UiRect(x, 0, 120, 64));
         var keyImage = key.AddComponent<Image>();
@@ -80,9 +81,9 @@ public sealed class InputHints
         return (keyImage, glyph);
     }
 
-    private static Engine.UI.Text Label(GameObject parent, string name, UiRect rect, Rgba color)
+    private static TextWidget Label(GameObject parent, string name, UiRect rect, Rgba color)
     {
-        var text = parent.CreateChild(name, rect).AddComponent<Engine.UI.Text>();
+        var text = parent.CreateChild(name, rect).AddComponent<TextWidget>();
         text.FontSize = 36;
         text.MinFontSize = 31;
         text.Bold = true;

@@ -4,9 +4,10 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
-using Lanefall.Text.Rendering;
+using Lanefall.Text.Labels;
 using Raylib_cs;
 using Image = Lanefall.Engine.UI.Image;
+using TextWidget = Lanefall.Engine.UI.Text;
 
 namespace Lanefall.Drawing;
 
@@ -22,17 +23,19 @@ public sealed class UiRenderer : IDisposable
     private static readonly Rgba FocusShadow = new(0, 0, 0, 150);
 
     private readonly TextureStore _textures;
-    private readonly LabelSetter _setter;
+    private readonly Typesetter _typesetter;
+    private readonly SceneLabels _scene = new();
+    private readonly List<LabelPiece> _pieces = new();
     private readonly TextCache<DrawnLabel> _labels;
     private readonly GameLog _log;
     private readonly FillMode _fill;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
-    /// <summary>A renderer that sets its labels with the setter, which stays its caller's to dispose.</summary>
-    public UiRenderer(TextureStore textures, LabelSetter setter, FillMode fill, GameLog log)
+    /// <summary>A renderer that sets its labels with the typesetter, which stays its caller's to dispose.</summary>
+    public UiRenderer(TextureStore textures, Typesetter typesetter, FillMode fill, GameLog log)
     {
         _textures = textures;
-        _setter = setter;
+        _typesetter = typesetter;
         _fill = fill;
         _log = log;
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
@@ -55,7 +58,7 @@ public sealed class UiRenderer : IDisposable
             var (alpha, shade) = LookOf(obj, hovered, pointerDown);
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
+            if (obj.GetComponent<TextWidget>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
         _fill.Pictures();
@@ -85,7 +88,7 @@ public sealed class UiRenderer : IDisposable
                 key.Add(image.Outline);
                 key.Add(image.OutlineWidth);
             }
-            if (obj.GetComponent<Engine.UI.Text>() is { } text)
+            if (obj.GetComponent<TextWidget>() is { } text)
             {
                 key.Add(text.Chars);
                 key.Add(text.FontSize);
@@ -111,7 +114,7 @@ public sealed class UiRenderer : IDisposable
     public void EndFrame()
     {
         _labels.EndFrame();
-        _setter.EndFrame();
+        _typesetter.EndFrame();
     }
 
     private static bool IsDimmed(GameObject obj)
@@ -144,16 +147,16 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored, FrameView view)
+    private void DrawText(TextWidget text, UiRect rect, float alpha, bool mirrored, FrameView view)
     {
-        var chars = LabelSetter.DrawnCharacters(text.Chars, mirrored);
-        if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
-        (rect, var look) = _setter.Fit(text, rect, mirrored, view.Scale);
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
         try
         {
-            if (LabelSetter.IsPlainNumber(chars) && DrawNumber(chars, look, rect, view, tint)) return;
-            DrawLabel(_labels.Get(chars, look), view.PixelX(rect.X), view.PixelY(rect.Y), view, tint);
+            var label = _typesetter.Set(_scene.Request(text, rect, mirrored), view.Scale, _pieces);
+            // Whole window pixels: the label's textures map one to one onto the window.
+            int x0 = view.PixelX(label.Box.X), y0 = view.PixelY(label.Box.Y);
+            foreach (var piece in _pieces)
+                DrawLabel(_labels.Get(label.Chars.Slice(piece.Start, piece.Length), piece.Look), x0 + piece.X, y0, view, tint);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -162,7 +165,6 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    // Whole window pixels: the label's texture maps one to one onto the window.
     private void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Color tint)
     {
         _fill.Pictures();
@@ -173,39 +175,10 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
     }
 
-    /// <summary>
-    /// Draws a number from its characters, each drawn once and kept, placed side by side by their advances: a new
-    /// value costs no shaping, rasterising or texture upload. False when the number does not fit its box at full
-    /// size, which the whole label's shrinking handles.
-    /// </summary>
-    private bool DrawNumber(ReadOnlySpan<char> chars, TextLook look, UiRect rect, FrameView view, Color tint)
-    {
-        var single = LabelSetter.CharacterLook(look);
-        float width = 0, height = 0;
-        for (int i = 0; i < chars.Length; i++)
-        {
-            var glyph = _labels.Get(chars.Slice(i, 1), single);
-            width += glyph.Advance;
-            height = Math.Max(height, glyph.TextHeight);
-        }
-        if (width > look.BoxWidth + 0.5f || height > look.BoxHeight + 0.5f) return false;
-
-        float left = look.Align switch { TextAlign.Left => 0, TextAlign.Right => look.BoxWidth - width, _ => (look.BoxWidth - width) / 2 };
-        int x0 = view.PixelX(rect.X), y0 = view.PixelY(rect.Y);
-        float pen = left;
-        for (int i = 0; i < chars.Length; i++)
-        {
-            var glyph = _labels.Get(chars.Slice(i, 1), single);
-            DrawLabel(glyph, x0 + (int)MathF.Round(pen), y0, view, tint);
-            pen += glyph.Advance;
-        }
-        return true;
-    }
-
     private DrawnLabel MakeLabel(TextKey key)
     {
-        var (block, bitmap) = _setter.Draw(key.Text, key.Look);
-        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.Width, block.Height);
+        var (_, bitmap) = _typesetter.Draw(key.Text, key.Look);
+        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
     }
 
     private void DrawFocusRing(UiRect rect, float radius)

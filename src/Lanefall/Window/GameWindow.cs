@@ -5,6 +5,7 @@ using Lanefall.Engine.Rendering;
 using Lanefall.Launch;
 using Lanefall.Native;
 using Lanefall.Sound;
+using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
 using Raylib_cs;
 
@@ -95,7 +96,7 @@ public sealed class GameWindow
     /// <summary>How long a paused game in the background waits between two frames.</summary>
     private static readonly TimeSpan BackgroundNap = TimeSpan.FromMilliseconds(100);
 
-    private int Loop(GameRuntime runtime, LabelSetter labels, SoundBackend sound, X11Connection? x11, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
+    private int Loop(GameRuntime runtime, Typesetter labels, SoundBackend sound, X11Connection? x11, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
     {
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
         using var fill = new FillMode();

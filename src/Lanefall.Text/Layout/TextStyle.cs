@@ -1,0 +1,4 @@
+namespace Lanefall.Text.Layout;
+
+/// <summary>How a label is set: its largest and smallest size, weight, wrapping and alignment, in the box it must fit.</summary>
+public readonly record struct TextStyle(float FontSize, float MinFontSize, bool Bold, bool Wrap, TextAlignment Align, float BoxWidth, float BoxHeight);
