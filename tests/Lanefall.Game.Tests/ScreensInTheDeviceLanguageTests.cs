@@ -74,6 +74,29 @@ public sealed class ScreensInTheDeviceLanguageTests : IDisposable
         Assert.Null(Notice.Current(host.Runtime)); // reporting an unlocked achievement again says nothing
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Arabic")]
+    public void AnUnlockNoticeHidesNeitherTheButtonThatClaimedItNorTheRowItNames(string language)
+    {
+        using (var first = _game.Launch(language: language)) first.Frames(3);
+        using var host = _game.Launch(language: language);
+        host.Frames(300); // the welcome notice of the silent sign-in has gone
+        host.Click("Canvas/SettingsButton");
+        for (int star = 1; star <= 5; star++)
+        {
+            host.Click(Panel + $"Star{star}Button");
+            host.Frames(2);
+            host.Click(Panel + "AchievementsButton");
+            var pill = RectOf(host, "Notice/Pill");
+            Assert.False(Overlap(pill, RectOf(host, Panel + $"Star{star}Button")), $"the notice covers the button of claim {star}");
+            Assert.False(Overlap(pill, RectOf(host, $"GameServicesScreen/Card/Achievement{star}")), $"the notice covers the row of achievement {star}");
+            host.Back();
+        }
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     [Fact]
     public void AfterARestartTheSignedInPlayerSeesThePanelSignedIn()
     {

@@ -27,7 +27,7 @@ public sealed class TextLayout : IDisposable
 
     public TextBlock Layout(ReadOnlySpan<char> text, in TextStyle style)
     {
-        var paragraphs = Paragraphs(text, style.Bold);
+        var paragraphs = Paragraphs(text, style.Bold, style.RightToLeft);
         float max = Math.Max(1, style.FontSize);
         float min = Math.Clamp(style.MinFontSize, 1, max);
         for (float size = max; ; size = Math.Max(min, size - Math.Max(1, size * 0.06f)))
@@ -35,14 +35,14 @@ public sealed class TextLayout : IDisposable
             bool last = size <= min;
             var lines = new List<TextLine>();
             foreach (var p in paragraphs) LayoutParagraph(p, size, style, emergencyBreaks: last, lines);
-            var block = new TextBlock(lines, size, fits: true);
+            var block = new TextBlock(lines, size, fits: true, style.RightToLeft);
             bool fits = block.Width <= style.BoxWidth + 0.5f && block.Height <= style.BoxHeight + 0.5f;
             if (fits) return block;
-            if (last) return new TextBlock(lines, size, fits: false);
+            if (last) return new TextBlock(lines, size, fits: false, style.RightToLeft);
         }
     }
 
-    private List<TextParagraph> Paragraphs(ReadOnlySpan<char> text, bool bold)
+    private List<TextParagraph> Paragraphs(ReadOnlySpan<char> text, bool bold, bool? rightToLeft)
     {
         var list = new List<TextParagraph>();
         int start = 0;
@@ -51,7 +51,7 @@ public sealed class TextLayout : IDisposable
             if (i < text.Length && text[i] != '\n') continue;
             var part = text[start..i];
             if (part.Length > 0 && part[^1] == '\r') part = part[..^1];
-            list.Add(new TextParagraph(part.ToString(), bold, _fonts));
+            list.Add(new TextParagraph(part.ToString(), bold, rightToLeft, _fonts));
             start = i + 1;
         }
         return list;
