@@ -142,6 +142,12 @@ public sealed class MenuKeyboardTests : IDisposable
         FocusOn(host, "GameServicesScreen/Card/Close");
         host.Key(InputKey.Confirm);
         Assert.Equal(GameServicesScreenKind.Leaderboards, MenuFixture.Services(host).OpenScreen);
+        // Back in the list, the focus is on the leaderboard the player came from, by Confirm or the back key alike.
+        Assert.Same(host.Get<Button>("GameServicesScreen/Card/Leaderboard3"), host.Runtime.Ui.Focused);
+        FocusOn(host, "GameServicesScreen/Card/Leaderboard2");
+        host.Key(InputKey.Confirm);
+        host.Back();
+        Assert.Same(host.Get<Button>("GameServicesScreen/Card/Leaderboard2"), host.Runtime.Ui.Focused);
     }
 
     [Fact]

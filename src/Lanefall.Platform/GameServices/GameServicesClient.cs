@@ -176,14 +176,16 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         Open(GameServicesScreens.Leaderboard(this, board, fromList));
     }
 
-    /// <summary>Closes the open screen; a leaderboard opened from the list goes back to the list.</summary>
+    /// <summary>Closes the open screen; a leaderboard opened from the list goes back to the list, to its own row.</summary>
     public void CloseScreen()
     {
         if (_screens is null) return;
-        bool backToList = _screens.ReturnsToList;
+        var backToList = _screens.ReturnsToList;
         _screens.Root.Remove();
         _screens = null;
-        if (backToList) ShowLeaderboardUI();
+        if (backToList is null) return;
+        Debug("showing the leaderboards");
+        Open(GameServicesScreens.Leaderboards(this, cameFrom: backToList));
     }
 
     void IInputLayer.BeforeInput(InputState input)
