@@ -188,6 +188,8 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         Open(GameServicesScreens.Leaderboards(this, cameFrom: backToList));
     }
 
+    bool IInputLayer.TakesBack => _screens is not null;
+
     void IInputLayer.BeforeInput(InputState input)
     {
         // An open screen is in front of the scene, so the back key closes it and the scene never sees that press.
