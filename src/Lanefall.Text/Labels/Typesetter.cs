@@ -90,7 +90,8 @@ public sealed class Typesetter : IDisposable
     /// </summary>
     private bool AddStrip(ReadOnlySpan<char> chars, TextLook look, List<LabelPiece> pieces)
     {
-        var single = look with { Align = TextAlignment.Left, Wrap = false, MinFontSize = look.FontSize };
+        // Each digit is set alone from the left of its own frame; the strip places it in the reading direction.
+        var single = look with { Align = TextAlignment.Left, Wrap = false, MinFontSize = look.FontSize, RightToLeft = false };
         float width = 0, height = 0;
         for (int i = 0; i < chars.Length; i++)
         {
