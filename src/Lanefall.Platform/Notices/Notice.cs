@@ -34,12 +34,12 @@ public sealed class Notice : Component
         notice.Message = message;
         notice._secondsLeft = seconds;
 
-        var pill = root.CreateChild("Pill", new UiRect(90, 8, 900, 144));
+        var pill = root.CreateChild("Pill", new UiRect(90, 6, 900, 172));
         var image = pill.AddComponent<Image>();
         image.Color = new Rgba(20, 24, 36, 235);
         image.Radius = 40;
         image.BlocksPointer = false;
-        var text = pill.CreateChild("Text", new UiRect(40, 8, 820, 128)).AddComponent<Text>();
+        var text = pill.CreateChild("Text", new UiRect(36, 6, 828, 160)).AddComponent<Text>();
         text.Value = message;
         text.FontSize = 40;
         text.MinFontSize = 26;
