@@ -36,7 +36,7 @@ public sealed class Notice : Component
 
         var pill = root.CreateChild("Pill", new UiRect(90, 6, 900, 172));
         var image = pill.AddComponent<Image>();
-        image.Color = new Rgba(20, 24, 36, 235);
+        image.Color = new Rgba(20, 24, 36, 248);
         image.Radius = 40;
         image.BlocksPointer = false;
         var text = pill.CreateChild("Text", new UiRect(36, 6, 828, 160)).AddComponent<Text>();
