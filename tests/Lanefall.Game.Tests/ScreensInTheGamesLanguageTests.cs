@@ -6,7 +6,7 @@ using Lanefall.Platform.Texts;
 namespace Lanefall.Game.Tests;
 
 /// <summary>Right-to-left layouts of the real scenes, and the platform's own screens in the game's language.</summary>
-public sealed class ScreensInTheDeviceLanguageTests : IDisposable
+public sealed class ScreensInTheGamesLanguageTests : IDisposable
 {
     private const string Panel = "Canvas/GoogleObj/GoogleCard/";
     private readonly MenuFixture _game = new();
@@ -50,7 +50,7 @@ public sealed class ScreensInTheDeviceLanguageTests : IDisposable
     }
 
     [Fact]
-    public void TheServiceScreensSpeakTheDeviceLanguageAndAnUnlockIsConfirmedOnce()
+    public void TheServiceScreensSpeakTheGamesLanguageAndAnUnlockIsConfirmedOnce()
     {
         using (var first = _game.Launch(language: "Japanese")) first.Frames(3);
         using var host = _game.Launch(language: "Japanese");
@@ -155,7 +155,7 @@ public sealed class ScreensInTheDeviceLanguageTests : IDisposable
     }
 
     [Fact]
-    public void TheShareSheetSpeaksTheDeviceLanguageButKeepsItsTitle()
+    public void TheShareSheetSpeaksTheGamesLanguageButKeepsItsTitle()
     {
         using var host = _game.Launch(language: "German");
         host.Click("Canvas/ShareButton");
