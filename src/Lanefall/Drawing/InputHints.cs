@@ -23,7 +23,7 @@ public sealed class InputHints
     private static readonly Rgba BackColor = new(214, 72, 72);
 
     // The strip's height and its margin above the frame's bottom edge; the keys sit inside it.
-    private const float StripHeight = 72, StripMargin = 8, KeyHeight = 64;
+    private const float StripHeight = 64, StripMargin = 4, KeyHeight = 58;
 
     private GameObject? _root, _strip;
     private Image? _confirmKey, _backKey;
