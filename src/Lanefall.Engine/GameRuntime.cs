@@ -81,9 +81,10 @@ public sealed class GameRuntime : IDisposable
         Ui.Collect(Scenes.Roots);
     }
 
-    /// <summary>The application went to the background (true) or came back (false).</summary>
+    /// <summary>The application went to the background (true) or came back (false); the log notes each change.</summary>
     public void SetPaused(bool paused)
     {
+        if (paused != IsPaused) Log.Info(paused ? "Application: in the background" : "Application: back in front");
         IsPaused = paused;
         Scenes.NotifyPause(paused);
     }

@@ -1,5 +1,6 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
+using Lanefall.Game.Localization;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
 using Lanefall.Platform.Ads;
@@ -24,6 +25,8 @@ public static class LanefallGame
     private static void InstallPlatform(GameRuntime runtime, PlatformSwitches switches)
     {
         runtime.Platform.Add(new BannerSdk(runtime, switches.AdsOffline, BuildSettings.HouseAds));
+        // On the desktop the platform's screens are the game's: they speak its language.
+        runtime.Platform.Add(InterfaceLanguage.ForScreens(runtime));
         Notice.ExplainUrlsNotOpened(runtime);
         GameServicesClient.Install(runtime, GameServicesSetup.Catalog(runtime.Resources), switches.ServicesOffline);
         // The Java bridge exists only when the game runs as on a phone; on the desktop a Java call fails and is logged.

@@ -167,6 +167,8 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
         ProcessControl.KillProcess(pid);
     }
 
+    bool IInputLayer.TakesBack => ShareSheets.Count > 0;
+
     /// <summary>The back key closes the topmost share sheet instead of reaching the game, as on a phone.</summary>
     void IInputLayer.BeforeInput(InputState input)
     {

@@ -70,8 +70,8 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
 
     public SocialUser LocalUser => _user;
 
-    /// <summary>The client's own texts, in the device language.</summary>
-    public PlatformTexts Texts => PlatformTexts.For(_runtime.Device.Language);
+    /// <summary>The client's own texts, in the language of the platform's screens.</summary>
+    public PlatformTexts Texts => ScreenLanguage.TextsOf(_runtime);
 
     public bool IsAuthenticated => _user.Authenticated;
 
@@ -172,15 +172,19 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         Open(GameServicesScreens.Leaderboard(this, board, fromList));
     }
 
-    /// <summary>Closes the open screen; a leaderboard opened from the list goes back to the list.</summary>
+    /// <summary>Closes the open screen; a leaderboard opened from the list goes back to the list, to its own row.</summary>
     public void CloseScreen()
     {
         if (_screens is null) return;
-        bool backToList = _screens.ReturnsToList;
+        var backToList = _screens.ReturnsToList;
         _screens.Root.Remove();
         _screens = null;
-        if (backToList) ShowLeaderboardUI();
+        if (backToList is null) return;
+        Debug("showing the leaderboards");
+        Open(GameServicesScreens.Leaderboards(this, cameFrom: backToList));
     }
+
+    bool IInputLayer.TakesBack => _screens is not null;
 
     void IInputLayer.BeforeInput(InputState input)
     {

@@ -30,7 +30,7 @@ public sealed class TextLayout : IDisposable
 
     public TextBlock Layout(ReadOnlySpan<char> text, in TextStyle style)
     {
-        var paragraphs = Paragraphs(text, style.Bold);
+        var paragraphs = Paragraphs(text, style.Bold, style.RightToLeft);
         float max = Math.Max(1, style.FontSize);
         float min = Math.Clamp(style.MinFontSize, 1, max);
         for (float size = max; ; size = Math.Max(min, size - Math.Max(1, size * 0.06f)))
@@ -43,10 +43,10 @@ public sealed class TextLayout : IDisposable
             bool whole = true;
             foreach (var p in paragraphs)
                 if (!(whole = LayoutParagraph(p, size, style, emergencyBreaks: last, lines, limit))) break;
-            var block = new TextBlock(lines, size, fits: true);
+            var block = new TextBlock(lines, size, fits: true, style.RightToLeft);
             bool fits = whole && block.Width <= style.BoxWidth + 0.5f && block.Height <= style.BoxHeight + 0.5f;
             if (fits) return block;
-            if (last) return new TextBlock(lines, size, fits: false);
+            if (last) return new TextBlock(lines, size, fits: false, style.RightToLeft);
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class TextLayout : IDisposable
     /// <summary>The width and height past which no more of a label is set.</summary>
     private readonly record struct LabelRoom(float Width, float Height);
 
-    private List<TextParagraph> Paragraphs(ReadOnlySpan<char> text, bool bold)
+    private List<TextParagraph> Paragraphs(ReadOnlySpan<char> text, bool bold, bool? rightToLeft)
     {
         var list = new List<TextParagraph>();
         int start = 0;
@@ -65,7 +65,7 @@ public sealed class TextLayout : IDisposable
             if (i < text.Length && text[i] != '\n') continue;
             var part = text[start..i];
             if (part.Length > 0 && part[^1] == '\r') part = part[..^1];
-            list.Add(new TextParagraph(CombiningMarks.Bounded(part), bold, _fonts));
+            list.Add(new TextParagraph(CombiningMarks.Bounded(part), bold, rightToLeft, _fonts));
             start = i + 1;
         }
         return list;

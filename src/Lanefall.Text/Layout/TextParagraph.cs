@@ -11,11 +11,11 @@ internal sealed class TextParagraph
 {
     private int[]? _clusterEnds;
 
-    public TextParagraph(string text, bool bold, FontCollection fonts)
+    public TextParagraph(string text, bool bold, bool? rightToLeft, FontCollection fonts)
     {
         Text = text;
         var levels = new byte[text.Length];
-        IsRightToLeft = BidiResolver.Resolve(text, levels) == 1;
+        IsRightToLeft = BidiResolver.Resolve(text, levels, rightToLeft) == 1;
         TextItemizer.Itemize(text, levels, bold, fonts, Runs);
         var breaks = new bool[text.Length];
         LineBreaker.FindBreaks(text, breaks);
@@ -35,7 +35,7 @@ internal sealed class TextParagraph
 
     public string Text { get; }
 
-    /// <summary>The paragraph's direction, from its first strong character.</summary>
+    /// <summary>The paragraph's direction: the interface's when it has a letter written that way, else its first strong character's.</summary>
     public bool IsRightToLeft { get; }
 
     /// <summary>The runs in logical order, each starting where the one before ends.</summary>

@@ -19,8 +19,8 @@ namespace Lanefall.Drawing;
 public sealed class UiRenderer : IDisposable
 {
     private const float DimmedAlpha = 0.45f;
-    private static readonly Rgba FocusColor = new(255, 210, 63);
-    private static readonly Rgba FocusShadow = new(0, 0, 0, 150);
+    private static readonly Rgba FocusColor = new(255, 255, 255);
+    private static readonly Rgba FocusEdge = new(8, 10, 18, 235);
 
     private readonly TextureStore _textures;
     private readonly Typesetter _typesetter;
@@ -50,6 +50,7 @@ public sealed class UiRenderer : IDisposable
         var focused = runtime.Ui.Focused?.GameObject;
 
         var elements = runtime.Ui.Elements;
+        UiElement? ring = null;
         // An index loop: a foreach over the interface would box an enumerator every frame.
         for (int i = 0; i < elements.Count; i++)
         {
@@ -59,8 +60,10 @@ public sealed class UiRenderer : IDisposable
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
             if (obj.GetComponent<TextWidget>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
-            if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
+            if (ReferenceEquals(obj, focused)) ring = element;
         }
+        // Over everything, so that the buttons beside the focused one (the round Claim buttons) cover none of it.
+        if (ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
         _fill.Pictures();
     }
 
@@ -181,15 +184,23 @@ public sealed class UiRenderer : IDisposable
         return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
     }
 
-    private void DrawFocusRing(UiRect rect, float radius)
+    // A white band between two dark edges, a little way out from the button: no outline of the interface has two
+    // tones, so nothing else looks like it, and it shows on light, dark and gold alike. Its widths keep a few window
+    // pixels in a small window.
+    private void DrawFocusRing(UiRect rect, float radius, float scale)
     {
-        // A bright ring with a dark edge, clear on light and dark backgrounds alike.
-        var outer = new Rectangle(rect.X - 16, rect.Y - 16, rect.Width + 32, rect.Height + 32);
-        var inner = new Rectangle(rect.X - 12, rect.Y - 12, rect.Width + 24, rect.Height + 24);
-        _fill.Flat(FocusShadow.ToColor());
-        Shapes.OutlineRounded(outer, radius + 16, 4, FocusShadow.ToColor());
-        _fill.Flat(FocusColor.ToColor());
-        Shapes.OutlineRounded(inner, radius + 12, 9, FocusColor.ToColor());
+        float edge = Math.Max(3, 1.25f / scale), band = Math.Max(7, 2.5f / scale), gap = 3;
+        Ring(rect, radius, gap + 2 * edge + band, edge, FocusEdge);
+        Ring(rect, radius, gap + edge + band, band, FocusColor);
+        Ring(rect, radius, gap + edge, edge, FocusEdge);
+    }
+
+    // An outline of the width whose outer edge lies the distance out from the rectangle.
+    private void Ring(UiRect rect, float radius, float distance, float width, Rgba color)
+    {
+        var r = new Rectangle(rect.X - distance, rect.Y - distance, rect.Width + 2 * distance, rect.Height + 2 * distance);
+        _fill.Flat(color.ToColor());
+        Shapes.OutlineRounded(r, radius + distance, width, color.ToColor());
     }
 
     public void Dispose() => _labels.Dispose();
