@@ -27,7 +27,7 @@ public sealed class GameRuntime : IDisposable
         // stored preferences are read, nothing is written, as with no data folder, and it says so once.
         string? unusable = options.DataDir is { } dataDir ? DataFolder.Problem(dataDir) : null;
         Options = unusable is null ? options : options with { DataDir = null };
-        Log = new GameLog(Options.DataDir is null ? null : System.IO.Path.Combine(Options.DataDir, game.LogFileName), Options.LogToConsole);
+        Log = new GameLog(Options.DataDir is null ? null : System.IO.Path.Combine(Options.DataDir, game.LogFileName), Options.LogOutput);
         if (unusable is not null)
             Log.Error($"The data folder {options.DataDir} cannot be written ({unusable}); the game runs without saving preferences, scores or the log.");
         Time = new GameTime(Log);

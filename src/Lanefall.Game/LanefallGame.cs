@@ -12,23 +12,20 @@ namespace Lanefall.Game;
 /// <summary>What the engine needs to run Lanefall: the scenes in build order, the game's components, its names and its platform layers.</summary>
 public static class LanefallGame
 {
-    /// <summary>
-    /// The game with the platform layers switched as asked; <paramref name="javaBridge"/>, when given, puts a
-    /// bridge of the caller's in front of the Android runtime's own.
-    /// </summary>
-    public static GameDefinition Create(PlatformSwitches switches, Func<InProcessJavaBridge, IJavaBridge>? javaBridge = null) =>
-        new([SceneNames.MainScene, SceneNames.GameScene], [GeneratedComponents.Catalog], runtime => InstallPlatform(runtime, switches, javaBridge))
+    /// <summary>The game with the platform layers switched as asked.</summary>
+    public static GameDefinition Create(PlatformSwitches switches) =>
+        new([SceneNames.MainScene, SceneNames.GameScene], [GeneratedComponents.Catalog], runtime => InstallPlatform(runtime, switches))
         {
             LogFileName = BuildSettings.LogFileName,
             PackageName = BuildSettings.PackageName,
         };
 
-    private static void InstallPlatform(GameRuntime runtime, PlatformSwitches switches, Func<InProcessJavaBridge, IJavaBridge>? javaBridge)
+    private static void InstallPlatform(GameRuntime runtime, PlatformSwitches switches)
     {
         runtime.Platform.Add(new BannerSdk(runtime, switches.AdsOffline, BuildSettings.HouseAds));
         Notice.ExplainUrlsNotOpened(runtime);
         GameServicesClient.Install(runtime, GameServicesSetup.Catalog(runtime.Resources), switches.ServicesOffline);
         // The Java bridge exists only when the game runs as on a phone; on the desktop a Java call fails and is logged.
-        if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime, BuildSettings.JavaApp, javaBridge);
+        if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime, BuildSettings.JavaApp);
     }
 }

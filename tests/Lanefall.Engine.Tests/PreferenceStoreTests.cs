@@ -6,7 +6,10 @@ namespace Lanefall.Engine.Tests;
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-prefs-").FullName;
-    private readonly GameLog _log = new(console: false);
+    private readonly LogRecorder _lines = new();
+    private readonly GameLog _log;
+
+    public PreferenceStoreTests() => _log = new GameLog(output: _lines);
 
     private string StoreFile => Path.Combine(_dir, PreferenceStore.FileName);
 
@@ -69,7 +72,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasUnsavedChanges);
         var aside = Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
-        var error = Assert.Single(_log.Recent, e => e.Level == LogLevel.Error);
+        var error = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(aside, error.Text);
         foreach (var key in dropped) Assert.Contains($"\"{key}\"", error.Text);
 
@@ -90,7 +93,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_dir, _log);
         Assert.Equal((40, 2), (store.GetInt("bestscore"), store.GetInt("score")));
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
-        Assert.DoesNotContain(_log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(_lines.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -105,7 +108,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.Save());
         store.SetInt("SoundCheck", 1);
         Assert.False(store.Save());
-        Assert.Single(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("could not be saved"));
+        Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("could not be saved"));
         Assert.Equal(41, store.GetInt("bestscore"));
         Assert.True(store.HasUnsavedChanges);
 
@@ -113,7 +116,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(_dir);
         Assert.True(store.Save());
         Assert.False(store.HasUnsavedChanges);
-        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Info && e.Text.Contains("saved again"));
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("saved again"));
         var reopened = new PreferenceStore(_dir, _log);
         Assert.Equal((41, 1), (reopened.GetInt("bestscore"), reopened.GetInt("SoundCheck")));
 

@@ -73,17 +73,26 @@ public class EndGameTests
 
         Assert.Equal(2, game.Host.Get<ParticleEffect>("Player/HitEffect").PlayCount);
         Assert.Equal(8.25f, game.Player.score);
-        Assert.Equal(2, game.Runtime.Time.PendingCallCount);
 
         game.Host.RunFor(1.3f);
         Assert.True(game.Shown(Paths.GameOver));
         Assert.Equal("8", game.Host.TextOf(Paths.GameOverScore));
         Assert.Equal(8, game.Runtime.Prefs.GetInt(PrefKeys.BestScore));
-        // The second call is due later but waits: time is frozen by the first.
-        Assert.Equal(1, game.Runtime.Time.PendingCallCount);
-        game.Manager.EndGame();
+        // The second end is due later but waits: time is frozen by the first. Taking the panel away shows when it runs.
+        var panel = game.Host.Find(Paths.GameOver);
+        panel.Hide();
+        game.Host.RunFor(3f);
+        Assert.False(panel.IsShown);
+        game.Runtime.Time.TimeScale = 1f;
+        game.Host.RunFor(0.2f);
+        Assert.True(panel.IsShown);
         Assert.Equal("8", game.Host.TextOf(Paths.GameOverScore));
         Assert.Equal("8", game.Host.TextOf(Paths.GameOverBest));
+        // Two contacts, two ends: no third one follows.
+        panel.Hide();
+        game.Runtime.Time.TimeScale = 1f;
+        game.Host.RunFor(3f);
+        Assert.False(panel.IsShown);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class GameServicesTests : IDisposable
         Assert.True(client.Configuration!.RequestsIdToken);
         string token = client.GetIdToken()!;
         Assert.NotEmpty(token);
-        Assert.DoesNotContain(host.Log.Recent, e => e.Text.Contains(token, StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains(token, StringComparison.Ordinal));
         Assert.DoesNotContain(host.Find(Panel + "StatusBox/LogText").GetComponent<Lanefall.Engine.UI.Text>()!.Value, token);
     }
 
@@ -107,7 +107,7 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal("Google Logout", host.TextOf(Panel + "StatusBox/LogText"));
         Assert.True(Shown(host, Panel + "GoogleLogins"));
         Assert.False(Shown(host, Panel + "GoogleLogouts"));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class GameServicesTests : IDisposable
         var client = MenuFixture.Services(host);
         Assert.Single(client.SentReports);
         Assert.False(client.IsUnlocked(GPGSIds.achievement_star10));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Theory]

@@ -134,7 +134,7 @@ public class LanguageChoiceTests
         Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.LanguageCheck));
         Assert.True(host.Runtime.Device.QuitRequested);
         Assert.Null(host.Runtime.Platform.Find<IJavaBridge>());
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class LanguageChoiceTests
 
         Assert.True(host.LoggedError("JavaResultMissingException: getLaunchIntentForPackage(\"com.lanefall.game\") gave no result."));
         Assert.Empty(android.Alarms);
-        Assert.DoesNotContain(host.Log.Recent, e => e.Text.StartsWith("alarm_manager", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Text.StartsWith("alarm_manager", StringComparison.Ordinal));
         Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
         Assert.False(android.Activity.IsFinished);
         Assert.False(host.Runtime.Device.QuitRequested);

@@ -191,7 +191,7 @@ public sealed class GameServicesClientTests : IDisposable
             SignIn(host);
             string token = client.GetIdToken()!;
             Assert.True(token.Length >= 32);
-            Assert.DoesNotContain(host.Log.Recent, e => e.Text.Contains(token, StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains(token, StringComparison.Ordinal));
             foreach (var f in Directory.GetFiles(_scenes.DataDir))
                 Assert.DoesNotContain(token, File.ReadAllText(f));
             client.SignOut();

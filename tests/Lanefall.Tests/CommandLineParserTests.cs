@@ -72,6 +72,7 @@ public sealed class CommandLineParserTests
     [InlineData("--content /no/such/folder", "--content: the folder '/no/such/folder' does not exist")]
     [InlineData("--data-dir --frames 3", "--data-dir needs a value")]
     [InlineData("--help=yes", "--help takes no value")]
+    [InlineData("--version=1", "--version takes no value")]
     [InlineData("--screenshot=", "--screenshot needs a value")]
     [InlineData("--start-at soon", "--start-at: 'soon' is not a time in milliseconds")]
     [InlineData("--data-dir /etc/hostname", "--data-dir: '/etc/hostname' is a file, not a folder")]

@@ -6,7 +6,7 @@ namespace Lanefall.Tests;
 public sealed class WindowSizeStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-window-").FullName;
-    private readonly GameLog _log = new(console: false);
+    private readonly GameLog _log = new();
 
     [Fact]
     public void A_saved_size_comes_back_in_the_next_run()

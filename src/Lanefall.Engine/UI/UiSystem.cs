@@ -13,8 +13,9 @@ namespace Lanefall.Engine.UI;
 public sealed class UiSystem
 {
     private readonly List<UiElement> _elements = new();
-    private readonly HashSet<GameObject> _shownBefore = new();
-    private readonly HashSet<GameObject> _shownNow = new();
+    // The objects shown at the last collection and at this one: swapped, not copied, so that a frame allocates nothing.
+    private HashSet<GameObject> _shownBefore = new();
+    private HashSet<GameObject> _shownNow = new();
 
     // The focus each open panel took over, innermost last; null where nothing had the focus.
     private readonly Stack<Button?> _focusBeforePanel = new();
@@ -49,8 +50,7 @@ public sealed class UiSystem
         // What a scene shows when it starts opens no panel.
         if (!_sceneFresh) FollowPanels();
         _sceneFresh = false;
-        _shownBefore.Clear();
-        _shownBefore.UnionWith(_shownNow);
+        (_shownBefore, _shownNow) = (_shownNow, _shownBefore);
         if (Focused is not null && !IsReachable(Focused)) Focused = null;
     }
 

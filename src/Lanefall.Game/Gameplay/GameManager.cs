@@ -57,21 +57,9 @@ public sealed class GameManager : Component
         ScreenOptimization();
 
         SoundCheck = Prefs.GetInt(PrefKeys.SoundCheck, SoundCheck);
-        if (SoundCheck == 0)
-        {
-            Log.Info("Sound : " + SoundCheck.ToString(CultureInfo.InvariantCulture));
-            SoundOnObj.Show();
-            SoundOffObj.Hide();
-        }
-        if (SoundCheck == 1)
-        {
-            Log.Info("Sound : " + SoundCheck.ToString(CultureInfo.InvariantCulture));
-            SoundOnObj.Hide();
-            SoundOffObj.Show();
-            // A game muted earlier starts silent, not with the muted button shown over playing music.
-            basicSound.Mute = true;
-            SoundManager.Hide();
-        }
+        if (SoundCheck is SoundSwitch.On or SoundSwitch.Muted) Log.Info("Sound : " + SoundCheck.ToString(CultureInfo.InvariantCulture));
+        // A game muted earlier starts silent, not with the muted button shown over playing music.
+        SoundSwitch.Show(SoundCheck, SoundOnObj, SoundOffObj, basicSound, SoundManager);
         Prefs.Save();
     }
 
@@ -164,28 +152,15 @@ public sealed class GameManager : Component
     public void LeftHelpBtn() => HelpPages.Turn(HelpImg1, HelpImg2, HelpImg3, forward: false);
 
     /// <summary>Mutes: the muted button, the stored state, the audio source and the sound object.</summary>
-    public void SoundOnButton()
-    {
-        SoundOnObj.Hide();
-        SoundOffObj.Show();
-        SoundCheck = 1;
-        Prefs.SetInt(PrefKeys.SoundCheck, 1);
-        Prefs.Save();
-        basicSound.Mute = true;
-        SoundManager.Hide();
-    }
+    public void SoundOnButton() => SetSound(SoundSwitch.Muted);
 
     /// <summary>Unmutes and plays the audio source again.</summary>
-    public void SoundOffButton()
+    public void SoundOffButton() => SetSound(SoundSwitch.On);
+
+    private void SetSound(int soundCheck)
     {
-        SoundOnObj.Show();
-        SoundOffObj.Hide();
-        SoundCheck = 0;
-        Prefs.SetInt(PrefKeys.SoundCheck, 0);
-        Prefs.Save();
-        basicSound.Mute = false;
-        basicSound.Play();
-        SoundManager.Show();
+        SoundCheck = soundCheck;
+        SoundSwitch.Choose(soundCheck, Prefs, SoundOnObj, SoundOffObj, basicSound, SoundManager);
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ public static class CommandLineParser
           --content DIR         use another content folder (scenes, tables, sounds) than the packaged one
           --start-at MS         wait until this Unix time in milliseconds before opening the window
                                 (the restart after a language change passes it)
+          --version             print the version
           --help                show this text
 
         Keys: arrows or A/D/W/S move, Enter or Space confirms, F11 or Alt+Enter switches full screen.
@@ -33,7 +34,7 @@ public static class CommandLineParser
         pause with the pause button. Gamepads: d-pad or left stick, A confirms, B is back.
         """;
 
-    private static readonly HashSet<string> Flags = ["--help", "-h"];
+    private static readonly HashSet<string> Flags = ["--help", "-h", "--version"];
     private static readonly HashSet<string> WithValue =
         ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot", "--frame-times", ProcessRelauncher.StartAtOption];
 
@@ -55,7 +56,7 @@ public static class CommandLineParser
             if (Flags.Contains(name))
             {
                 if (value is not null) { error = $"{name} takes no value"; return false; }
-                options = options with { ShowHelp = true };
+                options = name == "--version" ? options with { ShowVersion = true } : options with { ShowHelp = true };
                 continue;
             }
             if (!WithValue.Contains(name)) { error = $"unknown option '{args[i]}'"; return false; }

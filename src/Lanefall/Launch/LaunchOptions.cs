@@ -10,6 +10,7 @@ public readonly record struct LaunchOptions
     public LaunchOptions() { }
 
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     public string DataDir { get; init; } = EngineOptions.DefaultDataDir(BuildSettings.DataFolderName);
 
     /// <summary>Another content folder than the packaged one, for trying scenes out.</summary>
