@@ -21,7 +21,7 @@ public sealed class SidePanelsTests : IDisposable
 
     private HeadlessHost Host(string language, PlatformProfile platform = PlatformProfile.Android, int best = 0, int last = 0)
     {
-        var prefs = new PreferenceStore(_data, new Engine.Diagnostics.GameLog(console: false));
+        var prefs = new PreferenceStore(_data, new Engine.Diagnostics.GameLog());
         prefs.SetInt(PrefKeys.BestScore, best);
         prefs.SetInt(PrefKeys.Score, last);
         prefs.Save();
