@@ -43,12 +43,20 @@ public sealed class UiRenderer : IDisposable
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
     }
 
-    /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
-    public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown)
-    {
-        var hovered = Hovered(runtime, pointer);
-        var focused = runtime.Ui.Focused?.GameObject;
+    /// <summary>
+    /// Draws the elements of the frame, all but those under <paramref name="sides"/>, the panels beside the frame; the
+    /// pointer is in reference pixels, null when it is off the frame.
+    /// </summary>
+    public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown, GameObject? sides = null) =>
+        DrawElements(runtime, view, Hovered(runtime, pointer), pointerDown, sides, inSides: false);
 
+    /// <summary>Draws only the elements under <paramref name="sides"/>, which stand in the bars beside the frame and take no presses.</summary>
+    public void DrawSides(GameRuntime runtime, FrameView view, GameObject sides) =>
+        DrawElements(runtime, view, hovered: null, pointerDown: false, sides, inSides: true);
+
+    private void DrawElements(GameRuntime runtime, FrameView view, GameObject? hovered, bool pointerDown, GameObject? sides, bool inSides)
+    {
+        var focused = runtime.Ui.Focused?.GameObject;
         var elements = runtime.Ui.Elements;
         UiElement? ring = null;
         // An index loop: a foreach over the interface would box an enumerator every frame.
@@ -56,6 +64,7 @@ public sealed class UiRenderer : IDisposable
         {
             var element = elements[i];
             var obj = element.Object;
+            if (sides is not null && (RootOf(obj) == sides) != inSides) continue;
             var (alpha, shade) = LookOf(obj, hovered, pointerDown);
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
@@ -65,6 +74,12 @@ public sealed class UiRenderer : IDisposable
         // Over everything, so that the buttons beside the focused one (the round Claim buttons) cover none of it.
         if (ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
         _fill.Pictures();
+    }
+
+    private static GameObject RootOf(GameObject obj)
+    {
+        while (obj.Parent is { } parent) obj = parent;
+        return obj;
     }
 
     /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>

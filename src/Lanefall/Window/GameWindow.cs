@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefall.Drawing;
 using Lanefall.Engine;
+using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Launch;
 using Lanefall.Native;
@@ -109,6 +110,7 @@ public sealed class GameWindow
         using var still = new StillFrame();
         using var input = new InputReader(x11);
         var hints = new InputHints();
+        var sides = new SidePanels();
         var background = new AppFocusTracker();
         var mapping = x11 is null ? null : new X11WindowMapping(x11);
 
@@ -140,6 +142,7 @@ public sealed class GameWindow
             if (frames > 0) runtime.Frame(period);
             sound.Update();
             hints.Update(runtime, input.LastDevice);
+            sides.Update(runtime, letterbox, input.LastDevice);
 
             // Until the pointer first enters the window raylib places it at the centre, and after it leaves, where it
             // left: neither lights a button.
@@ -149,13 +152,16 @@ public sealed class GameWindow
             // Nothing is drawn with depth: with its writes off, a clear leaves the depth buffer alone.
             Rlgl.DisableDepthMask();
             var view = ViewOf(letterbox);
-            view.ClearBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
+            view.ClearBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), camera.Background.WithAlpha(255).ToColor());
             var key = new FrameKey();
             key.Add(view);
             world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
             UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
-            still.Show(key, view, (runtime, world, ui, pointer, pointerDown),
-                static (s, v) => DrawFrame(s.runtime, v, s.world, s.ui, s.pointer, s.pointerDown));
+            var sidesRoot = sides.Root;
+            still.Show(key, view, (runtime, world, ui, pointer, pointerDown, sidesRoot),
+                static (s, v) => DrawFrame(s.runtime, v, s.world, s.ui, s.pointer, s.pointerDown, s.sidesRoot));
+            if (sidesRoot is { IsActive: true }) DrawSides(runtime, view, ui, sidesRoot);
             Raylib.EndDrawing();
             ui.EndFrame();
             frames++;
@@ -176,7 +182,7 @@ public sealed class GameWindow
     }
 
     // The game is drawn straight into the window at the letterbox's scale: no full-size frame to scale down.
-    private static void DrawFrame(GameRuntime runtime, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)
+    private static void DrawFrame(GameRuntime runtime, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown, GameObject? sides)
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
         view.Begin();
@@ -184,7 +190,17 @@ public sealed class GameWindow
         Raylib.ClearBackground(camera.Background.WithAlpha(255).ToColor());
         FrameBlending.Begin();
         world.Draw(runtime.Scenes.Roots, camera);
-        ui.Draw(runtime, view, pointer, pointerDown);
+        ui.Draw(runtime, view, pointer, pointerDown, sides);
+        FrameBlending.End();
+        FrameView.End();
+    }
+
+    // The panels beside the road are drawn over the bars at the frame's scale, after the frame.
+    private static void DrawSides(GameRuntime runtime, FrameView view, UiRenderer ui, GameObject sides)
+    {
+        view.BeginWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FrameBlending.Begin();
+        ui.DrawSides(runtime, view, sides);
         FrameBlending.End();
         FrameView.End();
     }
@@ -201,7 +217,7 @@ public sealed class GameWindow
         using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
         Raylib.BeginTextureMode(frame.Target);
         Raylib.ClearBackground(Color.Black);
-        DrawFrame(runtime, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false);
+        DrawFrame(runtime, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false, sides: null);
         Raylib.EndTextureMode();
         ui.EndFrame();
         string? problem;
