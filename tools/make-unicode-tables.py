@@ -200,10 +200,10 @@ def main():
 {rows(["true" if opening else "false" for _, _, _, opening in pairs], 12)}
     ];
 """
-    write("src/Lanefall/Text/Bidi/BidiData.cs", "Lanefall.Text.Bidi", "BidiData",
+    write("src/Lanefall.Text/Unicode/BidiData.g.cs", "Lanefall.Text.Unicode", "BidiData",
           "The bidi class of every code point (a <see cref=\"BidiClass\"/>) and the paired brackets.",
           bidi_table(), bracket_source)
-    write("src/Lanefall/Text/Layout/LineBreakData.cs", "Lanefall.Text.Layout", "LineBreakData",
+    write("src/Lanefall.Text/Unicode/LineBreakData.g.cs", "Lanefall.Text.Unicode", "LineBreakData",
           "The line break class of every code point (a <see cref=\"LineBreakClass\"/> in the low six bits), with "
           "flags for East Asian wide characters and for unassigned pictographs.", line_break_table())
 

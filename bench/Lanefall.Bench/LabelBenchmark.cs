@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Lanefall.Drawing;
 using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
+using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
 using Raylib_cs;
 
@@ -23,7 +24,7 @@ public class LabelBenchmark
     private FontCollection _fonts = null!;
     private TextureStore _textures = null!;
     private FillMode _fill = null!;
-    private LabelSetter _labels = null!;
+    private Typesetter _labels = null!;
     private UiRenderer _ui = null!;
     private Engine.UI.Text _label = null!;
     private string _root = "";
@@ -38,7 +39,7 @@ public class LabelBenchmark
             { "objects": [ { "name": "Canvas", "rect": [0, 0, 1080, 1920], "children": [
                 { "name": "Score", "rect": [340, 200, 400, 160], "components": [ { "type": "Text", "FontSize": 110, "Bold": true } ] } ] } ] }
             """);
-        _runtime = new GameRuntime(new GameDefinition(["Bench"], [GeneratedComponents.Catalog]), new EngineOptions { ContentRoot = _root, LogToConsole = false, Seed = 1 });
+        _runtime = new GameRuntime(new GameDefinition(["Bench"], [GeneratedComponents.Catalog]), new EngineOptions { ContentRoot = _root, LogOutput = null, Seed = 1 });
         _runtime.Start();
         _runtime.Frame(1 / 60f);
         _label = _runtime.Scenes.Find("Canvas/Score")!.GetComponent<Engine.UI.Text>()!;
@@ -49,7 +50,7 @@ public class LabelBenchmark
         _fonts = FontCollection.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
         _textures = new TextureStore(_root, _runtime.Log);
         _fill = new FillMode();
-        _labels = new LabelSetter(_fonts);
+        _labels = new Typesetter(_fonts);
         _ui = new UiRenderer(_textures, _labels, _fill, _runtime.Log);
     }
 

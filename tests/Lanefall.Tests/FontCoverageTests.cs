@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Lanefall.Platform.Texts;
+using Lanefall.Text.Tests;
 
 namespace Lanefall.Tests;
 

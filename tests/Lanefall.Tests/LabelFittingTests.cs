@@ -1,7 +1,7 @@
 using Lanefall.Drawing;
-using Lanefall.Engine.Core;
 using Lanefall.Engine.Scenes;
-using Lanefall.Text.Rendering;
+using Lanefall.Text.Labels;
+using Lanefall.Text.Tests;
 using Lanefall.Window;
 
 namespace Lanefall.Tests;
@@ -39,12 +39,11 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
         _scenes.Dispose();
     }
 
-    private (UiRect Box, TextLook Look) Fit(string path, float scale = 1)
+    private (LabelRect Box, TextLook Look) Fit(string path, float scale = 1)
     {
         var text = _host.Get<Engine.UI.Text>(path);
         var rect = _host.Runtime.Ui.Elements.Single(e => ReferenceEquals(e.Object, text.GameObject)).Rect;
-        var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-        return _fitting.Fit(text, rect, look, mirrored: false, scale);
+        return _fitting.Fit(new SceneLabels().Request(text, rect, mirrored: false), scale);
     }
 
     [Theory]
@@ -97,7 +96,7 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
         Assert.True(look.MinFontSize >= LabelFitting.LegibleSize);
 
         var caption = Fit("Card/Caption");
-        Assert.Equal(new UiRect(0, 200, 1000, 40), caption.Box); // not on a button: no margin
+        Assert.Equal(new LabelRect(0, 200, 1000, 40), caption.Box); // not on a button: no margin
         Assert.Equal(LabelFitting.LegibleSize, caption.Look.FontSize);
     }
 

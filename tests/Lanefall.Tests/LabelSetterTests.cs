@@ -1,13 +1,17 @@
 using Lanefall.Drawing;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
-using Lanefall.Text.Rendering;
+using Lanefall.Text;
+using Lanefall.Text.Labels;
+using Lanefall.Text.Rasterizing;
+using Lanefall.Text.Tests;
 
 namespace Lanefall.Tests;
 
 /// <summary>
 /// The labels of the first frame are set ahead on the loading thread: each label the frame then draws, as the
-/// interface renderer asks for it, is the one set ahead, the same to the pixel as one set afresh.
+/// interface renderer asks for it, is the one set ahead, the same to the pixel as one set afresh. A label taken from
+/// those set ahead costs the frame no new bitmap.
 /// </summary>
 public sealed class LabelSetterTests : IClassFixture<BundledFonts>
 {
@@ -22,64 +26,105 @@ public sealed class LabelSetterTests : IClassFixture<BundledFonts>
     [InlineData("Thai")]
     public void The_first_frame_takes_every_label_set_ahead_and_each_is_the_label_set_afresh(string language)
     {
-        using var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = null, Seed = 1, Language = language,
-        });
-        host.Start();
-        using var ahead = new LabelSetter(_fonts.Fonts);
-        using var afresh = new LabelSetter(_fonts.Fonts);
-        ahead.Prepare(host.Runtime.Ui, Scale);
-        int waiting = ahead.WaitingAhead;
-        Assert.True(waiting >= 10, $"only {waiting} labels were set ahead");
+        using var host = Host(language);
+        using var ahead = new Typesetter(_fonts.Fonts);
+        using var afresh = new Typesetter(_fonts.Fonts);
+        new SceneLabels().SetAhead(ahead, host.Runtime.Ui, Scale);
 
-        int drawn = 0;
+        var seen = new HashSet<(string, TextLook)>();
         foreach (var (chars, look) in LabelsOfAFrame(host.Runtime.Ui, ahead))
         {
-            var (block, bitmap) = ahead.Draw(chars, look);
+            var (block, bitmap, fresh) = Draw(ahead, chars, look);
+            // A character drawn twice in one frame (the zeros of 100) is taken once.
+            if (seen.Add((chars, look))) Assert.False(fresh, $"'{chars}' was not set ahead");
             var (freshBlock, freshBitmap) = afresh.Draw(chars, look);
             Assert.Equal((freshBitmap.Width, freshBitmap.Height, freshBitmap.OffsetX, freshBitmap.OffsetY), (bitmap.Width, bitmap.Height, bitmap.OffsetX, bitmap.OffsetY));
             Assert.Equal(freshBitmap.Rgba, bitmap.Rgba);
             Assert.Equal((freshBlock.Width, freshBlock.Height), (block.Width, block.Height));
-            drawn++;
         }
-        Assert.True(drawn >= waiting);
-        Assert.Equal(0, ahead.WaitingAhead);
+        Assert.True(seen.Count >= 10, $"only {seen.Count} labels were set ahead");
+        // Each was taken once: drawn again, it is set afresh.
+        foreach (var (chars, look) in LabelsOfAFrame(host.Runtime.Ui, ahead)) Assert.True(Draw(ahead, chars, look).Fresh);
     }
 
     [Fact]
     public void Labels_set_ahead_for_another_scale_are_not_drawn_and_are_dropped_after_the_frame()
     {
-        using var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = null, Seed = 1, Language = "English",
-        });
-        host.Start();
-        using var ahead = new LabelSetter(_fonts.Fonts);
-        ahead.Prepare(host.Runtime.Ui, Scale);
-        int waiting = ahead.WaitingAhead;
+        using var host = Host("English");
+        using var ahead = new Typesetter(_fonts.Fonts);
+        new SceneLabels().SetAhead(ahead, host.Runtime.Ui, Scale);
         // The window opened larger than expected: its labels are set at its own scale.
         foreach (var (chars, look) in LabelsOfAFrame(host.Runtime.Ui, ahead, scale: 1f))
         {
-            var (_, bitmap) = ahead.Draw(chars, look);
+            var (_, bitmap, fresh) = Draw(ahead, chars, look);
+            Assert.True(fresh);
             Assert.True(bitmap.Height > 0);
         }
-        Assert.Equal(waiting, ahead.WaitingAhead);
         ahead.EndFrame();
-        Assert.Equal(0, ahead.WaitingAhead);
+        Assert.All(LabelsOfAFrame(host.Runtime.Ui, ahead), label => Assert.True(Draw(ahead, label.Chars, label.Look).Fresh));
     }
 
-    // What the interface renderer asks the setter for, label by label: a plain number a character at a time.
-    private static IEnumerable<(string Chars, TextLook Look)> LabelsOfAFrame(UiSystem ui, LabelSetter setter, float scale = Scale)
+    [Fact]
+    public void A_label_of_a_mirrored_layout_reads_and_starts_from_the_right_and_its_digits_stay_in_place()
     {
+        using var typesetter = new Typesetter(_fonts.Fonts);
+        var pieces = new List<LabelPiece>();
+        (Text.Layout.TextBlock Block, TextBitmap Bitmap, List<LabelPiece> Pieces) Set(string text, TextAlignment align, bool mirrored)
+        {
+            var style = new LabelStyle(40, 20, new TextColor(255, 255, 255), Bold: false, Wrap: false, align);
+            var setting = typesetter.Set(new LabelRequest(text, style, new LabelRect(0, 0, 800, 80), mirrored), 1f, pieces);
+            var (block, bitmap) = typesetter.Draw(setting.Chars.Slice(pieces[0].Start, pieces[0].Length), pieces[0].Look);
+            return (block, bitmap, [.. pieces]);
+        }
+
+        // The Hebrew count that starts with the player's name is a right-to-left paragraph, set from the right.
+        var count = Set("Player: 0 מתוך 5 נפתחו", TextAlignment.Left, mirrored: true);
+        Assert.True(count.Block.Lines[0].IsRightToLeft);
+        Assert.True(count.Bitmap.OffsetX + count.Bitmap.Width > 780, $"the label ends at {count.Bitmap.OffsetX + count.Bitmap.Width}, not at the right");
+        Assert.False(Set("Player: 0 מתוך 5 נפתחו", TextAlignment.Left, mirrored: false).Block.Lines[0].IsRightToLeft);
+        // Latin letters keep their own direction but start where the layout starts (the share sheet's title).
+        var title = Set("Share Via", TextAlignment.Left, mirrored: true);
+        Assert.False(title.Block.Lines[0].IsRightToLeft);
+        Assert.True(title.Bitmap.OffsetX > 400, $"the title starts at {title.Bitmap.OffsetX}, on the left");
+
+        // A centred number, set a digit at a time, lies where it lies unmirrored.
+        var plain = Set("100", TextAlignment.Center, mirrored: false);
+        var mirroredNumber = Set("100", TextAlignment.Center, mirrored: true);
+        Assert.Equal(plain.Pieces.Select(p => p.X), mirroredNumber.Pieces.Select(p => p.X));
+        Assert.Equal(plain.Bitmap.OffsetX, mirroredNumber.Bitmap.OffsetX);
+    }
+
+    private static HeadlessHost Host(string language)
+    {
+        var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = null, Seed = 1, Language = language,
+        });
+        host.Start();
+        return host;
+    }
+
+    // A label set ahead is handed over as it was made; one set afresh costs at least its bitmap's bytes.
+    private static (Text.Layout.TextBlock Block, TextBitmap Bitmap, bool Fresh) Draw(Typesetter typesetter, string chars, TextLook look)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var (block, bitmap) = typesetter.Draw(chars, look);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (block, bitmap, allocated >= bitmap.Rgba.Length);
+    }
+
+    // What the interface renderer asks the typesetter for, label by label: a plain number a character at a time.
+    private static List<(string Chars, TextLook Look)> LabelsOfAFrame(UiSystem ui, Typesetter typesetter, float scale = Scale)
+    {
+        var scene = new SceneLabels();
+        var pieces = new List<LabelPiece>();
+        var labels = new List<(string, TextLook)>();
         foreach (var element in ui.Elements)
         {
-            if (element.Object.GetComponent<Engine.UI.Text>() is not { } text || element.Rect.Width <= 0 || text.Color.A == 0) continue;
-            string chars = LabelSetter.DrawnCharacters(text.Chars, element.Mirrored).ToString();
-            if (chars.Length == 0) continue;
-            var (_, look) = setter.Fit(text, element.Rect, element.Mirrored, scale);
-            if (!LabelSetter.IsPlainNumber(chars)) yield return (chars, look);
-            else foreach (char c in chars) yield return (c.ToString(), LabelSetter.CharacterLook(look));
+            if (element.Object.GetComponent<Engine.UI.Text>() is not { } text) continue;
+            var setting = typesetter.Set(scene.Request(text, element.Rect, element.Mirrored), scale, pieces);
+            foreach (var piece in pieces) labels.Add((setting.Chars.Slice(piece.Start, piece.Length).ToString(), piece.Look));
         }
+        return labels;
     }
 }

@@ -1,14 +1,16 @@
 using Lanefall.Drawing;
-using Lanefall.Engine;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.UI;
+using Lanefall.Engine;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
+using Lanefall.Text.Labels;
 using Lanefall.Text.Layout;
-using Lanefall.Text.Rendering;
+using Lanefall.Text.Tests;
+using Lanefall.Text.Unicode;
 using Lanefall.Window;
 using Xunit.Abstractions;
 
@@ -45,7 +47,7 @@ public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
         string data = Directory.CreateTempSubdirectory("lanefall-legible-").FullName;
         try
         {
-            var prefs = new PreferenceStore(data, new GameLog(console: false));
+            var prefs = new PreferenceStore(data, new GameLog());
             prefs.SetInt(PrefKeys.LanguageStats, number);
             prefs.Save();
             using var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
@@ -134,6 +136,8 @@ public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
     /// <summary>Sets each shown label as the renderer does at each scale and notes what is too small or does not fit.</summary>
     private sealed class LabelCheck(BundledFonts fonts, LabelFitting fitting)
     {
+        private readonly SceneLabels _scene = new();
+
         public List<string> Faults { get; } = [];
 
         /// <summary>The smallest letters under each root object (the scene's canvas, each overlay), in pixels, and their label.</summary>
@@ -150,9 +154,7 @@ public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
 
         private void Look(Engine.UI.Text text, UiElement element, float scale)
         {
-            var rect = element.Rect;
-            var look = new TextLook(text.FontSize, text.MinFontSize, text.Color, text.Bold, text.Wrap, text.Align, rect.Width, rect.Height);
-            (_, look) = fitting.Fit(text, rect, look, element.Mirrored, scale);
+            var (_, look) = fitting.Fit(_scene.Request(text, element.Rect, element.Mirrored), scale);
             var style = look.Style with
             {
                 FontSize = look.FontSize * scale, MinFontSize = look.MinFontSize * scale,

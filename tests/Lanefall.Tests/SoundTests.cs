@@ -43,8 +43,8 @@ public sealed class SoundTests : IDisposable
 
         Assert.False(hit.IsPlaying);     // a clip nobody can hear is over at once
         Assert.True(music.IsPlaying);    // a loop goes on until it is stopped
-        Assert.Single(host.Log.Recent, e => e.Text.StartsWith("Sound: no audio device", StringComparison.Ordinal));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.Single(host.Log.Entries, e => e.Text.StartsWith("Sound: no audio device", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class SoundTests : IDisposable
                 Assert.False(host.Get<AudioSource>(name).IsPlaying);
         }
 
-        var errors = host.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
+        var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
         Assert.Equal(3, errors.Count);
         Assert.Contains(errors, e => e.Contains("'Sounds/none.wav'", StringComparison.Ordinal) && e.Contains("no such file", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.Contains("'Sounds/float.wav'", StringComparison.Ordinal));

@@ -19,9 +19,14 @@ public readonly record struct FrameView(int X, int Y, int Width, int Height, flo
 
     public float ReferenceY(int pixelY) => (pixelY - Y) / Scale;
 
-    public void Begin()
+    public void Begin() => Begin(X, Y, Width, Height);
+
+    /// <summary>Draws at the frame's scale and origin over the whole window: what stands in the bars beside the frame.</summary>
+    public void BeginWindow(int windowWidth, int windowHeight) => Begin(0, 0, windowWidth, windowHeight);
+
+    private void Begin(int clipX, int clipY, int clipWidth, int clipHeight)
     {
-        Raylib.BeginScissorMode(X, Y, Width, Height);
+        Raylib.BeginScissorMode(clipX, clipY, clipWidth, clipHeight);
         Rlgl.PushMatrix();
         Rlgl.Translatef(X, Y, 0);
         Rlgl.Scalef(Scale, Scale, 1);
@@ -34,27 +39,28 @@ public readonly record struct FrameView(int X, int Y, int Width, int Height, flo
     }
 
     /// <summary>
-    /// Clears the bars of a window of that size black, and nothing of the frame: the frame clears itself, or is
-    /// copied over whole, so clearing under it too would only fill the same pixels twice.
+    /// Clears the bars of a window of that size in the scenery's colour, which the frame's edges continue into, and
+    /// nothing of the frame: the frame clears itself, or is copied over whole, so clearing under it too would only fill
+    /// the same pixels twice.
     /// </summary>
-    public void ClearBars(int windowWidth, int windowHeight)
+    public void ClearBars(int windowWidth, int windowHeight, Color color)
     {
         if (Width <= 0 || Height <= 0)
         {
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(color);
             return;
         }
-        ClearBlack(0, 0, X, windowHeight);
-        ClearBlack(X + Width, 0, windowWidth - X - Width, windowHeight);
-        ClearBlack(X, 0, Width, Y);
-        ClearBlack(X, Y + Height, Width, windowHeight - Y - Height);
+        Clear(0, 0, X, windowHeight, color);
+        Clear(X + Width, 0, windowWidth - X - Width, windowHeight, color);
+        Clear(X, 0, Width, Y, color);
+        Clear(X, Y + Height, Width, windowHeight - Y - Height, color);
     }
 
-    private static void ClearBlack(int x, int y, int width, int height)
+    private static void Clear(int x, int y, int width, int height, Color color)
     {
         if (width <= 0 || height <= 0) return;
         Raylib.BeginScissorMode(x, y, width, height);
-        Raylib.ClearBackground(Color.Black);
+        Raylib.ClearBackground(color);
         Raylib.EndScissorMode();
     }
 }

@@ -2,13 +2,16 @@ using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Window;
+using TextWidget = Lanefall.Engine.UI.Text;
 
 namespace Lanefall.Drawing;
 
 /// <summary>
 /// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the
 /// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's A and B face
-/// buttons, or Enter and Escape. It is an overlay of interface objects that lets every press through.
+/// buttons, or Enter and Escape. It shows only keys that act: back only where there is a back key (the android
+/// profile) or a platform screen that it closes is open. It is an overlay of interface objects that lets every
+/// press through, whole inside the frame.
 /// </summary>
 public sealed class InputHints
 {
@@ -19,9 +22,12 @@ public sealed class InputHints
     private static readonly Rgba ConfirmColor = new(46, 170, 90);
     private static readonly Rgba BackColor = new(214, 72, 72);
 
-    private GameObject? _root;
+    // The strip's height and its margin above the frame's bottom edge; the keys sit inside it.
+    private const float StripHeight = 64, StripMargin = 4, KeyHeight = 58;
+
+    private GameObject? _root, _strip;
     private Image? _confirmKey, _backKey;
-    private Engine.UI.Text? _confirmGlyph, _backGlyph;
+    private TextWidget? _confirmGlyph, _backGlyph;
 
     /// <summary>Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>.</summary>
     public void Update(GameRuntime runtime, InputDevice device)
@@ -45,22 +51,31 @@ public sealed class InputHints
         float keyWidth = pad ? 64 : 124;
         Place(_confirmKey, _confirmGlyph, 40, keyWidth);
         Place(_backKey, _backGlyph, 270, keyWidth);
+        // Escape and B are the phone's back key: off the android profile only a platform screen listens to them.
+        bool back = runtime.Device.IsAndroid || runtime.Platform.TakesBack;
+        Meaning(_backKey).SetShown(back);
+        _backKey.GameObject.SetShown(back);
+        float width = back ? 500 : 270;
+        _strip!.Rect = new UiRect((1080 - width) / 2, 1920 - StripMargin - StripHeight, width, StripHeight);
     }
 
-    // A key's cap, its glyph on it, and what it does just after it.
-    private static void Place(Image key, Engine.UI.Text glyph, float x, float width)
+    // A key's cap, its glyph on it, and what it does just after it, centred in the strip's height.
+    private static void Place(Image key, TextWidget glyph, float x, float width)
     {
-        key.GameObject.Rect = new UiRect(x, 0, width, 64);
-        glyph.GameObject.Rect = new UiRect(0, 0, width, 64);
-        var meaning = key.GameObject.Parent!.FindChild(key.GameObject.Name.Replace("Key", "Meaning", StringComparison.Ordinal))!;
-        meaning.Rect = new UiRect(x + width + 12, 0, 80, 64);
+        const float top = (StripHeight - KeyHeight) / 2;
+        key.GameObject.Rect = new UiRect(x, top, width, KeyHeight);
+        glyph.GameObject.Rect = new UiRect(0, 0, width, KeyHeight);
+        Meaning(key).Rect = new UiRect(x + width + 12, top, 80, KeyHeight);
     }
+
+    private static GameObject Meaning(Image key) =>
+        key.GameObject.Parent!.FindChild(key.GameObject.Name.Replace("Key", "Meaning", StringComparison.Ordinal))!;
 
     private void Build(GameRuntime runtime)
     {
         _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
         _root.Rect = new UiRect(0, 0, 1080, 1920);
-        var strip = _root.CreateChild("Strip", new UiRect(290, 1862, 500, 56));
+        var strip = _strip = _root.CreateChild("Strip", new UiRect(290, 1920 - StripMargin - StripHeight, 500, StripHeight));
         var image = strip.AddComponent<Image>();
         image.Color = StripColor;
         image.Radius = 32;
@@ -69,7 +84,7 @@ public sealed class InputHints
         (_backKey, _backGlyph) = Hint(strip, "Back", 270, "✖", BackColor);
     }
 
-    private static (Image Key, Engine.UI.Text Glyph) Hint(GameObject strip, string name, float x, string meaning, Rgba meaningColor)
+    private static (Image Key, TextWidget Glyph) Hint(GameObject strip, string name, float x, string meaning, Rgba meaningColor)
     {
         var key = strip.CreateChild(name + "Key", new UiRect(x, 0, 120, 64));
         var keyImage = key.AddComponent<Image>();
@@ -80,9 +95,9 @@ public sealed class InputHints
         return (keyImage, glyph);
     }
 
-    private static Engine.UI.Text Label(GameObject parent, string name, UiRect rect, Rgba color)
+    private static TextWidget Label(GameObject parent, string name, UiRect rect, Rgba color)
     {
-        var text = parent.CreateChild(name, rect).AddComponent<Engine.UI.Text>();
+        var text = parent.CreateChild(name, rect).AddComponent<TextWidget>();
         text.FontSize = 36;
         text.MinFontSize = 31;
         text.Bold = true;

@@ -4,9 +4,10 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 using Lanefall.Native;
-using Lanefall.Text.Rendering;
+using Lanefall.Text.Labels;
 using Raylib_cs;
 using Image = Lanefall.Engine.UI.Image;
+using TextWidget = Lanefall.Engine.UI.Text;
 
 namespace Lanefall.Drawing;
 
@@ -18,21 +19,23 @@ namespace Lanefall.Drawing;
 public sealed class UiRenderer : IDisposable
 {
     private const float DimmedAlpha = 0.45f;
-    private static readonly Rgba FocusColor = new(255, 210, 63);
-    private static readonly Rgba FocusShadow = new(0, 0, 0, 150);
+    private static readonly Rgba FocusColor = new(255, 255, 255);
+    private static readonly Rgba FocusEdge = new(8, 10, 18, 235);
 
     private readonly TextureStore _textures;
-    private readonly LabelSetter _setter;
+    private readonly Typesetter _typesetter;
+    private readonly SceneLabels _scene = new();
+    private readonly List<LabelPiece> _pieces = new();
     private readonly TextCache<DrawnLabel> _labels;
     private readonly GameLog _log;
     private readonly FillMode _fill;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
-    /// <summary>A renderer that sets its labels with the setter, which stays its caller's to dispose.</summary>
-    public UiRenderer(TextureStore textures, LabelSetter setter, FillMode fill, GameLog log)
+    /// <summary>A renderer that sets its labels with the typesetter, which stays its caller's to dispose.</summary>
+    public UiRenderer(TextureStore textures, Typesetter typesetter, FillMode fill, GameLog log)
     {
         _textures = textures;
-        _setter = setter;
+        _typesetter = typesetter;
         _fill = fill;
         _log = log;
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
@@ -40,25 +43,43 @@ public sealed class UiRenderer : IDisposable
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
     }
 
-    /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
-    public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown)
-    {
-        var hovered = Hovered(runtime, pointer);
-        var focused = runtime.Ui.Focused?.GameObject;
+    /// <summary>
+    /// Draws the elements of the frame, all but those under <paramref name="sides"/>, the panels beside the frame; the
+    /// pointer is in reference pixels, null when it is off the frame.
+    /// </summary>
+    public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown, GameObject? sides = null) =>
+        DrawElements(runtime, view, Hovered(runtime, pointer), pointerDown, sides, inSides: false);
 
+    /// <summary>Draws only the elements under <paramref name="sides"/>, which stand in the bars beside the frame and take no presses.</summary>
+    public void DrawSides(GameRuntime runtime, FrameView view, GameObject sides) =>
+        DrawElements(runtime, view, hovered: null, pointerDown: false, sides, inSides: true);
+
+    private void DrawElements(GameRuntime runtime, FrameView view, GameObject? hovered, bool pointerDown, GameObject? sides, bool inSides)
+    {
+        var focused = runtime.Ui.Focused?.GameObject;
         var elements = runtime.Ui.Elements;
+        UiElement? ring = null;
         // An index loop: a foreach over the interface would box an enumerator every frame.
         for (int i = 0; i < elements.Count; i++)
         {
             var element = elements[i];
             var obj = element.Object;
+            if (sides is not null && (RootOf(obj) == sides) != inSides) continue;
             var (alpha, shade) = LookOf(obj, hovered, pointerDown);
             var image = obj.GetComponent<Image>();
             if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<Engine.UI.Text>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
-            if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
+            if (obj.GetComponent<TextWidget>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
+            if (ReferenceEquals(obj, focused)) ring = element;
         }
+        // Over everything, so that the buttons beside the focused one (the round Claim buttons) cover none of it.
+        if (ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
         _fill.Pictures();
+    }
+
+    private static GameObject RootOf(GameObject obj)
+    {
+        while (obj.Parent is { } parent) obj = parent;
+        return obj;
     }
 
     /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
@@ -85,7 +106,7 @@ public sealed class UiRenderer : IDisposable
                 key.Add(image.Outline);
                 key.Add(image.OutlineWidth);
             }
-            if (obj.GetComponent<Engine.UI.Text>() is { } text)
+            if (obj.GetComponent<TextWidget>() is { } text)
             {
                 key.Add(text.Chars);
                 key.Add(text.FontSize);
@@ -111,7 +132,7 @@ public sealed class UiRenderer : IDisposable
     public void EndFrame()
     {
         _labels.EndFrame();
-        _setter.EndFrame();
+        _typesetter.EndFrame();
     }
 
     private static bool IsDimmed(GameObject obj)
@@ -144,16 +165,16 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawText(Engine.UI.Text text, UiRect rect, float alpha, bool mirrored, FrameView view)
+    private void DrawText(TextWidget text, UiRect rect, float alpha, bool mirrored, FrameView view)
     {
-        var chars = LabelSetter.DrawnCharacters(text.Chars, mirrored);
-        if (chars.IsEmpty || rect.Width <= 0 || text.Color.A == 0) return;
-        (rect, var look) = _setter.Fit(text, rect, mirrored, view.Scale);
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
         try
         {
-            if (LabelSetter.IsPlainNumber(chars) && DrawNumber(chars, look, rect, view, tint)) return;
-            DrawLabel(_labels.Get(chars, look), view.PixelX(rect.X), view.PixelY(rect.Y), view, tint);
+            var label = _typesetter.Set(_scene.Request(text, rect, mirrored), view.Scale, _pieces);
+            // Whole window pixels: the label's textures map one to one onto the window.
+            int x0 = view.PixelX(label.Box.X), y0 = view.PixelY(label.Box.Y);
+            foreach (var piece in _pieces)
+                DrawLabel(_labels.Get(label.Chars.Slice(piece.Start, piece.Length), piece.Look), x0 + piece.X, y0, view, tint);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -162,7 +183,6 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    // Whole window pixels: the label's texture maps one to one onto the window.
     private void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Color tint)
     {
         _fill.Pictures();
@@ -173,50 +193,29 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
     }
 
-    /// <summary>
-    /// Draws a number from its characters, each drawn once and kept, placed side by side by their advances: a new
-    /// value costs no shaping, rasterising or texture upload. False when the number does not fit its box at full
-    /// size, which the whole label's shrinking handles.
-    /// </summary>
-    private bool DrawNumber(ReadOnlySpan<char> chars, TextLook look, UiRect rect, FrameView view, Color tint)
-    {
-        var single = LabelSetter.CharacterLook(look);
-        float width = 0, height = 0;
-        for (int i = 0; i < chars.Length; i++)
-        {
-            var glyph = _labels.Get(chars.Slice(i, 1), single);
-            width += glyph.Advance;
-            height = Math.Max(height, glyph.TextHeight);
-        }
-        if (width > look.BoxWidth + 0.5f || height > look.BoxHeight + 0.5f) return false;
-
-        float left = look.Align switch { TextAlign.Left => 0, TextAlign.Right => look.BoxWidth - width, _ => (look.BoxWidth - width) / 2 };
-        int x0 = view.PixelX(rect.X), y0 = view.PixelY(rect.Y);
-        float pen = left;
-        for (int i = 0; i < chars.Length; i++)
-        {
-            var glyph = _labels.Get(chars.Slice(i, 1), single);
-            DrawLabel(glyph, x0 + (int)MathF.Round(pen), y0, view, tint);
-            pen += glyph.Advance;
-        }
-        return true;
-    }
-
     private DrawnLabel MakeLabel(TextKey key)
     {
-        var (block, bitmap) = _setter.Draw(key.Text, key.Look);
-        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY, block.Width, block.Height);
+        var (_, bitmap) = _typesetter.Draw(key.Text, key.Look);
+        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
     }
 
-    private void DrawFocusRing(UiRect rect, float radius)
+    // A white band between two dark edges, a little way out from the button: no outline of the interface has two
+    // tones, so nothing else looks like it, and it shows on light, dark and gold alike. Its widths keep a few window
+    // pixels in a small window.
+    private void DrawFocusRing(UiRect rect, float radius, float scale)
     {
-        // A bright ring with a dark edge, clear on light and dark backgrounds alike.
-        var outer = new Rectangle(rect.X - 16, rect.Y - 16, rect.Width + 32, rect.Height + 32);
-        var inner = new Rectangle(rect.X - 12, rect.Y - 12, rect.Width + 24, rect.Height + 24);
-        _fill.Flat(FocusShadow.ToColor());
-        Shapes.OutlineRounded(outer, radius + 16, 4, FocusShadow.ToColor());
-        _fill.Flat(FocusColor.ToColor());
-        Shapes.OutlineRounded(inner, radius + 12, 9, FocusColor.ToColor());
+        float edge = Math.Max(3, 1.25f / scale), band = Math.Max(7, 2.5f / scale), gap = 3;
+        Ring(rect, radius, gap + 2 * edge + band, edge, FocusEdge);
+        Ring(rect, radius, gap + edge + band, band, FocusColor);
+        Ring(rect, radius, gap + edge, edge, FocusEdge);
+    }
+
+    // An outline of the width whose outer edge lies the distance out from the rectangle.
+    private void Ring(UiRect rect, float radius, float distance, float width, Rgba color)
+    {
+        var r = new Rectangle(rect.X - distance, rect.Y - distance, rect.Width + 2 * distance, rect.Height + 2 * distance);
+        _fill.Flat(color.ToColor());
+        Shapes.OutlineRounded(r, radius + distance, width, color.ToColor());
     }
 
     public void Dispose() => _labels.Dispose();

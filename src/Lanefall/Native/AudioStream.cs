@@ -48,7 +48,7 @@ public sealed unsafe class AudioStream : IDisposable
     /// <summary>Queues <paramref name="clip"/> once more after what is queued, without a gap: a loop's next round.</summary>
     public void Queue(WaveClip clip)
     {
-        fixed (byte* samples = clip.Samples)
+        fixed (byte* samples = clip.Samples.Span)
             SDL_PutAudioStreamData(_stream, (nint)samples, clip.Samples.Length);
     }
 
@@ -83,14 +83,14 @@ public sealed unsafe class AudioStream : IDisposable
 
     internal static SDL_AudioSpec SpecOf(WaveClip clip) => new()
     {
-        format = clip.BitsPerSample switch
+        format = clip.Wave.BitsPerSample switch
         {
             8 => SDL_AudioFormat.SDL_AUDIO_U8,
             16 => SDL_AudioFormat.SDL_AUDIO_S16LE,
             _ => SDL_AudioFormat.SDL_AUDIO_S32LE,
         },
-        channels = clip.Channels,
-        freq = clip.SampleRate,
+        channels = clip.Wave.Channels,
+        freq = clip.Wave.SampleRate,
     };
 
     public void Dispose()

@@ -99,18 +99,23 @@ public sealed partial class RenderTarget : IDisposable
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcX2, int srcY2, int dstX, int dstY, int dstX2, int dstY2, int mask);
 
     /// <summary>Saves the frame as a PNG. Frame buffers are stored bottom row first, so the image is flipped.</summary>
-    public bool SavePng(string path)
+    public unsafe bool SavePng(string path)
     {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
+        byte* png = null;
         try
         {
             Raylib.ImageFlipVertical(ref image);
-            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            return Raylib.ExportImage(image, path);
+            int size = 0;
+            fixed (byte* kind = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)kind, &size);
+            if (png is null || size <= 0) return false;
+            // Written where the user's path points, as any tool's output is, through a link or into a pipe.
+            Engine.Storage.OutputFile.Write(path, new ReadOnlySpan<byte>(png, size));
+            return true;
         }
         finally
         {
+            if (png is not null) Raylib.MemFree(png);
             Raylib.UnloadImage(image);
         }
     }

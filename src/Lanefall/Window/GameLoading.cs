@@ -3,6 +3,7 @@ using Lanefall.Drawing;
 using Lanefall.Engine;
 using Lanefall.Launch;
 using Lanefall.Sound;
+using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
 
 namespace Lanefall.Window;
@@ -10,8 +11,9 @@ namespace Lanefall.Window;
 /// <summary>
 /// What the window's first frame needs, made on threads of their own while the window opens: the runtime with its
 /// first scene and the sound backend on one (the backend opens the sound device later, on the window's thread), the
-/// fonts and the label setter beside them on another; then the first frame's update, and its labels set once. None of them needs the window, and the window needs none of them. The
-/// window takes them over once <see cref="Wait"/> returns; until then the loading threads alone touch them.
+/// fonts and the typesetter beside them on another; then the first frame's update, and its labels set once. None of
+/// them needs the window, and the window needs none of them. The window takes them over once <see cref="Wait"/>
+/// returns; until then the loading threads alone touch them.
 /// </summary>
 public sealed class GameLoading : IDisposable
 {
@@ -23,7 +25,7 @@ public sealed class GameLoading : IDisposable
     public GameRuntime? Runtime { get; private set; }
 
     public FontCollection? Fonts { get; private set; }
-    public LabelSetter? Labels { get; private set; }
+    public Typesetter? Labels { get; private set; }
     public SoundBackend? Sound { get; private set; }
 
     /// <summary>Starts the loading for a window that is to show the frame at <paramref name="scale"/> window pixels to a reference pixel.</summary>
@@ -38,7 +40,7 @@ public sealed class GameLoading : IDisposable
         var fonts = new Worker("Fonts", () =>
         {
             Fonts = FontCollection.Load(GameWindow.FontsDir(engineOptions.ContentRoot));
-            Labels = new LabelSetter(Fonts);
+            Labels = new Typesetter(Fonts);
         });
         try { Runtime = new GameRuntime(options.ToGame(), engineOptions); }
         finally { fonts.JoinQuietly(); }
@@ -49,10 +51,10 @@ public sealed class GameLoading : IDisposable
         // The first frame's update needs no window: no input can come before the window is open, and the first
         // frame's period is zero, as raylib's first frame time is. The window draws it as its first frame.
         Runtime.Frame(0);
-        Labels!.Prepare(Runtime.Ui, scale);
+        new SceneLabels().SetAhead(Labels!, Runtime.Ui, scale);
     }
 
-    /// <summary>Waits for the loading to end whatever its outcome, then puts away the sound device, the label setter, the fonts and the runtime, in that order.</summary>
+    /// <summary>Waits for the loading to end whatever its outcome, then puts away the sound device, the typesetter, the fonts and the runtime, in that order.</summary>
     public void Dispose()
     {
         _loading.JoinQuietly();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Lanefall.Drawing;
 using Lanefall.Engine;
+using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Launch;
 using Lanefall.Native;
 using Lanefall.Sound;
+using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
 using Raylib_cs;
 
@@ -44,14 +46,16 @@ public sealed class GameWindow
         using var ending = EndSignals.Watch();
         // raylib's level of messages is set before any of raylib runs, here or on the loading thread.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var sizes = new WindowSizeStore(_options.DataDir);
-        var size = sizes.Load(out string? sizeProblem);
+        var sizes = _options.DataDir is { } dataDir ? new WindowSizeStore(dataDir) : null;
+        string? sizeProblem = null;
+        var remembered = sizes?.Load(out sizeProblem) ?? WindowSize.Default;
         using var x11 = X11Connection.Open();
-        // The labels of the first frame are set ahead at the scale of the window as it will likely open: shrunk to
-        // fit the screen, as below, when it is too large for it.
-        var likely = x11?.ScreenSize() is { } screen ? size.FitScreen(screen.Width, screen.Height) : size;
+        // A remembered size larger than the screen is shrunk to fit it before the window opens, so that a size
+        // planted in the file never costs a window of that size; the labels of the first frame are set ahead at
+        // the scale of that window.
+        var size = x11?.ScreenSize() is { } screen ? remembered.FitScreen(screen.Width, screen.Height) : remembered;
         // Put away after the window closes: the runtime saves what is unsaved on its way out.
-        using var loading = GameLoading.Start(_options, LetterboxOf(likely.Width, likely.Height).Scale);
+        using var loading = GameLoading.Start(_options, LetterboxOf(size.Width, size.Height).Scale);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(size.Width, size.Height, "Lanefall");
@@ -70,6 +74,8 @@ public sealed class GameWindow
             catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             if (sizeProblem is not null) runtime.Log.Error(sizeProblem);
+            if (size != remembered && sizes?.HasFile == true)
+                runtime.Log.Info($"The remembered window size {remembered.Width} × {remembered.Height} does not fit the screen; the window opens at {size.Width} × {size.Height}.");
             runtime.Device.Clipboard = new RaylibClipboard();
             // A data folder that cannot be written keeps the remembered size but saves no new one.
             return Loop(runtime, loading.Labels!, loading.Sound!, x11, runtime.Options.DataDir is null ? null : sizes, size, ending);
@@ -95,7 +101,7 @@ public sealed class GameWindow
     /// <summary>How long a paused game in the background waits between two frames.</summary>
     private static readonly TimeSpan BackgroundNap = TimeSpan.FromMilliseconds(100);
 
-    private int Loop(GameRuntime runtime, LabelSetter labels, SoundBackend sound, X11Connection? x11, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
+    private int Loop(GameRuntime runtime, Typesetter labels, SoundBackend sound, X11Connection? x11, WindowSizeStore? sizes, WindowSize size, EndSignals ending)
     {
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log);
         using var fill = new FillMode();
@@ -104,6 +110,7 @@ public sealed class GameWindow
         using var still = new StillFrame();
         using var input = new InputReader(x11);
         var hints = new InputHints();
+        var sides = new SidePanels();
         var background = new AppFocusTracker();
         var mapping = x11 is null ? null : new X11WindowMapping(x11);
 
@@ -135,6 +142,7 @@ public sealed class GameWindow
             if (frames > 0) runtime.Frame(period);
             sound.Update();
             hints.Update(runtime, input.LastDevice);
+            sides.Update(runtime, letterbox, input.LastDevice);
 
             // Until the pointer first enters the window raylib places it at the centre, and after it leaves, where it
             // left: neither lights a button.
@@ -144,13 +152,16 @@ public sealed class GameWindow
             // Nothing is drawn with depth: with its writes off, a clear leaves the depth buffer alone.
             Rlgl.DisableDepthMask();
             var view = ViewOf(letterbox);
-            view.ClearBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
+            view.ClearBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), camera.Background.WithAlpha(255).ToColor());
             var key = new FrameKey();
             key.Add(view);
             world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
             UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
-            still.Show(key, view, (runtime, world, ui, pointer, pointerDown),
-                static (s, v) => DrawFrame(s.runtime, v, s.world, s.ui, s.pointer, s.pointerDown));
+            var sidesRoot = sides.Root;
+            still.Show(key, view, (runtime, world, ui, pointer, pointerDown, sidesRoot),
+                static (s, v) => DrawFrame(s.runtime, v, s.world, s.ui, s.pointer, s.pointerDown, s.sidesRoot));
+            if (sidesRoot is { IsActive: true }) DrawSides(runtime, view, ui, sidesRoot);
             Raylib.EndDrawing();
             ui.EndFrame();
             frames++;
@@ -171,7 +182,7 @@ public sealed class GameWindow
     }
 
     // The game is drawn straight into the window at the letterbox's scale: no full-size frame to scale down.
-    private static void DrawFrame(GameRuntime runtime, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)
+    private static void DrawFrame(GameRuntime runtime, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown, GameObject? sides)
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
         view.Begin();
@@ -179,7 +190,17 @@ public sealed class GameWindow
         Raylib.ClearBackground(camera.Background.WithAlpha(255).ToColor());
         FrameBlending.Begin();
         world.Draw(runtime.Scenes.Roots, camera);
-        ui.Draw(runtime, view, pointer, pointerDown);
+        ui.Draw(runtime, view, pointer, pointerDown, sides);
+        FrameBlending.End();
+        FrameView.End();
+    }
+
+    // The panels beside the road are drawn over the bars at the frame's scale, after the frame.
+    private static void DrawSides(GameRuntime runtime, FrameView view, UiRenderer ui, GameObject sides)
+    {
+        view.BeginWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FrameBlending.Begin();
+        ui.DrawSides(runtime, view, sides);
         FrameBlending.End();
         FrameView.End();
     }
@@ -196,7 +217,7 @@ public sealed class GameWindow
         using var frame = new RenderTarget(ReferenceWidth, ReferenceHeight);
         Raylib.BeginTextureMode(frame.Target);
         Raylib.ClearBackground(Color.Black);
-        DrawFrame(runtime, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false);
+        DrawFrame(runtime, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false, sides: null);
         Raylib.EndTextureMode();
         ui.EndFrame();
         string? problem;

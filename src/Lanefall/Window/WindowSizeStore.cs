@@ -13,6 +13,9 @@ public sealed class WindowSizeStore
 {
     public const string FileName = "window.txt";
 
+    // "16384 16384" and a line end, with room for spaces a hand may have added; a larger file is no size file.
+    private const int MaxFileBytes = 64;
+
     private readonly string _path;
 
     public WindowSizeStore(string dataDir) => _path = System.IO.Path.Combine(dataDir, FileName);
@@ -30,7 +33,7 @@ public sealed class WindowSizeStore
         if (!HasFile) return WindowSize.Default;
         try
         {
-            string[] parts = File.ReadAllText(_path).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string[] parts = Encoding.ASCII.GetString(SmallFile.Read(_path, MaxFileBytes)).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 2
                 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)

@@ -1,4 +1,0 @@
-namespace Lanefall.Text.Rendering;
-
-/// <summary>Everything a drawn label depends on: its text, sizes, colour, weight, wrapping, alignment and box.</summary>
-public readonly record struct TextKey(string Text, TextLook Look);
