@@ -73,7 +73,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
             $"the tap on Play was lost: no game started. {run.Output}");
     }
 
-    [WindowsBuildFact(Skip = "waits for the data folder by platform, %LOCALAPPDATA%\\Lanefall on Windows")]
+    [WindowsBuildFact]
     public void Without_a_data_folder_named_the_game_keeps_its_files_under_LOCALAPPDATA()
     {
         string data = Path.Combine(_wine.LocalAppData, "Lanefall");
