@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Lanefall.Native;
+using Lanefall.Sound;
 
 namespace Lanefall.Tests;
 

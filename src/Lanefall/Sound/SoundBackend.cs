@@ -1,7 +1,7 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Audio;
 using Lanefall.Engine.Core;
-using Lanefall.Native;
+using Lanefall.Sdl;
 
 namespace Lanefall.Sound;
 
@@ -104,10 +104,10 @@ public sealed class SoundBackend : IDisposable
             }
             voice.Clip = Clip(source.Clip);
             if (voice.Clip is null) { source.MarkFinished(); return; }
-            voice.Stream ??= _device.CreateStream(voice.Clip);
+            voice.Stream ??= _device.CreateStream(voice.Clip.Format);
             voice.Stream.SetGain(VolumeOf(source));
             voice.Looping = false;
-            voice.Stream.Play(voice.Clip, more: source.Loop);
+            voice.Stream.Play(voice.Clip.Format, voice.Clip.Samples.Span, more: source.Loop);
             if (source.Loop) voice.KeepLooping();
             return;
         }

@@ -1,4 +1,4 @@
-using Lanefall.Native;
+using Lanefall.Sdl;
 
 namespace Lanefall.Sound;
 
@@ -22,7 +22,7 @@ internal sealed class SoundVoice : IDisposable
         if (Stream is null || Clip is null) return;
         Looping = true;
         int ahead = Math.Max(Clip.Samples.Length, Clip.BytesPerSecond / 2);
-        for (int queued = Stream.QueuedBytes; queued < ahead; queued += Clip.Samples.Length) Stream.Queue(Clip);
+        for (int queued = Stream.QueuedBytes; queued < ahead; queued += Clip.Samples.Length) Stream.Queue(Clip.Samples.Span);
     }
 
     /// <summary>Ends a clip that was looping at the end of its round.</summary>

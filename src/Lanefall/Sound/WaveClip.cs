@@ -1,4 +1,4 @@
-using Lanefall.Native;
+using Lanefall.Sdl;
 
 namespace Lanefall.Sound;
 
@@ -17,6 +17,9 @@ public sealed class WaveClip
 
     public PcmWave Wave { get; }
     public ReadOnlyMemory<byte> Samples { get; }
+
+    /// <summary>The layout of the samples, as the sound device is told it.</summary>
+    public ClipFormat Format => new(Wave.BitsPerSample, Wave.Channels, Wave.SampleRate);
 
     public int BytesPerSecond => Wave.SampleRate * Wave.Channels * Wave.BitsPerSample / 8;
 

@@ -1,8 +1,8 @@
-using Lanefall.Sound;
+using Lanefall.Alsa;
 using SDL;
 using static SDL.SDL3;
 
-namespace Lanefall.Native;
+namespace Lanefall.Sdl;
 
 /// <summary>
 /// The system's default sound output, opened through SDL's audio subsystem, which this class starts and stops on
@@ -44,10 +44,10 @@ public sealed unsafe class AudioDevice : IDisposable
         return new AudioDevice(id, spec);
     }
 
-    /// <summary>A stream that plays clips in <paramref name="clip"/>'s format, converted to the device's; silent until it is given a clip.</summary>
-    public AudioStream CreateStream(WaveClip clip)
+    /// <summary>A stream that plays clips of <paramref name="format"/>, converted to the device's; silent until it is given a clip.</summary>
+    public AudioStream CreateStream(ClipFormat format)
     {
-        var source = AudioStream.SpecOf(clip);
+        var source = AudioStream.SpecOf(format);
         var output = _spec;
         var stream = SDL_CreateAudioStream(&source, &output);
         if (stream is null) throw new InvalidOperationException($"SDL could not make an audio stream: {SDL_GetError()}");

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Lanefall.Engine.Storage;
 
-namespace Lanefall.Native;
+namespace Lanefall.Sound;
 
 /// <summary>
 /// Checks a sound file before any decoder sees it. The game plays PCM WAVE files only (what it ships): 8, 16 or

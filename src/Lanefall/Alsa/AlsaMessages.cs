@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Lanefall.Native;
+namespace Lanefall.Alsa;
 
 /// <summary>
 /// ALSA, one of the sound backends SDL tries, prints a page of errors to the terminal when a machine has no sound

@@ -1,8 +1,7 @@
-using Lanefall.Sound;
 using SDL;
 using static SDL.SDL3;
 
-namespace Lanefall.Native;
+namespace Lanefall.Sdl;
 
 /// <summary>
 /// One voice of the sound device: an SDL audio stream that holds the samples queued to it and converts them to the
@@ -28,28 +27,28 @@ public sealed unsafe class AudioStream : IDisposable
     public int QueuedBytes => SDL_GetAudioStreamQueued(_stream);
 
     /// <summary>
-    /// Throws away what is queued and plays <paramref name="clip"/> from its beginning; its end is the end of what is
+    /// Throws away what is queued and plays <paramref name="samples"/> from their beginning; its end is the end of what is
     /// played unless <paramref name="more"/> says that more is to be queued after it.
     /// </summary>
-    public void Play(WaveClip clip, bool more)
+    public void Play(ClipFormat format, ReadOnlySpan<byte> samples, bool more)
     {
         SDL_ClearAudioStream(_stream);
-        var spec = SpecOf(clip);
+        var spec = SpecOf(format);
         if (spec.format != _source.format || spec.channels != _source.channels || spec.freq != _source.freq)
         {
             _source = spec;
             SDL_SetAudioStreamFormat(_stream, &spec, null);
         }
-        Queue(clip);
+        Queue(samples);
         if (!more) End();
         Resume();
     }
 
-    /// <summary>Queues <paramref name="clip"/> once more after what is queued, without a gap: a loop's next round.</summary>
-    public void Queue(WaveClip clip)
+    /// <summary>Queues <paramref name="samples"/> after what is queued, without a gap: a loop's next round.</summary>
+    public void Queue(ReadOnlySpan<byte> samples)
     {
-        fixed (byte* samples = clip.Samples.Span)
-            SDL_PutAudioStreamData(_stream, (nint)samples, clip.Samples.Length);
+        fixed (byte* data = samples)
+            SDL_PutAudioStreamData(_stream, (nint)data, samples.Length);
     }
 
     /// <summary>
@@ -81,16 +80,16 @@ public sealed unsafe class AudioStream : IDisposable
         SDL_SetAudioStreamGain(_stream, gain);
     }
 
-    internal static SDL_AudioSpec SpecOf(WaveClip clip) => new()
+    internal static SDL_AudioSpec SpecOf(ClipFormat clip) => new()
     {
-        format = clip.Wave.BitsPerSample switch
+        format = clip.BitsPerSample switch
         {
             8 => SDL_AudioFormat.SDL_AUDIO_U8,
             16 => SDL_AudioFormat.SDL_AUDIO_S16LE,
             _ => SDL_AudioFormat.SDL_AUDIO_S32LE,
         },
-        channels = clip.Wave.Channels,
-        freq = clip.Wave.SampleRate,
+        channels = clip.Channels,
+        freq = clip.SampleRate,
     };
 
     public void Dispose()

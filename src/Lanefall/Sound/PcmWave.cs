@@ -1,4 +1,4 @@
-namespace Lanefall.Native;
+namespace Lanefall.Sound;
 
 /// <summary>
 /// The sound of a PCM WAVE file that passed <see cref="SoundFileCheck"/>: its format, and where its samples lie in
