@@ -1,4 +1,5 @@
-using Raylib_cs;
+using Lanefall.Engine.Core;
+using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 
@@ -19,42 +20,37 @@ public readonly record struct FrameView(int X, int Y, int Width, int Height, flo
 
     public float ReferenceY(int pixelY) => (pixelY - Y) / Scale;
 
-    public void Begin()
+    public void Begin(Canvas canvas)
     {
-        Raylib.BeginScissorMode(X, Y, Width, Height);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(X, Y, 0);
-        Rlgl.Scalef(Scale, Scale, 1);
+        canvas.Clip(X, Y, Width, Height);
+        canvas.Save();
+        canvas.Translate(X, Y);
+        canvas.Scale(Scale, Scale);
     }
 
-    public static void End()
+    public static void End(Canvas canvas)
     {
-        Rlgl.PopMatrix();
-        Raylib.EndScissorMode();
+        canvas.Restore();
+        canvas.Unclip();
     }
+
+    /// <summary>Fills the frame's area with an opaque colour, without blending.</summary>
+    public void Clear(Canvas canvas, Rgba color) => canvas.Fill(X, Y, Width, Height, color);
 
     /// <summary>
     /// Clears the bars of a window of that size black, and nothing of the frame: the frame clears itself, or is
     /// copied over whole, so clearing under it too would only fill the same pixels twice.
     /// </summary>
-    public void ClearBars(int windowWidth, int windowHeight)
+    public void ClearBars(Canvas canvas, int windowWidth, int windowHeight)
     {
         if (Width <= 0 || Height <= 0)
         {
-            Raylib.ClearBackground(Color.Black);
+            canvas.Fill(0, 0, windowWidth, windowHeight, Rgba.Black);
             return;
         }
-        ClearBlack(0, 0, X, windowHeight);
-        ClearBlack(X + Width, 0, windowWidth - X - Width, windowHeight);
-        ClearBlack(X, 0, Width, Y);
-        ClearBlack(X, Y + Height, Width, windowHeight - Y - Height);
-    }
-
-    private static void ClearBlack(int x, int y, int width, int height)
-    {
-        if (width <= 0 || height <= 0) return;
-        Raylib.BeginScissorMode(x, y, width, height);
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndScissorMode();
+        canvas.Fill(0, 0, X, windowHeight, Rgba.Black);
+        canvas.Fill(X + Width, 0, windowWidth - X - Width, windowHeight, Rgba.Black);
+        canvas.Fill(X, 0, Width, Y, Rgba.Black);
+        canvas.Fill(X, Y + Height, Width, windowHeight - Y - Height, Rgba.Black);
     }
 }

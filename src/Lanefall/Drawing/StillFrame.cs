@@ -1,5 +1,4 @@
-using Lanefall.Native;
-using Raylib_cs;
+using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 
@@ -9,18 +8,18 @@ namespace Lanefall.Drawing;
 /// window as before; once two frames in a row have the same key it is drawn once more into the copy, which is then
 /// shown, copied pixel for pixel into the window, until the key, or the window's size, changes.
 /// </summary>
-public sealed class StillFrame : IDisposable
+public sealed class StillFrame(Canvas canvas) : IDisposable
 {
-    private RenderTarget? _copy;
+    private GpuTexture? _copy;
     private long? _lastKey;
     private FrameView _lastView;
     private bool _copyHolds;
 
     /// <summary>Shows the frame of that key in the view, calling <paramref name="draw"/> only when it must be drawn.</summary>
-    public void Show<TState>(FrameKey key, FrameView view, TState state, Action<TState, FrameView> draw)
+    public void Show<TState>(long key, FrameView view, TState state, Action<TState, FrameView> draw)
     {
-        bool still = _lastKey == key.Value && _lastView == view;
-        _lastKey = key.Value;
+        bool still = _lastKey == key && _lastView == view;
+        _lastKey = key;
         _lastView = view;
         if (!still || view.Width <= 0 || view.Height <= 0)
         {
@@ -33,14 +32,14 @@ public sealed class StillFrame : IDisposable
             if (_copy is null || _copy.Width != view.Width || _copy.Height != view.Height)
             {
                 _copy?.Dispose();
-                _copy = RenderTarget.ColourOnly(view.Width, view.Height);
+                _copy = canvas.Target(view.Width, view.Height);
             }
-            Raylib.BeginTextureMode(_copy.Target);
+            canvas.DrawInto(_copy);
             draw(state, view with { X = 0, Y = 0 });
-            Raylib.EndTextureMode();
+            canvas.DrawInto(null);
             _copyHolds = true;
         }
-        _copy!.CopyToWindow(view.X, view.Y);
+        canvas.Copy(_copy!, view.X, view.Y);
     }
 
     public void Dispose()

@@ -3,9 +3,8 @@ using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
-using Lanefall.Native;
+using Lanefall.Sdl;
 using Lanefall.Text.Labels;
-using Raylib_cs;
 using Image = Lanefall.Engine.UI.Image;
 using TextWidget = Lanefall.Engine.UI.Text;
 
@@ -28,15 +27,15 @@ public sealed class UiRenderer : IDisposable
     private readonly List<LabelPiece> _pieces = new();
     private readonly TextCache<DrawnLabel> _labels;
     private readonly GameLog _log;
-    private readonly FillMode _fill;
+    private readonly Canvas _canvas;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
     /// <summary>A renderer that sets its labels with the typesetter, which stays its caller's to dispose.</summary>
-    public UiRenderer(TextureStore textures, Typesetter typesetter, FillMode fill, GameLog log)
+    public UiRenderer(TextureStore textures, Typesetter typesetter, Canvas canvas, GameLog log)
     {
         _textures = textures;
         _typesetter = typesetter;
-        _fill = fill;
+        _canvas = canvas;
         _log = log;
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
@@ -61,7 +60,6 @@ public sealed class UiRenderer : IDisposable
             if (obj.GetComponent<TextWidget>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
             if (ReferenceEquals(obj, focused)) DrawFocusRing(element.Rect, image?.Radius ?? 0);
         }
-        _fill.Pictures();
     }
 
     /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
@@ -126,30 +124,17 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawImage(Image image, UiRect rect, float alpha, float shade)
     {
-        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (!string.IsNullOrEmpty(image.Picture) && _textures.Get(image.Picture) is { } picture)
-        {
-            var source = new Rectangle(0, 0, picture.Width, picture.Height);
-            _fill.Pictures();
-            Raylib.DrawTexturePro(picture.Texture, source, r, Vector2.Zero, 0, image.Color.Shade(shade).ToColor(alpha));
-        }
+            _canvas.DrawTexture(picture, rect.X, rect.Y, rect.Width, rect.Height, image.Color.Shade(shade).Faded(alpha));
         else if (image.Color.A > 0)
-        {
-            var color = image.Color.Shade(shade).ToColor(alpha);
-            _fill.Flat(color);
-            Shapes.FillRounded(r, image.Radius, color);
-        }
+            Shapes.FillRounded(_canvas, rect, image.Radius, image.Color.Shade(shade).Faded(alpha));
         if (image.OutlineWidth > 0 && image.Outline.A > 0)
-        {
-            var outline = image.Outline.ToColor(alpha);
-            _fill.Flat(outline);
-            Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, outline);
-        }
+            Shapes.OutlineRounded(_canvas, rect, image.Radius, image.OutlineWidth, image.Outline.Faded(alpha));
     }
 
     private void DrawText(TextWidget text, UiRect rect, float alpha, bool mirrored, FrameView view)
     {
-        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+        var tint = Rgba.White.Faded(alpha);
         try
         {
             var label = _typesetter.Set(_scene.Request(text, rect, mirrored), view.Scale, _pieces);
@@ -165,31 +150,26 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Color tint)
+    private void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Rgba tint)
     {
-        _fill.Pictures();
         var texture = label.Texture;
-        var target = new Rectangle(
-            view.ReferenceX(pixelX + label.OffsetX), view.ReferenceY(pixelY + label.OffsetY),
-            texture.Width / view.Scale, texture.Height / view.Scale);
-        Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
+        _canvas.DrawTexture(texture, view.ReferenceX(pixelX + label.OffsetX), view.ReferenceY(pixelY + label.OffsetY),
+            texture.Width / view.Scale, texture.Height / view.Scale, tint);
     }
 
     private DrawnLabel MakeLabel(TextKey key)
     {
         var (_, bitmap) = _typesetter.Draw(key.Text, key.Look);
-        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
+        return new DrawnLabel(_canvas.Upload(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
     }
 
     private void DrawFocusRing(UiRect rect, float radius)
     {
         // A bright ring with a dark edge, clear on light and dark backgrounds alike.
-        var outer = new Rectangle(rect.X - 16, rect.Y - 16, rect.Width + 32, rect.Height + 32);
-        var inner = new Rectangle(rect.X - 12, rect.Y - 12, rect.Width + 24, rect.Height + 24);
-        _fill.Flat(FocusShadow.ToColor());
-        Shapes.OutlineRounded(outer, radius + 16, 4, FocusShadow.ToColor());
-        _fill.Flat(FocusColor.ToColor());
-        Shapes.OutlineRounded(inner, radius + 12, 9, FocusColor.ToColor());
+        var outer = new UiRect(rect.X - 16, rect.Y - 16, rect.Width + 32, rect.Height + 32);
+        var inner = new UiRect(rect.X - 12, rect.Y - 12, rect.Width + 24, rect.Height + 24);
+        Shapes.OutlineRounded(_canvas, outer, radius + 16, 4, FocusShadow);
+        Shapes.OutlineRounded(_canvas, inner, radius + 12, 9, FocusColor);
     }
 
     public void Dispose() => _labels.Dispose();

@@ -1,15 +1,16 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
-using Lanefall.Window;
+using Lanefall.Sdl;
 using TextWidget = Lanefall.Engine.UI.Text;
 
-namespace Lanefall.Drawing;
+namespace Lanefall.Window;
 
 /// <summary>
 /// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the
-/// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's A and B face
-/// buttons, or Enter and Escape. It is an overlay of interface objects that lets every press through.
+/// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's own south and
+/// east face buttons (A and B, Cross and Circle, B and A, ...), or Enter and Escape. It is an overlay of interface
+/// objects that lets every press through.
 /// </summary>
 public sealed class InputHints
 {
@@ -24,8 +25,11 @@ public sealed class InputHints
     private Image? _confirmKey, _backKey;
     private TextWidget? _confirmGlyph, _backGlyph;
 
-    /// <summary>Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>.</summary>
-    public void Update(GameRuntime runtime, InputDevice device)
+    /// <summary>
+    /// Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>; for a gamepad,
+    /// those printed on its south (confirm) and east (back) buttons.
+    /// </summary>
+    public void Update(GameRuntime runtime, InputDevice device, (PadLabel Confirm, PadLabel Back)? pad = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         bool show = device != InputDevice.Pointer && runtime.Ui.Focused is not null;
@@ -36,16 +40,33 @@ public sealed class InputHints
         }
         _root!.SetShown(show);
         if (!show) return;
-        bool pad = device == InputDevice.Gamepad;
-        _confirmGlyph!.Value = pad ? "A" : "Enter";
-        _backGlyph!.Value = pad ? "B" : "Esc";
+        bool isPad = device == InputDevice.Gamepad;
+        var (confirm, back) = pad ?? (PadLabel.A, PadLabel.B);
+        Label(_confirmKey!, _confirmGlyph!, isPad ? confirm : null, "Enter");
+        Label(_backKey!, _backGlyph!, isPad ? back : null, "Esc");
         // A gamepad's face buttons are round and coloured; keyboard keys are grey keycaps.
-        _confirmKey!.Color = pad ? ConfirmColor : KeyColor;
-        _backKey!.Color = pad ? BackColor : KeyColor;
-        _confirmKey.Radius = _backKey!.Radius = pad ? 32 : 14;
-        float keyWidth = pad ? 64 : 124;
-        Place(_confirmKey, _confirmGlyph, 40, keyWidth);
-        Place(_backKey, _backGlyph, 270, keyWidth);
+        _confirmKey!.Color = isPad ? ConfirmColor : KeyColor;
+        _backKey!.Color = isPad ? BackColor : KeyColor;
+        _confirmKey.Radius = _backKey!.Radius = isPad ? 32 : 14;
+        float keyWidth = isPad ? 64 : 124;
+        Place(_confirmKey, _confirmGlyph!, 40, keyWidth);
+        Place(_backKey, _backGlyph!, 270, keyWidth);
+    }
+
+    // A letter or the cross is written on the button; the circle (and the square and triangle, never south or east)
+    // is drawn as a white ring round it, for the bundled fonts have no such glyphs.
+    private static void Label(Image key, TextWidget glyph, PadLabel? label, string keyName)
+    {
+        glyph.Value = label switch
+        {
+            null => keyName,
+            PadLabel.Cross => "✖",
+            PadLabel.Circle or PadLabel.Square or PadLabel.Triangle => "",
+            { } letter => letter.ToString(),
+        };
+        bool ring = label is PadLabel.Circle or PadLabel.Square or PadLabel.Triangle;
+        key.Outline = ring ? Rgba.White : default;
+        key.OutlineWidth = ring ? 7 : 0;
     }
 
     // A key's cap, its glyph on it, and what it does just after it.
