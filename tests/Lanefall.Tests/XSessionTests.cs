@@ -84,6 +84,97 @@ public sealed class XSessionTests : IDisposable
         wait "$game"
         """;
 
+    // Under a window manager (which grabs the button for its click-to-focus): starts a game, taps ◀ with a press
+    // and release sent back to back, grabs the window, then taps ▶ the same way and grabs it again.
+    private const string LaneScript = """
+        set -u
+        openbox --sm-disable > /dev/null 2>&1 & wm=$!
+        sleep 0.5
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 1500 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        sleep 0.3
+        xdotool key --window "$w" Return; sleep 0.3
+        xdotool key --window "$w" Return
+        for i in $(seq 100); do grep -q "Sound : " "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.05; done
+        sleep 0.2
+        eval "$(xdotool getwindowgeometry --shell "$w")"
+        at() { awk -v W="$WIDTH" -v H="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN { s = W / 1080; if (H / 1920 < s) s = H / 1920;
+            printf "%d %d", int((W - int(1080 * s + 0.5)) / 2) + x * s, int((H - int(1920 * s + 0.5)) / 2) + y * s }'; }
+        xdotool mousemove --window "$w" $(at 280 1720) mousedown 1 mouseup 1; sleep 0.25
+        xwd -id "$w" -silent > "$DATA/left.xwd"
+        xdotool mousemove --window "$w" $(at 800 1720) mousedown 1 mouseup 1; sleep 0.25
+        xwd -id "$w" -silent > "$DATA/middle.xwd"
+        kill -TERM "$game"
+        wait "$game"
+        kill "$wm"
+        """;
+
+    // Under a window manager: minimises the window while a game plays, then brings it back.
+    private const string MinimiseScript = """
+        set -u
+        openbox --sm-disable > /dev/null 2>&1 & wm=$!
+        sleep 0.5
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 400 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        sleep 0.3
+        xdotool key --window "$w" Return; sleep 0.3
+        xdotool key --window "$w" Return
+        for i in $(seq 100); do grep -q "Sound : " "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.05; done
+        xdotool windowminimize --sync "$w"; sleep 0.5
+        xdotool windowactivate --sync "$w"
+        xprop -id "$w" WM_CLASS; xprop -id "$w" -len 12 _NET_WM_ICON
+        wait "$game"
+        kill "$wm"
+        """;
+
+    [Fact]
+    public void A_back_to_back_tap_counts_once_under_a_window_manager()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(LaneScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        // ◀ once from the middle is the left lane (a tap lost would leave it in the middle); ▶ once is the middle
+        // again (a tap counted twice would end in the right lane).
+        Assert.Equal(-1, LaneOf(new XwdImage(File.ReadAllBytes(Path.Combine(data, "left.xwd")))));
+        Assert.Equal(0, LaneOf(new XwdImage(File.ReadAllBytes(Path.Combine(data, "middle.xwd")))));
+    }
+
+    [Fact]
+    public void A_window_minimised_under_a_window_manager_shows_the_stop_panel_when_it_comes_back()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(MinimiseScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        using var shot = SKBitmap.Decode(Path.Combine(data, "shot.png"));
+        var pixel = shot.GetPixel(230, 1035);
+        Assert.True(pixel.Green > 0xb0 && pixel.Green - pixel.Red > 100 && pixel.Green - pixel.Blue > 60,
+            $"no stop panel after the window came back: {pixel} at the Continue button");
+        // Grouped under the desktop entry's icon: the class its StartupWMClass names, and an icon of its own.
+        Assert.Contains("\"com.lanefall.game\"", run.Output);
+        Assert.Contains("Icon (256 x 256)", run.Output);
+    }
+
+    // The lane of the player's car, -1, 0 or 1, from where its cyan body lies across the window's frame.
+    private static int LaneOf(XwdImage window)
+    {
+        long sum = 0, count = 0;
+        for (int y = window.Height / 2; y < window.Height * 4 / 5; y++)
+            for (int x = 0; x < window.Width; x++)
+            {
+                var (r, g, b) = window[x, y];
+                if (r < 60 && g is > 160 and < 230 && b > 200) { sum += x; count++; }
+            }
+        Assert.True(count > 200, $"the car was not found ({count} cyan pixels)");
+        double offset = (double)sum / count / window.Width - 0.5;
+        return offset < -0.15 ? -1 : offset > 0.15 ? 1 : 0;
+    }
+
     [Fact]
     public void A_hidden_window_ends_at_once_on_SIGTERM_and_saves()
     {

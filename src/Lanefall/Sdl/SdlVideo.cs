@@ -28,6 +28,11 @@ public sealed class SdlVideo : IDisposable
         // arrive from the device first and then again from the master: one tap counted twice. The core X events
         // come once; the game needs nothing that XInput 2 adds (raw motion, pens, smooth scrolling).
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
+        // An X session with no Wayland compositor: SDL would look for one first, and the Wayland library prints
+        // its failure to find one.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            SDL_SetHint("SDL_VIDEO_DRIVER", "x11");
         SDL_SetAppMetadata("Lanefall", null, AppId);
         SDL_SetHint("SDL_APP_ID", AppId);
         if (!SDL_Init(Parts))

@@ -59,10 +59,14 @@ public sealed unsafe class SdlWindow : IDisposable
             return null;
         }
         SDL_SetRenderVSync(renderer, 1);
-        if (iconPath is not null && SDL_LoadPNG(iconPath) is var icon && icon is not null)
+        if (iconPath is not null)
         {
-            SDL_SetWindowIcon(window, icon);
-            SDL_DestroySurface(icon);
+            var icon = SDL_LoadPNG(iconPath);
+            if (icon is not null)
+            {
+                SDL_SetWindowIcon(window, icon);
+                SDL_DestroySurface(icon);
+            }
         }
         error = "";
         return new SdlWindow(window, renderer);
