@@ -132,16 +132,6 @@ public sealed unsafe class Canvas
         SDL_SetRenderDrawBlendMode(_renderer, _blend);
     }
 
-    /// <summary>Copies a texture's pixels one to one with its top-left corner at a pixel: no sampling, no blending.</summary>
-    public void Copy(GpuTexture texture, int x, int y)
-    {
-        Flush();
-        SDL_SetTextureBlendMode(texture.Handle, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        var dst = new SDL_FRect { x = x, y = y, w = texture.Width, h = texture.Height };
-        SDL_RenderTexture(_renderer, texture.Handle, null, &dst);
-        SDL_SetTextureBlendMode(texture.Handle, _blend);
-    }
-
     /// <summary>Reads what was drawn into the current target and saves it as an opaque PNG; false with SDL's reason.</summary>
     public bool SavePng(string path, out string problem)
     {

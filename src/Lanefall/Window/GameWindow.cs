@@ -108,7 +108,7 @@ public sealed unsafe class GameWindow
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log, canvas);
         using var ui = new UiRenderer(textures, labels, canvas, runtime.Log);
         var world = new WorldRenderer(textures, canvas);
-        using var still = new StillFrame(canvas);
+        var still = new StillFrame();
         using var input = new InputEvents();
         var hints = new InputHints();
         var background = new WindowPresence();
@@ -131,6 +131,8 @@ public sealed unsafe class GameWindow
                 else if (type is >= SDL_EventType.SDL_EVENT_WINDOW_FIRST and <= SDL_EventType.SDL_EVENT_WINDOW_LAST && e.window.windowID == window.Id)
                 {
                     if (background.Take(type) is { } paused) runtime.SetPaused(paused);
+                    if (type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
+                        or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED) still.Lost();
                     if (type == SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE) input.Take(&e, runtime.Input, letterbox, pixels);
                 }
                 else
@@ -174,15 +176,18 @@ public sealed unsafe class GameWindow
             var pointer = input.Pointer is { } at ? letterbox.ToReference(at) : null;
             bool pointerDown = input.PointerDown;
             var view = ViewOf(letterbox);
-            view.ClearBars(canvas, pixels.Width, pixels.Height);
             var key = new FrameKey();
             key.Add(view);
             world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
             UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
-            still.Show(key.Value, view, (runtime, world, ui, canvas, pointer, pointerDown),
-                static (s, v) => DrawFrame(s.runtime, s.canvas, v, s.world, s.ui, s.pointer, s.pointerDown));
-            canvas.Present();
-            ui.EndFrame();
+            // A frame like the one on the screen is neither drawn nor sent: the window goes on showing it.
+            if (still.MustDraw(key.Value, view))
+            {
+                view.ClearBars(canvas, pixels.Width, pixels.Height);
+                DrawFrame(runtime, canvas, view, world, ui, pointer, pointerDown);
+                canvas.Present();
+                ui.EndFrame();
+            }
             frames++;
             // A paused game in a window that is shown but not focused draws a few frames a second instead of sixty.
             // Neither it nor a hidden one waits for a window event, which could keep an ending signal waiting for as
