@@ -19,8 +19,10 @@ public sealed unsafe class Canvas
     private SDL_Vertex[] _vertices = new SDL_Vertex[1024];
     private int[] _indices = new int[3072];
     private int _vertexCount, _indexCount;
-    // The texture of the triangles waiting to be sent, null for flat ones.
+    // The texture of the triangles waiting to be sent, null for flat ones; and whether they are flat and opaque,
+    // drawn without blending: a software renderer pays for blending pixel by pixel, for the very same result.
     private GpuTexture? _batchTexture;
+    private bool _batchOpaque;
     private Matrix3x2 _transform = Matrix3x2.Identity;
 
     internal Canvas(SDL_Renderer* renderer)
@@ -178,7 +180,7 @@ public sealed unsafe class Canvas
     public void FillRect(float x, float y, float width, float height, Rgba color)
     {
         if (width <= 0 || height <= 0 || color.A == 0) return;
-        int first = Begin(null, 4, 6);
+        int first = Begin(null, 4, 6, color.A == 255);
         var c = ToFColor(color);
         Vertex(x, y, c);
         Vertex(x + width, y, c);
@@ -194,7 +196,7 @@ public sealed unsafe class Canvas
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
         if (radius <= 0) { FillRect(x, y, width, height, color); return; }
         int points = 4 * (segments + 1);
-        int center = Begin(null, points + 1, points * 3);
+        int center = Begin(null, points + 1, points * 3, color.A == 255);
         var c = ToFColor(color);
         Vertex(x + width / 2, y + height / 2, c);
         Contour(x, y, width, height, radius, segments, c);
@@ -211,7 +213,7 @@ public sealed unsafe class Canvas
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
         float outer = radius > 0 ? radius + lineWidth : 0;
         int points = 4 * (segments + 1);
-        int first = Begin(null, points * 2, points * 6);
+        int first = Begin(null, points * 2, points * 6, color.A == 255);
         var c = ToFColor(color);
         Contour(x, y, width, height, radius, segments, c);
         Contour(x - lineWidth, y - lineWidth, width + 2 * lineWidth, height + 2 * lineWidth, outer, segments, c);
@@ -228,7 +230,7 @@ public sealed unsafe class Canvas
     {
         if (radius <= 0 || color.A == 0) return;
         int segments = CircleSegments(radius * ScaleOf());
-        int center = Begin(null, segments + 1, segments * 3);
+        int center = Begin(null, segments + 1, segments * 3, color.A == 255);
         var c = ToFColor(color);
         Vertex(cx, cy, c);
         for (int i = 0; i < segments; i++)
@@ -284,10 +286,11 @@ public sealed unsafe class Canvas
 
     // ---- the batch: triangles of one texture (or none) are sent together.
 
-    private int Begin(GpuTexture? texture, int vertices, int indices)
+    private int Begin(GpuTexture? texture, int vertices, int indices, bool opaque = false)
     {
-        if (!ReferenceEquals(texture, _batchTexture)) Flush();
+        if (!ReferenceEquals(texture, _batchTexture) || opaque != _batchOpaque) Flush();
         _batchTexture = texture;
+        _batchOpaque = opaque;
         if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
         if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
         return _vertexCount;
@@ -316,9 +319,11 @@ public sealed unsafe class Canvas
     public void Flush()
     {
         if (_indexCount == 0) return;
+        if (_batchOpaque) SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
         fixed (SDL_Vertex* vertices = _vertices)
         fixed (int* indices = _indices)
             SDL_RenderGeometry(_renderer, _batchTexture is null ? null : _batchTexture.Handle, vertices, _vertexCount, indices, _indexCount);
+        if (_batchOpaque) SDL_SetRenderDrawBlendMode(_renderer, _blend);
         _vertexCount = _indexCount = 0;
     }
 
