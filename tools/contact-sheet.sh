@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays through every panel of both scenes in each interface language under a virtual X server, takes a
 # screenshot of each, and tiles them into one contact sheet per language plus an overview of all of them.
-# Needs xvfb-run, xdotool and ImageMagick. Not needed to play or to test.
+# Needs xvfb-run, xdotool, ImageMagick and (full screen) openbox. Not needed to play or to test.
 #
 #   tools/contact-sheet.sh [--window WxH | --full-screen WxH] OUT_DIR [LANGUAGE...]
 #
@@ -45,6 +45,9 @@ shoot() {
   data="$(mktemp -d)"
   mkdir -p "$dir"
   if [ "$mode" = full-screen ]; then echo "$((width / 2)) $((height / 2))" >"$data/window.txt"; else echo "$width $height" >"$data/window.txt"; fi
+  # Full screen is the window manager's to grant, as on a player's desktop.
+  local wm=""
+  if [ "$mode" = full-screen ]; then openbox --sm-disable >/dev/null 2>&1 & wm=$!; sleep 0.5; fi
   "$exe" --data-dir "$data" --language "$language" --seed 3 >"$dir/run.log" 2>&1 &
   local game=$!
   local window=""
@@ -90,6 +93,7 @@ shoot() {
   sleep 6; snap 14-game-over
   kill "$game" 2>/dev/null || true
   wait "$game" 2>/dev/null || true
+  [ -z "$wm" ] || kill "$wm" 2>/dev/null || true
   # Up to half the reference size a sheet keeps the screenshots' own pixels; larger ones are shown at a quarter.
   local tile=270x480+4+4
   [ "$frame_w" -le 540 ] && tile=+4+4
