@@ -131,6 +131,42 @@ public sealed class XSessionTests : IDisposable
         kill "$wm"
         """;
 
+    // A first run on a display scaled 200 % (as X11 tells it SDL), then a run on the same display that remembers
+    // its window; each grabs its window, whose frame must be drawn at the window's own pixels.
+    private const string ScaledScript = """
+        set -u
+        for run in first second; do
+          SDL_VIDEO_X11_SCALING_FACTOR=2 "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 90 > "$DATA/out.txt" 2>&1 &
+          game=$!
+          w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+          for i in $(seq 300); do grep -q "signed in as" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+          sleep 0.5
+          xwd -id "$w" -silent > "$DATA/$run.xwd"
+          wait "$game"
+          echo "$run $(cat "$DATA/window.txt")"
+        done
+        """;
+
+    [Fact]
+    public void On_a_scaled_display_the_window_opens_as_large_as_the_desktop_scales_and_is_drawn_at_its_pixels()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(ScaledScript, Game(data), screen: "2560x2048");
+        Assert.True(run.ExitCode == 0, run.Output);
+        // Twice the default 540 x 960, shrunk to fit the screen's height with room for its panels; the same again.
+        Assert.Contains("first 1036 1843", run.Output);
+        Assert.Contains("second 1036 1843", run.Output);
+        // The play button's yellow fills as much of the window as of the 1080 x 1920 frame, scaled to its pixels.
+        var window = new XwdImage(File.ReadAllBytes(Path.Combine(data, "second.xwd")));
+        Assert.Equal((1036, 1843), (window.Width, window.Height));
+        int yellow = 0;
+        for (int y = 0; y < window.Height; y++)
+            for (int x = 0; x < window.Width; x++)
+                if (window[x, y] is (> 0xe0, > 0xb0, < 0x60)) yellow++;
+        Assert.InRange(yellow, 0.8 * 150_000 * 0.92, 1.2 * 160_000 * 0.92);
+    }
+
     [Fact]
     public void A_back_to_back_tap_counts_once_under_a_window_manager()
     {

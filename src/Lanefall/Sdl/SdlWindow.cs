@@ -110,6 +110,19 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public SDL_WindowFlags Flags => SDL_GetWindowFlags(_window);
 
+    /// <summary>
+    /// How much larger than its size says the desktop wants the window: 2 on a display scaled 200 % whose window
+    /// sizes are pixels (X11, Windows); 1 where sizes are points that the pixel density already scales (macOS, Wayland).
+    /// </summary>
+    public float SizeScale
+    {
+        get
+        {
+            float density = SDL_GetWindowPixelDensity(_window), scale = SDL_GetWindowDisplayScale(_window);
+            return density > 0 && scale > 0 ? scale / density : 1;
+        }
+    }
+
     public bool IsFullscreen => (Flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
     /// <summary>Full screen at the desktop's resolution (a borderless window over the whole screen), or back.</summary>

@@ -72,6 +72,14 @@ public sealed unsafe class GameWindow
             return 1;
         }
         window.SetMinimumSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        // A first run on a scaled display opens the default window as large as the desktop scales everything else.
+        if (!store.HasFile && window.SizeScale is > 1.01f and var grow)
+        {
+            size = new WindowSize((int)(size.Width * grow), (int)(size.Height * grow)).FitScreen(screen.Width, screen.Height);
+            window.Resize(size.Width, size.Height);
+            var bounds = window.UsableBounds();
+            window.Move(bounds.X + Math.Max(0, (bounds.Width - size.Width) / 2), bounds.Y + Math.Max(0, (bounds.Height - size.Height) / 2));
+        }
         if (placement.Fullscreen) window.SetFullscreen(true);
         window.Show();
         try
