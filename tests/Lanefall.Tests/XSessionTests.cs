@@ -167,6 +167,33 @@ public sealed class XSessionTests : IDisposable
         Assert.InRange(yellow, 0.8 * 150_000 * 0.92, 1.2 * 160_000 * 0.92);
     }
 
+    // Opens the window where the last run left it, then where no screen is (a monitor since unplugged).
+    private const string PlaceScript = """
+        set -u
+        for place in "300 40" "-40000 -40000"; do
+          echo "600 1000 $place" > "$DATA/window.txt"
+          "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 60 > "$DATA/out.txt" 2>&1 &
+          game=$!
+          w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+          sleep 0.5
+          eval "$(xdotool getwindowgeometry --shell "$w")"
+          echo "at $X $Y $WIDTH $HEIGHT"
+          wait "$game"
+        done
+        """;
+
+    [Fact]
+    public void The_window_opens_where_it_was_left_or_centred_when_no_screen_is_there()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(PlaceScript, Game(data), screen: "1280x1024");
+        Assert.True(run.ExitCode == 0, run.Output);
+        // 600 x 1000 is too tall for the screen: shrunk to fit, as ever, at the remembered place; then centred.
+        Assert.Contains("at 300 40 552 921", run.Output);
+        Assert.Contains("at 364 51 552 921", run.Output);
+    }
+
     [Fact]
     public void A_back_to_back_tap_counts_once_under_a_window_manager()
     {
