@@ -1,17 +1,21 @@
 #!/usr/bin/env bash
 # Plays through every panel of both scenes in each interface language under a virtual X server, takes a
 # screenshot of each, and tiles them into one contact sheet per language plus an overview of all of them.
-# Needs xvfb-run, xdotool, ImageMagick and (full screen) openbox. Not needed to play or to test.
+# Needs xvfb-run, xdotool and ImageMagick; each virtual server runs openbox as its window manager when it is
+# installed. Not needed to play or to test.
 #
-#   tools/contact-sheet.sh [--window WxH | --full-screen WxH] OUT_DIR [LANGUAGE...]
+#   tools/contact-sheet.sh [--chosen] [--window WxH | --full-screen WxH] OUT_DIR [LANGUAGE...]
 #
+# --chosen plays on an English device with each language chosen in the game's language panel (stored, as that
+# panel stores it) instead of given with --language.
 # The default window is of the reference size, 1080 x 1920. --window plays in a window of that size; --full-screen
 # plays full screen (F11) on a virtual screen of that size, and each screenshot is cropped to the game's frame.
 # Sheets of small sizes show the screenshots at their own size, so that their letters can be judged.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
-usage="usage: contact-sheet.sh [--window WxH | --full-screen WxH] OUT_DIR [LANGUAGE...]"
-mode=window size=1080x1920
+usage="usage: contact-sheet.sh [--chosen] [--window WxH | --full-screen WxH] OUT_DIR [LANGUAGE...]"
+mode=window size=1080x1920 chosen=""
+if [ "${1:-}" = --chosen ]; then chosen=--chosen; shift; fi
 case "${1:-}" in
   --window | --full-screen)
     mode="${1#--}"
@@ -24,11 +28,11 @@ width="${size%x*}" height="${size#*x}"
 out="${1:?$usage}"
 shift
 languages=("$@")
-if [ ${#languages[@]} -eq 0 ]; then
-  languages=(English Japanese Korean Arabic Czech Danish German Greek Spanish Finnish French Hebrew Hindi
-    SerboCroatian Hungarian Indonesian Italian Dutch Norwegian Polish Portuguese Romanian Russian Slovak Swedish
-    Thai Turkish Vietnamese ChineseSimplified ChineseTraditional)
-fi
+# In the order of the language panel: a language's number is its place here.
+all=(English Japanese Korean Arabic Czech Danish German Greek Spanish Finnish French Hebrew Hindi
+  SerboCroatian Hungarian Indonesian Italian Dutch Norwegian Polish Portuguese Romanian Russian Slovak Swedish
+  Thai Turkish Vietnamese ChineseSimplified ChineseTraditional)
+[ ${#languages[@]} -eq 0 ] && languages=("${all[@]}")
 mkdir -p "$out"
 [ "${CONTACT_SHEET_ONE:-}" = 1 ] || dotnet build "$here/../src/Lanefall" -v q -nologo >/dev/null
 exe="$(dirname "$(find "$here/../src/Lanefall/bin" -name Lanefall.dll -path '*Debug*' | head -1)")/Lanefall"
@@ -45,10 +49,14 @@ shoot() {
   data="$(mktemp -d)"
   mkdir -p "$dir"
   if [ "$mode" = full-screen ]; then echo "$((width / 2)) $((height / 2))" >"$data/window.txt"; else echo "$width $height" >"$data/window.txt"; fi
-  # Full screen is the window manager's to grant, as on a player's desktop.
-  local wm=""
-  if [ "$mode" = full-screen ]; then openbox --sm-disable >/dev/null 2>&1 & wm=$!; sleep 0.5; fi
-  "$exe" --data-dir "$data" --language "$language" --seed 3 >"$dir/run.log" 2>&1 &
+  local device="$language" number
+  if [ -n "$chosen" ]; then
+    for number in "${!all[@]}"; do [ "${all[$number]}" = "$language" ] && break; done
+    [ "${all[$number]}" = "$language" ] || { echo "$language: not a language of the panel" >&2; return 1; }
+    echo "{ \"LanguageStats\": $((number + 1)) }" >"$data/preferences.json"
+    device=English
+  fi
+  "$exe" --data-dir "$data" --language "$device" --seed 3 >"$dir/run.log" 2>&1 &
   local game=$!
   local window=""
   for _ in $(seq 100); do
@@ -93,7 +101,6 @@ shoot() {
   sleep 6; snap 14-game-over
   kill "$game" 2>/dev/null || true
   wait "$game" 2>/dev/null || true
-  [ -z "$wm" ] || kill "$wm" 2>/dev/null || true
   # Up to half the reference size a sheet keeps the screenshots' own pixels; larger ones are shown at a quarter.
   local tile=270x480+4+4
   [ "$frame_w" -le 540 ] && tile=+4+4
@@ -101,11 +108,16 @@ shoot() {
   rm -rf "$data"
 }
 
-if [ "${CONTACT_SHEET_ONE:-}" = 1 ]; then shoot "${languages[0]}"; exit; fi
+if [ "${CONTACT_SHEET_ONE:-}" = 1 ]; then
+  # The window manager ends with its virtual server.
+  if command -v openbox >/dev/null; then openbox >/dev/null 2>&1 & sleep 0.5; fi
+  shoot "${languages[0]}"
+  exit
+fi
 # A few virtual servers side by side; each language gets its own, as large as a full screen, else room for the window.
 export CONTACT_SHEET_ONE=1
 screen="$((width + 220))x$((height + 280))"
 [ "$mode" = full-screen ] && screen="$size"
-printf '%s\n' "${languages[@]}" | xargs -P 4 -I{} xvfb-run -a -s "-screen 0 ${screen}x24" "$0" "--$mode" "$size" "$out" {}
+printf '%s\n' "${languages[@]}" | xargs -P 4 -I{} xvfb-run -a -s "-screen 0 ${screen}x24" "$0" $chosen "--$mode" "$size" "$out" {}
 montage "$out"/*.png -tile 5x -geometry 945x+6+6 -background '#222' "$out/all.png" 2>/dev/null || true
 echo "contact sheets in $out"

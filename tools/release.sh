@@ -5,11 +5,13 @@
 #   lanefall-VERSION-osx-arm64.tar.gz   Lanefall.app (icon, Info.plist), content inside the bundle
 # Each is native where this machine can compile for that system (Native AOT needs clang and zlib1g-dev on
 # Linux), else self-contained and trimmed; src/Lanefall/Lanefall.csproj decides. Every archive holds the fonts'
-# licence. Usage: tools/release.sh [VERSION] [RID...]   (VERSION defaults to the commit's short name)
+# licence, the game's LICENSE and THIRD-PARTY-NOTICES. Usage: tools/release.sh [VERSION] [RID...]   (VERSION
+# defaults to what a build stamps: the tag without its "v", else the commit's short name; --version prints it)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-version=${1:-$(git describe --tags --always 2>/dev/null || echo dev)}
+version=${1:-$(git describe --tags --match 'v[0-9]*' --always --dirty 2>/dev/null || echo unknown)}
+version=${version#v}
 shift || true
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
@@ -19,12 +21,13 @@ mkdir -p "$out"
 
 publish() {   # publish RID DIR: the game for that system, without debugging symbols
   rm -rf "$2"
-  dotnet publish src/Lanefall -c Release -r "$1" -o "$2" -nologo -v quiet
+  dotnet publish src/Lanefall -c Release -r "$1" -o "$2" -nologo -v quiet -p:LanefallVersion="$version"
   find "$2" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
 }
 
 common() {    # common DIR: what every archive has beside the game
   cp src/Lanefall.Game/Content/Fonts/OFL.txt "$1/FONTS-LICENSE.txt"
+  cp LICENSE THIRD-PARTY-NOTICES "$1/"
 }
 
 for rid in "${rids[@]}"; do

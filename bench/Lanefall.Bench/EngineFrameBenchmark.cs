@@ -30,7 +30,7 @@ public class EngineFrameBenchmark
                 { "name": "Score", "rect": [0, 200, 1080, 120], "components": [ { "type": "Text" }, { "type": "BenchCounter", "Label": "Canvas/Score" } ] } ] } ] }
             """);
         var game = new GameDefinition(["Bench"], [GeneratedComponents.Catalog]);
-        _runtime = new GameRuntime(game, new EngineOptions { ContentRoot = _root, LogToConsole = false, Seed = 1 });
+        _runtime = new GameRuntime(game, new EngineOptions { ContentRoot = _root, LogOutput = null, Seed = 1 });
         _runtime.Start();
         for (int i = 0; i < 600; i++) _runtime.Frame(1 / 60f); // steady state: buffers grown, pairs known
     }

@@ -80,7 +80,7 @@ public class GameSceneFrameBenchmark
 
     private static GameRuntime StartGame(bool moveDeadZoneAway)
     {
-        var runtime = new GameRuntime(LanefallGame.Create(default), new EngineOptions { ContentRoot = FindContent(), LogToConsole = false, Seed = 1 });
+        var runtime = new GameRuntime(LanefallGame.Create(default), new EngineOptions { ContentRoot = FindContent(), LogOutput = null, Seed = 1 });
         runtime.Start(SceneNames.MainScene);
         runtime.Frame(1 / 60f);
         runtime.Scenes.Load(SceneNames.GameScene);

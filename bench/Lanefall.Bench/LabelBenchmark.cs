@@ -40,7 +40,7 @@ public class LabelBenchmark
             { "objects": [ { "name": "Canvas", "rect": [0, 0, 1080, 1920], "children": [
                 { "name": "Score", "rect": [340, 200, 400, 160], "components": [ { "type": "Text", "FontSize": 110, "Bold": true } ] } ] } ] }
             """);
-        _runtime = new GameRuntime(new GameDefinition(["Bench"], [GeneratedComponents.Catalog]), new EngineOptions { ContentRoot = _root, LogToConsole = false, Seed = 1 });
+        _runtime = new GameRuntime(new GameDefinition(["Bench"], [GeneratedComponents.Catalog]), new EngineOptions { ContentRoot = _root, LogOutput = null, Seed = 1 });
         _runtime.Start();
         _runtime.Frame(1 / 60f);
         _label = _runtime.Scenes.Find("Canvas/Score")!.GetComponent<Engine.UI.Text>()!;

@@ -45,7 +45,7 @@ public class TriggerBenchmark
             $$"""{ "name": "O{{i}}", "position": [{{random.NextSingle() * _side}}, {{random.NextSingle() * _side}}, 0], "components": [ { "type": "BoxCollider", "size": [0.8, 0.8] } ] }"""));
         File.WriteAllText(Path.Combine(_root, "Scenes", "Bench.json"), $$"""{ "objects": [ {{string.Join(",\n", objects)}} ] }""");
         var game = new GameDefinition(["Bench"], [GeneratedComponents.Catalog]);
-        _runtime = new GameRuntime(game, new EngineOptions { ContentRoot = _root, LogToConsole = false, Seed = 1 });
+        _runtime = new GameRuntime(game, new EngineOptions { ContentRoot = _root, LogOutput = null, Seed = 1 });
         _runtime.Start();
         _objects = [.. _runtime.Scenes.Roots];
         _velocities = [.. _objects.Select(_ => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0) * 0.1f)];

@@ -27,7 +27,7 @@ public sealed class GameRuntime : IDisposable
         // stored preferences are read, nothing is written, as with no data folder, and it says so once.
         string? unusable = options.DataDir is { } dataDir ? DataFolder.Problem(dataDir) : null;
         Options = unusable is null ? options : options with { DataDir = null };
-        Log = new GameLog(Options.DataDir is null ? null : System.IO.Path.Combine(Options.DataDir, game.LogFileName), Options.LogToConsole);
+        Log = new GameLog(Options.DataDir is null ? null : System.IO.Path.Combine(Options.DataDir, game.LogFileName), Options.LogOutput);
         if (unusable is not null)
             Log.Error($"The data folder {options.DataDir} cannot be written ({unusable}); the game runs without saving preferences, scores or the log.");
         Time = new GameTime(Log);
@@ -81,9 +81,10 @@ public sealed class GameRuntime : IDisposable
         Ui.Collect(Scenes.Roots);
     }
 
-    /// <summary>The application went to the background (true) or came back (false).</summary>
+    /// <summary>The application went to the background (true) or came back (false); the log notes each change.</summary>
     public void SetPaused(bool paused)
     {
+        if (paused != IsPaused) Log.Info(paused ? "Application: in the background" : "Application: back in front");
         IsPaused = paused;
         Scenes.NotifyPause(paused);
     }

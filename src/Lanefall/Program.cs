@@ -1,3 +1,4 @@
+using Lanefall.Game.Shared;
 using Lanefall.Platform.Processes;
 using Lanefall.Launch;
 using Lanefall.Window;
@@ -20,6 +21,13 @@ public static class Program
             Console.Out.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"Lanefall {GameVersion.Text}");
+            return 0;
+        }
+        if (options.DataDir is { } dataDir) CrashReport.Install(Path.Combine(dataDir, BuildSettings.LogFileName));
+        if (options.NoDataDirReason is { } reason) Console.Error.WriteLine($"lanefall: there is no data folder ({reason}); the game runs without saving preferences, scores or the log. Name one with --data-dir.");
         if (options.Notice is { } notice) Console.Out.WriteLine($"lanefall: {notice}");
         // A game relaunched by the restart after a language change comes back at the alarm's time.
         if (options.StartAt is { } startAt) ProcessRelauncher.WaitUntil(startAt, TimeProvider.System);

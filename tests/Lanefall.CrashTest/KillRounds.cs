@@ -67,7 +67,7 @@ public sealed class KillRounds
         if (first is not null) lines.Add(first);
         Thread.Sleep(TimeSpan.FromMilliseconds(_random.NextDouble() * 20));
         writer.Kill();
-        for (string? line; (line = writer.StandardOutput.ReadLine()) is not null; ) lines.Add(line);
+        for (string? line; (line = writer.StandardOutput.ReadLine()) is not null;) lines.Add(line);
         writer.WaitForExit();
         int last = 0;
         foreach (var line in lines)
@@ -77,13 +77,25 @@ public sealed class KillRounds
 
     private RoundOutcome Reopen(int acknowledged, out int found)
     {
-        using var log = new GameLog(console: false);
+        var errors = new ErrorCount();
+        using var log = new GameLog(output: errors);
         var store = new PreferenceStore(_folder, log);
         found = store.GetInt(StoreWriter.Counter);
-        if (log.Recent.Any(e => e.Level == LogLevel.Error)) return RoundOutcome.Damaged;
+        if (errors.Count > 0) return RoundOutcome.Damaged;
         if (store.GetInt(StoreWriter.Paired) != 2 * found) return RoundOutcome.Torn;
         if (found < acknowledged) return RoundOutcome.Lost;
         if (found == acknowledged) return RoundOutcome.Acknowledged;
         return found == acknowledged + 1 ? RoundOutcome.InFlightLanded : RoundOutcome.Impossible;
+    }
+
+    /// <summary>Counts the error lines of a reopen: any of them means the store found its file damaged.</summary>
+    private sealed class ErrorCount : ILogOutput
+    {
+        public int Count { get; private set; }
+
+        public void Write(LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error) Count++;
+        }
     }
 }

@@ -16,7 +16,7 @@ public static class StoreWriter
 
     public static int Run(string folder)
     {
-        using var log = new GameLog(console: false);
+        using var log = new GameLog();
         var store = new PreferenceStore(folder, log);
         var output = Console.Out;
         for (int n = store.GetInt(Counter) + 1; ; n++)

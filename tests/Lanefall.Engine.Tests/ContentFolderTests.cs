@@ -46,5 +46,16 @@ public sealed class ContentFolderTests : IDisposable
         Assert.Contains("S.json is larger than a content file may be", sceneError.Message);
     }
 
+    [Fact]
+    public async Task APipeInPlaceOfASceneIsANamedErrorWithoutWaitingForAWriter()
+    {
+        Directory.CreateDirectory(Path.Combine(Root, "Scenes"));
+        PlantedFiles.Pipe(Path.Combine(Root, "Scenes", "S.json"));
+        using var host = new HeadlessHost(new Hosting.GameDefinition(["S"], [GeneratedComponents.Catalog]), new Hosting.EngineOptions { ContentRoot = Root });
+        var error = await Assert.ThrowsAsync<SceneFileException>(() => Task.Run(() => host.Runtime.Start()).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains("S.json could not be read", error.Message);
+        Assert.Contains("not a regular file", error.Message);
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

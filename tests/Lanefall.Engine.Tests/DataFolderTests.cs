@@ -21,7 +21,7 @@ public sealed class DataFolderTests : IDisposable
             host.Runtime.Prefs.SetInt("bestscore", 42);
             Assert.True(host.Runtime.Prefs.HasUnsavedChanges);
         }
-        using var log = new GameLog(console: false);
+        using var log = new GameLog();
         Assert.Equal(42, new PreferenceStore(data, log).GetInt("bestscore"));
     }
 
@@ -32,7 +32,7 @@ public sealed class DataFolderTests : IDisposable
         File.WriteAllText(blocker, "");
         using var host = Host(Path.Combine(blocker, "data"));
         Assert.Null(host.Runtime.Options.DataDir);
-        var warning = Assert.Single(host.Log.Recent, e => e.Level == LogLevel.Error);
+        var warning = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("runs without saving", warning.Text);
         host.Runtime.Prefs.SetInt("bestscore", 3);
         Assert.True(host.Runtime.Prefs.Save());
@@ -49,8 +49,8 @@ public sealed class DataFolderTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(data, "test.log"), victim);
         using (var host = Host(data))
         {
-            host.Log.Info("a line that must not reach the victim");
-            Assert.Contains(host.Log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("symbolic link"));
+            host.Runtime.Log.Info("a line that must not reach the victim");
+            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("symbolic link"));
         }
         Assert.Equal("keep", File.ReadAllText(victim));
     }
@@ -60,32 +60,49 @@ public sealed class DataFolderTests : IDisposable
     {
         string path = Path.Combine(_dir, "planted.log");
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) await mkfifo.WaitForExitAsync();
-        using var log = await Task.Run(() => new GameLog(path, console: false)).WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains(path));
+        var lines = new LogRecorder();
+        using var log = await Task.Run(() => new GameLog(path, lines)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Contains(lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(path));
     }
 
     [Fact]
     public void ANewLogFileIsTheOwnersAlone()
     {
         string path = Path.Combine(_dir, "data", "own.log");
-        using (var log = new GameLog(path, console: false)) log.Info("first");
-        using (var log = new GameLog(path, console: false)) log.Info("second");
-        Assert.Equal("first\nsecond\n", File.ReadAllText(path));
+        using (var log = new GameLog(path)) log.Info("first");
+        using (var log = new GameLog(path)) log.Info("second");
+        // Each line follows its time; the second run appends.
+        Assert.Matches(@"^\S+ first\n\S+ second\n$", File.ReadAllText(path));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 
-    [Fact]
-    public void OnlyOneHolderOfTheInstanceLockAtATime()
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a folder")]
+    [InlineData("a link")]
+    [InlineData("a pipe")]
+    [InlineData("deleted while held")]
+    public void OnlyOneHolderOfTheInstanceLockAtATimeWhateverSitsAtTheLockFilesName(string planted)
     {
-        string path = Path.Combine(_dir, "data", "game.lock");
-        using (var first = InstanceLock.TryAcquire(path))
+        string data = Path.Combine(_dir, "data"), decoy = Path.Combine(_dir, "decoy");
+        string lockFile = Path.Combine(data, "game.lock");
+        Directory.CreateDirectory(data);
+        switch (planted)
+        {
+            case "a folder": Directory.CreateDirectory(lockFile); break;
+            case "a link": File.CreateSymbolicLink(lockFile, decoy); break;
+            case "a pipe": PlantedFiles.Pipe(lockFile); break;
+        }
+        using (var first = InstanceLock.TryAcquire(data, "game.lock"))
         {
             Assert.NotNull(first);
-            Assert.Null(InstanceLock.TryAcquire(path));
+            if (planted == "deleted while held") File.Delete(lockFile);
+            Assert.Null(InstanceLock.TryAcquire(data, "game.lock"));
         }
-        using var again = InstanceLock.TryAcquire(path);
+        using var again = InstanceLock.TryAcquire(data, "game.lock");
         Assert.NotNull(again);
+        Assert.False(File.Exists(decoy));
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Device;
@@ -17,23 +18,28 @@ public sealed class FailingProbe : Component
 public class LogTests
 {
     [Fact]
-    public void TheLogFileHoldsAFailuresStackTraceUnderItsErrorLine()
+    public void TheLogFileHoldsAFailuresStackTraceUnderItsTimedErrorLine()
     {
         using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("S", """{ "objects": [ { "name": "Bad", "components": [ { "type": "FailingProbe" } ] } ] }""");
         string text;
+        var before = DateTimeOffset.Now;
         using (var host = new HeadlessHost(new GameDefinition(["S"], [GeneratedComponents.Catalog]) { LogFileName = "test.log" },
             new EngineOptions { ContentRoot = scenes.ContentRoot, DataDir = scenes.DataDir }))
         {
             host.Start();
             const string Line = "FailingProbe.Frame on 'Bad' failed: InvalidOperationException: broken";
-            // The line that tests and the window read carries no trace.
+            // The line the console shows carries no trace.
             Assert.True(host.LoggedError(Line));
-            Assert.DoesNotContain(host.Log.Recent, e => e.Text.Contains("Explode", StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Log.Entries, e => e.Line.Contains("Explode", StringComparison.Ordinal));
             text = File.ReadAllText(Path.Combine(scenes.DataDir, "test.log"));
         }
+        var after = DateTimeOffset.Now;
         var lines = text.Split('\n');
-        int error = Array.FindIndex(lines, l => l == "ERROR FailingProbe.Frame on 'Bad' failed: InvalidOperationException: broken");
+        const string Error = " ERROR FailingProbe.Frame on 'Bad' failed: InvalidOperationException: broken";
+        int error = Array.FindIndex(lines, l => l.EndsWith(Error, StringComparison.Ordinal));
         Assert.True(error >= 0, text);
+        var time = DateTimeOffset.ParseExact(lines[error][..^Error.Length], "yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
+        Assert.InRange(time, before.AddMilliseconds(-1), after);
         Assert.StartsWith("    System.InvalidOperationException: broken", lines[error + 1], StringComparison.Ordinal);
         Assert.Contains(lines.Skip(error + 2).TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)),
             l => l.Contains("FailingProbe.Explode", StringComparison.Ordinal));
@@ -46,12 +52,10 @@ public class LogTests
         try
         {
             string path = Path.Combine(dir, "lanefall.log");
-            using (var log = new GameLog(path, console: false))
+            using (var log = new GameLog(path))
             {
                 string line = new('x', 200);
-                for (int i = 0; i < 30_000; i++) log.Info(line); // about 6 MB of lines
-                Assert.Equal(GameLog.MemoryLines, log.Recent.Count);
-                Assert.Equal(30_000, log.Count);
+                for (int i = 0; i < 30_000; i++) log.Info(line); // about 7 MB of lines
             }
             long total = Directory.GetFiles(dir).Sum(f => new FileInfo(f).Length);
             Assert.InRange(total, 1, 2 * LogFile.MaxBytes + 1000);

@@ -6,7 +6,10 @@ namespace Lanefall.Engine.Tests;
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-prefs-").FullName;
-    private readonly GameLog _log = new(console: false);
+    private readonly LogRecorder _lines = new();
+    private readonly GameLog _log;
+
+    public PreferenceStoreTests() => _log = new GameLog(output: _lines);
 
     private string StoreFile => Path.Combine(_dir, PreferenceStore.FileName);
 
@@ -29,7 +32,7 @@ public sealed class PreferenceStoreTests : IDisposable
         first.SetInt("bestscore", 40); // never saved
         var second = new PreferenceStore(_dir, _log);
         Assert.Equal(12, second.GetInt("score"));
-        Assert.False(second.HasKey("bestscore"));
+        Assert.Equal(-1, second.GetInt("bestscore", -1));
     }
 
     [Fact]
@@ -57,6 +60,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "", "", [] },
         { "[1, 2]", "", [] },
         { "null", "", [] },
+        { "{ \"bestscore\": 7, \"\\ud800\": 1, \"score\": 2 }", "bestscore=7;score=2", [] },      // a lone surrogate as a key
+        { "{ \"score\": \"a\", \"score\": 3, \"score\": \"b\", \"bestscore\": 1.5, \"score\": 4 }", "score=4", ["bestscore"] },
     };
 
     [Theory]
@@ -69,7 +74,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasUnsavedChanges);
         var aside = Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
-        var error = Assert.Single(_log.Recent, e => e.Level == LogLevel.Error);
+        var error = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(aside, error.Text);
         foreach (var key in dropped) Assert.Contains($"\"{key}\"", error.Text);
 
@@ -78,6 +83,46 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(kept.Length == 0 ? "LanguageStats=2" : kept + ";LanguageStats=2", Listed(new PreferenceStore(_dir, _log)));
         Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));   // the rewritten store is whole
         Assert.Equal(damaged, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void AKeyThatIsNotUtf8IsDroppedAndTheRestKept()
+    {
+        File.WriteAllBytes(StoreFile, [.. "{\"bestscore\": 7, \""u8, 0xFF, .. "\": 1, \"score\": 2}"u8]);
+        var store = new PreferenceStore(_dir, _log);
+        Assert.Equal("bestscore=7;score=2", Listed(store));
+        Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("not valid text"));
+    }
+
+    [Fact]
+    public async Task APipeOrAnOversizedFileAtTheStoresNameIsSetAsideWithoutStallingOrFillingMemory()
+    {
+        PlantedFiles.Pipe(StoreFile);
+        var store = await Task.Run(() => new PreferenceStore(_dir, _log)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Empty(store.Values);
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("not a regular file"));
+        Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
+        Assert.False(File.Exists(StoreFile));
+
+        using (var big = File.Create(StoreFile)) big.SetLength(3L << 30);   // sparse: 3 GB claimed, nothing on disk
+        Assert.Empty(new PreferenceStore(_dir, _log).Values);
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("larger than such a file may be"));
+        Assert.Equal(2, Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*").Length);
+    }
+
+    [Fact]
+    public async Task ManyKeysThatAreNotNumbersAreReadInAStartsTimeAndTheLogNamesAFewOfThem()
+    {
+        const int keys = 80_000;
+        var text = new System.Text.StringBuilder("{\"bestscore\": 9");
+        for (int i = 0; i < keys; i++) text.Append(System.Globalization.CultureInfo.InvariantCulture, $",\"{i}\":\"\"");
+        File.WriteAllText(StoreFile, text.Append('}').ToString());
+        var store = await Task.Run(() => new PreferenceStore(_dir, _log)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal("bestscore=9", Listed(store));
+        var error = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"and {keys - 20} more", error.Text);
+        Assert.True(error.Text.Length < 2000, error.Text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Theory]
@@ -90,7 +135,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_dir, _log);
         Assert.Equal((40, 2), (store.GetInt("bestscore"), store.GetInt("score")));
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
-        Assert.DoesNotContain(_log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(_lines.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -105,7 +150,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.Save());
         store.SetInt("SoundCheck", 1);
         Assert.False(store.Save());
-        Assert.Single(_log.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("could not be saved"));
+        Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("could not be saved"));
         Assert.Equal(41, store.GetInt("bestscore"));
         Assert.True(store.HasUnsavedChanges);
 
@@ -113,7 +158,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(_dir);
         Assert.True(store.Save());
         Assert.False(store.HasUnsavedChanges);
-        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Info && e.Text.Contains("saved again"));
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("saved again"));
         var reopened = new PreferenceStore(_dir, _log);
         Assert.Equal((41, 1), (reopened.GetInt("bestscore"), reopened.GetInt("SoundCheck")));
 

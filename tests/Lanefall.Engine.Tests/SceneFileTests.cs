@@ -23,6 +23,12 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "P", "components": [ { "type": "Text", "color": "red" } ] } ] }""", "field 'color': expected a colour")]
     [InlineData("""{ "objects": [ { "name": "P" } """, "A.json is not valid JSON")]
     [InlineData("""{ "object": [] }""", "A.json has an unknown key 'object'")]
+    [InlineData("""{ "objects": [ { "name": "P", "children": [ { "name": "\ud800" } ] } ] }""", "A.json: object 'P': has an object whose name is not valid text")]
+    [InlineData("""{ "objects": [ { "name": "P", "tag": "\udfff" } ] }""", "A.json: object 'P': tag: ")]
+    [InlineData("""{ "objects": [ { "name": "P", "\ud800": 1 } ] }""", "A.json has an object holding a key that is not valid text")]
+    [InlineData("""{ "objects": [ { "name": "P", "components": [ { "type": "Probe\ud800" } ] } ] }""", "A.json: object 'P': a component's type: ")]
+    [InlineData("""{ "\ud800": [] }""", "A.json has a key that is not valid text")]
+    [InlineData("""{ "objects": [ { "name": "\ud800P" } ] }""", "A.json has an object whose name is not valid text")]
     public void AWrongSceneFileFailsWithAMessageNamingTheFileObjectAndField(string json, string message)
     {
         using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", json);

@@ -43,10 +43,10 @@ public class BannerTests
         AdsMiddle.Instance.MiddleHideBanner();
         AdmobTop.Instance!.HideBanner();
         AdmobTop.Instance.ShowBanner();
-        Assert.Empty(game.Banners.Views);
+        Assert.Equal(0, game.BannerViews);
 
         game.Host.Frames(3);
-        Assert.Equal(2, game.Banners.Views.Count);
+        Assert.Equal(2, game.BannerViews);
         Assert.True(game.TopBanner.IsVisible);
         Assert.Equal(0, game.MiddleBanner.LoadCount);
         Assert.False(game.Host.LoggedError("Banner"));
@@ -93,7 +93,7 @@ public class BannerTests
             Assert.Same(middle, AdsMiddle.Instance);
             game.EnterGameScene();
         }
-        Assert.Equal(2, game.Banners.Views.Count);
+        Assert.Equal(2, game.BannerViews);
         Assert.Equal(1, game.TopBanner.LoadCount);
     }
 

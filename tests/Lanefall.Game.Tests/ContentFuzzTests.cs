@@ -1,13 +1,18 @@
 using System.Text;
+using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Storage;
+using Lanefall.Game.Services;
+using Lanefall.Platform.GameServices;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game.Tests;
 
 /// <summary>
-/// Seeded fuzzing of the scene loader and the table reader over mutated copies of the real files: every mutation
-/// gives a loaded scene (or table) or a named error, never another failure, and each one ends within a bound.
+/// Seeded fuzzing of the scene loader, the table reader and the data folder's files (preferences, game services)
+/// over mutated copies of real files: every mutation gives a loaded scene (or table, or started game) or a named
+/// error, never another failure, and each one ends within a bound.
 /// A failure names the seed and round, which rebuild the same mutation.
 /// </summary>
 public sealed class ContentFuzzTests : IDisposable
@@ -66,6 +71,54 @@ public sealed class ContentFuzzTests : IDisposable
             string text = Mutate(original, random);
             Bounded(() => CSVReader.Parse(text), $"{table} round {round}");
         }
+    }
+
+    [Fact]
+    public void MutatedDataFilesStartTheGameAndAreLeftWholeForTheNextStart()
+    {
+        using var data = new TempFolder();
+        string prefs = Path.Combine(data.Path, PreferenceStore.FileName);
+        string profile = Path.Combine(data.Path, GameServicesClient.ProfileFileName);
+        string achievements = Path.Combine(data.Path, GameServicesClient.AchievementsFileName);
+        // Real files first: a run that stores preferences and signs in, and progress as the client writes it.
+        using (var first = Start(data.Path)) first.Runtime.Prefs.SetInt(PrefKeys.BestScore, 151);
+        File.WriteAllText(achievements, $$"""{ "{{GPGSIds.achievement_star10}}": 100, "{{GPGSIds.achievement_star100}}": 37.5 }""");
+        Assert.True(File.Exists(profile));
+        var originals = new[] { prefs, profile, achievements }.ToDictionary(f => f, File.ReadAllText);
+
+        var random = new Random(Seed);
+        int damaged = 0;
+        for (int round = 0; round < 120; round++)
+        {
+            foreach (var (file, text) in originals)
+            {
+                foreach (var aside in Directory.GetFiles(data.Path, Path.GetFileName(file) + ".damaged-*")) File.Delete(aside);
+                byte[] bytes = Encoding.UTF8.GetBytes(random.Next(3) == 0 ? Mutate(text, random) : text);
+                // Now and then a byte that is no UTF-8 at all.
+                if (random.Next(4) == 0 && bytes.Length > 0) bytes[random.Next(bytes.Length)] = (byte)random.Next(0x80, 0x100);
+                File.WriteAllBytes(file, bytes);
+            }
+            if (Bounded(() => { using var host = Start(data.Path); return host.Log.Entries.Any(e => e.Level == LogLevel.Error); }, $"data files round {round}")) damaged++;
+            // What the run kept it wrote back whole: the next start finds nothing to set aside.
+            var again = Bounded(() => { using var host = Start(data.Path); return host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList(); }, $"data files round {round}, again");
+            Assert.True(again.Count == 0, $"round {round} (seed {Seed}): {string.Join(" | ", again)}");
+        }
+        // The mutations reached the readers: some rounds found damage, some found none.
+        Assert.True(damaged is > 0 and < 120, $"{damaged} of 120 rounds found damage");
+    }
+
+    private HeadlessHost Start(string dataDir)
+    {
+        var host = new HeadlessHost(TestGame.Definition(), new EngineOptions { ContentRoot = _content.Root, DataDir = dataDir, Seed = 1, Language = "English" });
+        host.Start(SceneNames.MainScene);
+        host.Frames(3);
+        return host;
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("lanefall-fuzz-data-").FullName;
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
     // Runs the work on a thread of its own, so that a hang fails the test instead of stalling the run.

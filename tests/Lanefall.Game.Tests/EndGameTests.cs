@@ -11,10 +11,11 @@ public class EndGameTests
     // stored best (-1: none), final score -> panel score, panel best, stored score, stored best
     [InlineData(-1, 3.2f, "3", "3", 3, 3)]        // first game ever
     [InlineData(12, 12.0f, "12", "12", 12, 12)]  // equal to the best: not a new best
-    [InlineData(12, 12.7f, "13", "13", 12, 12)]  // a new best that rounds up on the panel
-    [InlineData(20, 12.7f, "13", "20", 12, 20)]  // below the best
+    [InlineData(12, 12.7f, "12", "12", 12, 12)]  // more seconds, but not a whole one more: the panel shows what is kept
+    [InlineData(151, 151.5f, "151", "151", 151, 151)]
+    [InlineData(20, 12.7f, "12", "20", 12, 20)]  // below the best
     [InlineData(-1, 0.4f, "0", "0", 0, 0)]       // below half a second
-    [InlineData(7, 99.7f, "100", "100", 99, 99)]
+    [InlineData(7, 99.7f, "99", "99", 99, 99)]
     public void TheHitEndsTheGameAfterOneAndAHalfSecondsWithTheScoresShownAndStored(
         int storedBest, float score, string shownScore, string shownBest, int keptScore, int keptBest)
     {
@@ -42,7 +43,10 @@ public class EndGameTests
         Assert.Equal(shownBest, game.Host.TextOf(Paths.GameOverBest));
         Assert.Equal(keptScore, prefs.GetInt(PrefKeys.Score, -1));
         Assert.Equal(keptBest, prefs.GetInt(PrefKeys.BestScore, -1));
-        Assert.Equal(saves, prefs.SaveCount); // written, not saved: the next scene start saves
+        // Saved as the panel shows it: a game killed on the panel keeps the scores.
+        var saved = new Engine.Storage.PreferenceStore(game.DataDir, game.Runtime.Log);
+        Assert.Equal((keptScore, keptBest), (saved.GetInt(PrefKeys.Score, -1), saved.GetInt(PrefKeys.BestScore, -1)));
+        Assert.Equal(saves + 1, prefs.SaveCount);
     }
 
     [Fact]
@@ -54,7 +58,7 @@ public class EndGameTests
         game.Player.score = 1234.6f;
         game.Host.Frame(0);
         game.Host.RunFor(1.5f);
-        Assert.Equal("1235", game.Host.TextOf(Paths.GameOverScore));
+        Assert.Equal("1234", game.Host.TextOf(Paths.GameOverScore));
         Assert.Equal(1234, game.Runtime.Prefs.GetInt(PrefKeys.Score));
     }
 
@@ -73,17 +77,26 @@ public class EndGameTests
 
         Assert.Equal(2, game.Host.Get<ParticleEffect>("Player/HitEffect").PlayCount);
         Assert.Equal(8.25f, game.Player.score);
-        Assert.Equal(2, game.Runtime.Time.PendingCallCount);
 
         game.Host.RunFor(1.3f);
         Assert.True(game.Shown(Paths.GameOver));
         Assert.Equal("8", game.Host.TextOf(Paths.GameOverScore));
         Assert.Equal(8, game.Runtime.Prefs.GetInt(PrefKeys.BestScore));
-        // The second call is due later but waits: time is frozen by the first.
-        Assert.Equal(1, game.Runtime.Time.PendingCallCount);
-        game.Manager.EndGame();
+        // The second end is due later but waits: time is frozen by the first. Taking the panel away shows when it runs.
+        var panel = game.Host.Find(Paths.GameOver);
+        panel.Hide();
+        game.Host.RunFor(3f);
+        Assert.False(panel.IsShown);
+        game.Runtime.Time.TimeScale = 1f;
+        game.Host.RunFor(0.2f);
+        Assert.True(panel.IsShown);
         Assert.Equal("8", game.Host.TextOf(Paths.GameOverScore));
         Assert.Equal("8", game.Host.TextOf(Paths.GameOverBest));
+        // Two contacts, two ends: no third one follows.
+        panel.Hide();
+        game.Runtime.Time.TimeScale = 1f;
+        game.Host.RunFor(3f);
+        Assert.False(panel.IsShown);
     }
 
     [Fact]

@@ -46,13 +46,13 @@ public sealed class GameFixture : IDisposable
     /// <summary>Writes preference values to the store on disk before a host starts.</summary>
     public void StorePrefs(params (string Key, int Value)[] values)
     {
-        var store = new Engine.Storage.PreferenceStore(DataDir, new GameLog(console: false));
+        var store = new Engine.Storage.PreferenceStore(DataDir, new GameLog());
         foreach (var (k, v) in values) store.SetInt(k, v);
         store.Save();
     }
 
     /// <summary>The preference values as saved on disk now.</summary>
-    public Engine.Storage.PreferenceStore SavedPrefs() => new(DataDir, new GameLog(console: false));
+    public Engine.Storage.PreferenceStore SavedPrefs() => new(DataDir, new GameLog());
 
     public void Dispose()
     {

@@ -3,6 +3,7 @@ using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Platform.Ads;
 using Lanefall.Game.Gameplay;
+using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
 
 namespace Lanefall.Game.Tests;
@@ -76,8 +77,13 @@ public sealed class GameHost : IDisposable
     public DeadZone DeadZone => Host.Get<DeadZone>("DeadZone");
     public float TimeScale => Runtime.Time.TimeScale;
     public BannerSdk Banners => Runtime.Platform.Get<BannerSdk>();
-    public BannerView TopBanner => Banners.Views.Single(v => v.Size.IsSmart);
-    public BannerView MiddleBanner => Banners.Views.Single(v => !v.Size.IsSmart);
+    public BannerView TopBanner => Holder<AdmobTop>().banner ?? throw new InvalidOperationException("The top banner has no view yet.");
+    public BannerView MiddleBanner => Holder<AdsMiddle>().Middlebanner ?? throw new InvalidOperationException("The middle banner has no view yet.");
+
+    private T Holder<T>() where T : class => Runtime.Scenes.Roots.Select(o => o.GetComponent<T>()).OfType<T>().Single();
+
+    /// <summary>How many banner views the screen holds, shown or not: each is an overlay of its own.</summary>
+    public int BannerViews => Runtime.Scenes.Roots.Count(o => o.IsOverlay && o.Name.StartsWith("Banner ", StringComparison.Ordinal));
 
     public bool Shown(string path) => Host.Find(path).IsShown;
 

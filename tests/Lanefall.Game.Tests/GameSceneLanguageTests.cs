@@ -49,7 +49,7 @@ public class GameSceneLanguageTests
         foreach (var (widget, _, row) in FixtureScenes.StageWidgets)
             Assert.Equal(Table.TextAt(row, "ja", StageLocal.Table), Label(host, widget));
         Assert.Equal(2, host.Get<StageLocal>("StageLocal").LanguageStats);
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed class GameServicesTests : IDisposable
         Assert.True(client.Configuration!.RequestsIdToken);
         string token = client.GetIdToken()!;
         Assert.NotEmpty(token);
-        Assert.DoesNotContain(host.Log.Recent, e => e.Text.Contains(token, StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains(token, StringComparison.Ordinal));
         Assert.DoesNotContain(host.Find(Panel + "StatusBox/LogText").GetComponent<Lanefall.Engine.UI.Text>()!.Value, token);
     }
 
@@ -107,7 +107,7 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal("Google Logout", host.TextOf(Panel + "StatusBox/LogText"));
         Assert.True(Shown(host, Panel + "GoogleLogins"));
         Assert.False(Shown(host, Panel + "GoogleLogouts"));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -139,11 +139,12 @@ public sealed class GameServicesTests : IDisposable
         {
             host.Frames(2); // signed in by the first start
             var client = MenuFixture.Services(host);
+            var sent = RecordingSocialPlatform.Intercept(host.Runtime);
             host.Click("Canvas/SettingsButton");
             host.Click(Panel + $"Star{n}Button");
             host.Click(Panel + $"Star{n}Button");
             host.Frame();
-            Assert.Equal([new ProgressReport(id, 100.0), new ProgressReport(id, 100.0)], client.SentReports);
+            Assert.Equal([new ProgressReport(id, 100.0), new ProgressReport(id, 100.0)], sent.Reports);
             Assert.True(client.IsUnlocked(id));
             Assert.Equal(1, client.Catalog.Achievements.Count(a => client.IsUnlocked(a.Id)));
         }
@@ -158,13 +159,14 @@ public sealed class GameServicesTests : IDisposable
     public void AnUnlockWhileSignedOutIsSentButNotRecorded()
     {
         using var host = SecondStart();
+        var sent = RecordingSocialPlatform.Intercept(host.Runtime);
         host.Click("Canvas/SettingsButton");
         host.Click(Panel + "Star1Button");
         host.Frames(2);
         var client = MenuFixture.Services(host);
-        Assert.Single(client.SentReports);
+        Assert.Single(sent.Reports);
         Assert.False(client.IsUnlocked(GPGSIds.achievement_star10));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Theory]

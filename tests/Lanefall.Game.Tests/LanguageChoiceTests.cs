@@ -101,7 +101,7 @@ public class LanguageChoiceTests
             Assert.False(host.Find(YesNoPath).IsShown);
             var saved = fixture.SavedPrefs();
             Assert.Equal(11, saved.GetInt(PrefKeys.LanguageStats));
-            Assert.False(saved.HasKey(PrefKeys.LanguageCheck));
+            Assert.Equal(-1, saved.GetInt(PrefKeys.LanguageCheck, -1));
             Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.LanguageCheck));
 
             Assert.Equal(RestartCalls, host.Runtime.Recorder().Calls);
@@ -134,7 +134,7 @@ public class LanguageChoiceTests
         Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.LanguageCheck));
         Assert.True(host.Runtime.Device.QuitRequested);
         Assert.Null(host.Runtime.Platform.Find<IJavaBridge>());
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class LanguageChoiceTests
 
         Assert.True(host.LoggedError("JavaResultMissingException: getLaunchIntentForPackage(\"com.lanefall.game\") gave no result."));
         Assert.Empty(android.Alarms);
-        Assert.DoesNotContain(host.Log.Recent, e => e.Text.StartsWith("alarm_manager", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Text.StartsWith("alarm_manager", StringComparison.Ordinal));
         Assert.Equal(0, host.Runtime.Recorder().LiveHandles);
         Assert.False(android.Activity.IsFinished);
         Assert.False(host.Runtime.Device.QuitRequested);
@@ -194,7 +194,7 @@ public class LanguageChoiceTests
         using var host = Start(fixture);
         host.Click(ButtonPath(2));
         Assert.True(host.LoggedError("MainLocal.JapaneseLANGUAGE on 'Canvas/Local' failed: InvalidOperationException: The panel LANGUAGEPYesorNo of MainLocal is not set."));
-        Assert.False(host.Runtime.Prefs.HasKey(PrefKeys.LanguageStats));
+        Assert.Equal(-1, host.Runtime.Prefs.GetInt(PrefKeys.LanguageStats, -1));
         Assert.Equal(0, host.Get<MainLocal>(LocalPath).LanguageStats);
     }
 

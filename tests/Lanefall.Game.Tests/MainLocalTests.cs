@@ -22,7 +22,7 @@ public class MainLocalTests
 
     private static bool[] ButtonsWithOnlyOff(int off) => Enumerable.Range(1, 30).Select(n => n != off).ToArray();
 
-    private static int LogCount(HeadlessHost host, LogLevel level, string text) => host.Log.Recent.Count(e => e.Level == level && e.Text == text);
+    private static int LogCount(HeadlessHost host, LogLevel level, string text) => host.Log.Entries.Count(e => e.Level == level && e.Text == text);
 
     private static void AssertSceneState(HeadlessHost host, int fromEntry = 0)
     {
@@ -57,7 +57,7 @@ public class MainLocalTests
         Assert.Equal(ButtonsWithOnlyOff(button), Interactable(host));
         Assert.Equal(stored ?? 0, local.LanguageStats);
         Assert.Equal(code == "en" ? 1 : 0, LogCount(host, LogLevel.Info, MainLocal.EnglishLogLine));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class MainLocalTests
         using var host = Run(fixture, stored, device);
         AssertSceneState(host);
         Assert.Equal(ButtonsWithOnlyOff(5), Interactable(host));
-        Assert.Empty(host.Log.Recent);
+        Assert.Empty(host.Log.Entries);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class MainLocalTests
         using var fixture = new GameFixture().Scene(Main, MainMenu());
         using var host = Run(fixture, 31, "English");
         Assert.True(host.LoggedError("There is no text table 'expp'"));
-        Assert.Contains(host.Log.Recent, e => e.Level == LogLevel.Error && e.Text.StartsWith("MainLocal.Started on 'Canvas/Local' failed", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("MainLocal.Started on 'Canvas/Local' failed", StringComparison.Ordinal));
         AssertSceneState(host);
     }
 
@@ -110,7 +110,7 @@ public class MainLocalTests
         AssertSceneState(host, fromEntry: 17);
         Assert.Equal(ButtonsWithOnlyOff(5), Interactable(host));
         Assert.True(host.LoggedError("The table 'expp' has no row 105: it has 105 data rows."));
-        Assert.Single(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(SceneNames.MainScene, host.Runtime.Scenes.Current!.Name);
         Assert.True(host.Runtime.Device.NeverSleep);
         Assert.Equal((1080, 1920, true), host.Runtime.Device.RequestedResolution);
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class MainMenuTests : IDisposable
         host.Click(Canvas + "HelpPanel/HelpCard/HelpRight");
         host.Click(Canvas + "HelpPanel/HelpCard/HelpLeft");
         Assert.All(new[] { 1, 2, 3 }, n => Assert.False(Shown(host, Canvas + $"HelpPanel/HelpCard/HelpImg{n}")));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -159,13 +159,13 @@ public sealed class MainMenuTests : IDisposable
     {
         using var host = _game.Launch();
         host.Frames(3); // the first start's sign-in has come back
-        long before = host.Log.Count;
+        int before = host.Log.Entries.Count;
         host.Click(Canvas + "PrivacyButton");
         host.Click(Canvas + "TermsButton");
         host.Click(Canvas + "ReviewsButton");
         host.Click(Canvas + "CommunityButton");
         Assert.Equal([BuildSettings.PrivacyPolicyUrl, BuildSettings.TermsOfServiceUrl, BuildSettings.MoreGamesUrl, BuildSettings.SocialPageUrl], _game.Opener.Opened);
-        var lines = host.Log.Recent.Skip(host.Log.Recent.Count - (int)(host.Log.Count - before)).Select(e => e.Text).ToList();
+        var lines = host.Log.Entries.Skip(before).Select(e => e.Text).ToList();
         Assert.Equal(["개인정보취급방침", "약관"], lines);
         Assert.Matches(@"^https://play\.google\.com/store/apps/dev\?id=[0-9]{19}$", BuildSettings.MoreGamesUrl);
     }

@@ -48,7 +48,7 @@ public class MainSceneLanguageTests
         var table = ShippedTable();
         foreach (var (widget, row) in Labels) Assert.Equal(table.TextAt(row, code, MainLocal.Table), host.TextOf(widget));
         for (int n = 1; n <= 30; n++) Assert.Equal(n != number, host.Get<Button>(LanguageButton(n)).Interactable);
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class MenuFixture : IDisposable
     }
 
     /// <summary>What a run saved, read as the next run would read it.</summary>
-    public PreferenceStore SavedPrefs() => new(DataDir, new GameLog(console: false));
+    public PreferenceStore SavedPrefs() => new(DataDir, new GameLog());
 
     public static BannerView TopBanner(HeadlessHost host) => AdmobTop.Instance!.banner!;
     public static BannerView MiddleBanner(HeadlessHost host) => AdsMiddle.Instance!.Middlebanner!;

@@ -142,6 +142,37 @@ public sealed class MenuKeyboardTests : IDisposable
         FocusOn(host, "GameServicesScreen/Card/Close");
         host.Key(InputKey.Confirm);
         Assert.Equal(GameServicesScreenKind.Leaderboards, MenuFixture.Services(host).OpenScreen);
+        // Back in the list, the focus is on the leaderboard the player came from, by Confirm or the back key alike.
+        Assert.Same(host.Get<Button>("GameServicesScreen/Card/Leaderboard3"), host.Runtime.Ui.Focused);
+        FocusOn(host, "GameServicesScreen/Card/Leaderboard2");
+        host.Key(InputKey.Confirm);
+        host.Back();
+        Assert.Same(host.Get<Button>("GameServicesScreen/Card/Leaderboard2"), host.Runtime.Ui.Focused);
+    }
+
+    [Fact]
+    public void BackInTheMenuWithKeysTheFocusIsOnNoButtonThatChangesASetting()
+    {
+        using var host = _game.Launch();
+        host.Frames(2);
+        FocusOn(host, "Canvas/SoundOn");
+        host.Key(InputKey.Confirm); // the sound is off: the menu starts with "Sound Off" shown in place of "Sound On"
+        FocusOn(host, "Canvas/PlayButton");
+        host.Key(InputKey.Confirm);
+        host.Frames(2);
+        host.Back();
+        FocusOn(host, "Canvas/StopPanel/Card/MenuButton");
+        host.Key(InputKey.Confirm);
+        FocusOn(host, "Canvas/MenuConfirm/Card/MenuYes"); // the question starts on its safe answer
+        host.Key(InputKey.Confirm);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            host.Frame();
+            Assert.Equal(SceneNames.MainScene, host.Runtime.Scenes.Current!.Name);
+            Assert.DoesNotContain(host.Runtime.Ui.Focused?.GameObject.Name, new[] { "SoundOn", "SoundOff", "LanguageButton" });
+        }
+        host.Key(InputKey.Down);
+        Assert.NotNull(host.Runtime.Ui.Focused); // the next key starts the focus as in a fresh menu
     }
 
     /// <summary>Moves the focus with the arrow keys, always towards the target, until the target has it.</summary>

@@ -75,7 +75,7 @@ public class MenuLabelLocalTests
             Assert.NotEqual(english, expected);
             Assert.Equal(expected, host.TextOf(path));
         }
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.False(host.Logged(MainLocal.EnglishLogLine));
 
         // The first start signs in; its answer replaces the translated status line with the services' own text.
@@ -95,7 +95,7 @@ public class MenuLabelLocalTests
         using var fixture = new GameFixture();
         using var host = Start(fixture, stored, device, FixtureTables.Make(106));
         foreach (var (path, _, english) in Labels) Assert.Equal(english, host.TextOf(path));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     public static TheoryData<string?, int, string> BrokenTables => new()
@@ -116,7 +116,7 @@ public class MenuLabelLocalTests
         host.Start();
         for (int i = 0; i < Labels.Length; i++)
             Assert.Equal(i < set ? FixtureTables.CellText("ko", Labels[i].Row) : Labels[i].English, host.TextOf(Labels[i].Path));
-        Assert.Single(host.Log.Recent, e => e.Level == LogLevel.Error && e.Text.StartsWith(Failed, StringComparison.Ordinal));
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith(Failed, StringComparison.Ordinal));
         Assert.True(host.LoggedError(Failed + message));
     }
 
@@ -142,7 +142,7 @@ public class MenuLabelLocalTests
         using var host = fixture.Host("Labels");
         host.Start("Labels");
         Assert.Equal(firstSet ? FixtureTables.CellText("de", 0) : "scene A", host.TextOf("Canvas/A"));
-        Assert.Single(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(host.LoggedError("MenuLabelLocal.Started on 'MenuLabels' failed: " + message));
     }
 }

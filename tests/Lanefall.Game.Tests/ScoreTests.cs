@@ -76,9 +76,9 @@ public class ScoreTests
     {
         using var game = GameHost.Create().StartGame();
         game.Player.score = 100000f;
-        long before = game.Host.Log.Count;
+        int before = game.Host.Log.Entries.Count;
         game.Host.Frames(3, 0);
-        Assert.Equal(3, game.Host.Log.Recent.Skip((int)before).Count(e => e.Text == "2"));
+        Assert.Equal(3, game.Host.Log.Entries.Skip(before).Count(e => e.Text == "2"));
 
         using var ended = GameHost.Create().StartGame();
         ended.Player.score = 20f;

@@ -32,7 +32,7 @@ public class SoundTests
         game.Host.Click(Paths.SoundOn);
         Assert.True(game.Shown(Paths.SoundOff));
         Assert.True(Music(game).Mute);
-        Assert.Contains(game.Host.Log.Recent, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Text.Contains("could not be saved"));
+        Assert.Contains(game.Host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Text.Contains("could not be saved"));
 
         File.Delete(game.DataDir);
         Directory.CreateDirectory(game.DataDir);
@@ -102,7 +102,7 @@ public class SoundTests
         using var game = GameHost.Create();
         if (stored >= 0) game.Runtime.Prefs.SetInt(PrefKeys.SoundCheck, stored);
         game.StartGame();
-        Assert.Equal(logged is not null, game.Host.Log.Recent.Any(e => e.Text.StartsWith("Sound : ", StringComparison.Ordinal)));
+        Assert.Equal(logged is not null, game.Host.Log.Entries.Any(e => e.Text.StartsWith("Sound : ", StringComparison.Ordinal)));
         if (logged is not null) Assert.True(game.Host.Logged(logged));
         Assert.Equal(soundOnShown, game.Shown(Paths.SoundOn));
         Assert.Equal(!soundOnShown, game.Shown(Paths.SoundOff));

@@ -35,7 +35,7 @@ public class StageLocalTests
         Assert.Equal(host.TextOf("Canvas/HelpText"), host.TextOf("Canvas/HelpinText"));
         Assert.Equal(host.TextOf("Canvas/MenuText"), host.TextOf("Canvas/MenuText1"));
         Assert.Equal(stored, host.Get<StageLocal>(LocalPath).LanguageStats);
-        Assert.Empty(host.Log.Recent);
+        Assert.Empty(host.Log.Entries);
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public class StageLocalTests
         using var fixture = new GameFixture().Scene(Stage, GameStage()).Table(StageLocal.Table, FixtureTables.Make(45));
         using var host = Run(fixture, stored, device);
         Assert.Equal(StartTexts, Widgets(host));
-        Assert.Empty(host.Log.Recent);
+        Assert.Empty(host.Log.Entries);
     }
 
     [Fact]

@@ -20,8 +20,8 @@ public sealed class AndroidRuntimeTests : IDisposable
     public AndroidRuntimeTests()
     {
         _host = _scenes.Host("Empty");
-        _android = AndroidRuntime.Install(_host.Runtime, App, inner => new JavaBridgeRecorder(inner));
-        _bridge = (JavaBridgeRecorder)_host.Runtime.Platform.Get<IJavaBridge>();
+        _android = AndroidRuntime.Install(_host.Runtime, App);
+        _bridge = new JavaBridgeRecorder(_android.Bridge);
         _android.Clock = _clock;
         _android.ProcessControl = _process;
         _android.Relauncher = _relauncher;
@@ -62,7 +62,7 @@ public sealed class AndroidRuntimeTests : IDisposable
         Assert.IsType<NoProcessControl>(android.ProcessControl);
         Assert.IsType<NoRelauncher>(android.Relauncher);
 
-        using var owned = new GameRuntime(new GameDefinition(["Empty"], []), new EngineOptions { ContentRoot = scenes.ContentRoot, LogToConsole = false });
+        using var owned = new GameRuntime(new GameDefinition(["Empty"], []), new EngineOptions { ContentRoot = scenes.ContentRoot, LogOutput = null });
         var real = new AndroidRuntime(owned, App);
         Assert.IsType<SystemProcessControl>(real.ProcessControl);
         Assert.IsType<ProcessRelauncher>(real.Relauncher);

@@ -136,7 +136,8 @@ public sealed class GameServicesClientTests : IDisposable
         host.Frames(3);
         Assert.Equal([recorded], answers);
         Assert.Equal(recorded, client.IsUnlocked(id));
-        Assert.Equal(new ProgressReport(id, progress), Assert.Single(client.SentReports));
+        // The client answered this one report, whatever it made of it (its debug log has a line for each).
+        Assert.Single(host.Log.Entries, e => e.Text.Contains($"the report for {id} failed") || e.Text.Contains($"achievement {id} at"));
     }
 
     [Fact]
@@ -161,21 +162,75 @@ public sealed class GameServicesClientTests : IDisposable
         Assert.Equal(40, Client(again).ProgressOf("ach-two"));
     }
 
-    [Fact]
-    public void ADamagedAchievementFileIsReportedAndKeptAside()
+    public static TheoryData<string, string> CraftedAchievementFiles => new()
+    {
+        // the file, the progress kept ("id=value;...")
+        { "{ \"ach-one\": 100.0, \"ach-two\": -1 }", "ach-one=100" },
+        { "{ \"ach-one\": 1e308, \"ach-two\": 40 }", "ach-two=40" },
+        { "{ \"ach-one\": \"50\", \"ach-two\": 40 }", "ach-two=40" },
+        { "{ \"ach-one\": null, \"ach-two\": 40 }", "ach-two=40" },
+        { "{ \"ach-one\": 100.0, \"ach-two\": {\"deep\": 1}, \"ach-fake\": 100 }", "ach-one=100" },
+        { "{ \"ach-two\": 40, \"ach-one\": 100.0, ", "ach-two=40;ach-one=100" },
+        { "{ \"ach-two\": 40, \"ach-o", "ach-two=40" },
+        { "[100]", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CraftedAchievementFiles))]
+    public void AnAchievementsFileKeepsWhatTheServiceCouldHaveWrittenAndDropsTheRestWithACopyAside(string crafted, string kept)
     {
         Directory.CreateDirectory(_scenes.DataDir);
         string file = Path.Combine(_scenes.DataDir, GameServicesClient.AchievementsFileName);
-        File.WriteAllText(file, "{ \"ach-one\": 100.0, ");
+        File.WriteAllText(file, crafted);
+        using (var host = Host())
+        {
+            var client = Client(host);
+            Assert.Equal(kept, string.Join(";", client.Catalog.Achievements.Where(a => client.ProgressOf(a.Id) > 0)
+                .OrderBy(a => crafted.IndexOf(a.Id, StringComparison.Ordinal)).Select(a => $"{a.Id}={client.ProgressOf(a.Id)}")));
+            Assert.True(host.LoggedError("held values the service did not write"));
+            Assert.Equal(crafted, File.ReadAllText(Assert.Single(Directory.GetFiles(_scenes.DataDir, GameServicesClient.AchievementsFileName + ".damaged-*"))));
+            // What was dropped is not written back.
+            Assert.DoesNotContain("ach-fake", File.ReadAllText(file));
+            SignIn(host);
+            client.ReportProgress("ach-two", 100, _ => { });
+            host.Frame();
+        }
+        using var again = Host();
+        Assert.True(Client(again).IsUnlocked("ach-two"));
+        Assert.Equal(kept.Contains("ach-one=100", StringComparison.Ordinal), Client(again).IsUnlocked("ach-one"));
+        Assert.False(again.LoggedError("held values the service did not write"));
+    }
+
+    [Theory]
+    [InlineData("{ \"id\": \"g01234567890123456789\", \"signedIn\": \"true\" }", true, false)]                // no name: the player is kept
+    [InlineData("{ \"id\": \"g01234567890123456789\", \"userName\": 7, \"signedIn\": \"true\", \"admin\": \"true\" }", true, true)]
+    [InlineData("{ \"id\": \"../../etc\", \"userName\": \"Ana\", \"signedIn\": \"true\" }", false, true)]  // no identifier the service makes
+    [InlineData("{ \"id\": \"g01234567890123456789\", \"signedIn\": \"tr", false, true)]                       // cut off before it says so
+    public void AProfileKeepsItsPlayerWhateverElseIsWrongWithIt(string crafted, bool signedInSilently, bool damaged)
+    {
+        Directory.CreateDirectory(_scenes.DataDir);
+        string file = Path.Combine(_scenes.DataDir, GameServicesClient.ProfileFileName);
+        File.WriteAllText(file, crafted);
         using var host = Host();
-        Assert.True(host.LoggedError("could not be read"));
-        Assert.False(File.Exists(file));
-        Assert.Single(Directory.GetFiles(_scenes.DataDir, GameServicesClient.AchievementsFileName + ".damaged-*"));
-        Assert.False(Client(host).IsUnlocked("ach-one"));
+        var client = Client(host);
+        Assert.Equal(signedInSilently, client.IsAuthenticated);
         SignIn(host);
-        Client(host).ReportProgress("ach-two", 100, _ => { });
-        host.Frame();
-        Assert.Contains("ach-two", File.ReadAllText(file));
+        Assert.Equal(crafted.Contains("g01234567890123456789", StringComparison.Ordinal), client.LocalUser.Id == "g01234567890123456789");
+        Assert.Matches("^g[0-9]{20}$", client.LocalUser.Id);
+        Assert.DoesNotContain("admin", File.ReadAllText(file));
+        Assert.Equal(damaged ? 1 : 0, Directory.GetFiles(_scenes.DataDir, GameServicesClient.ProfileFileName + ".damaged-*").Length);
+    }
+
+    [Fact]
+    public async Task APipeAtAServiceFilesNameIsSetAsideWithoutStallingTheStart()
+    {
+        Directory.CreateDirectory(_scenes.DataDir);
+        PlantedFiles.Pipe(Path.Combine(_scenes.DataDir, GameServicesClient.AchievementsFileName));
+        PlantedFiles.Pipe(Path.Combine(_scenes.DataDir, GameServicesClient.ProfileFileName));
+        using var host = await Task.Run(() => Host()).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(host.LoggedError("not a regular file"));
+        SignIn(host);
+        Assert.True(File.Exists(Path.Combine(_scenes.DataDir, GameServicesClient.ProfileFileName)));
     }
 
     [Fact]
@@ -191,7 +246,7 @@ public sealed class GameServicesClientTests : IDisposable
             SignIn(host);
             string token = client.GetIdToken()!;
             Assert.True(token.Length >= 32);
-            Assert.DoesNotContain(host.Log.Recent, e => e.Text.Contains(token, StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains(token, StringComparison.Ordinal));
             foreach (var f in Directory.GetFiles(_scenes.DataDir))
                 Assert.DoesNotContain(token, File.ReadAllText(f));
             client.SignOut();

@@ -17,12 +17,13 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(GameDefinition game, EngineOptions options, Action<GameRuntime>? setUp = null)
     {
-        Runtime = new GameRuntime(game, options with { LogToConsole = false, OwnsProcess = false });
+        Runtime = new GameRuntime(game, options with { LogOutput = Log, OwnsProcess = false });
         setUp?.Invoke(Runtime);
     }
 
     public GameRuntime Runtime { get; }
-    public GameLog Log => Runtime.Log;
+    /// <summary>Every line the run logged, as the console would show it (the file also holds stack traces).</summary>
+    public LogRecorder Log { get; } = new();
 
     /// <summary>Loads the first scene (or the named one) and runs the frame in which its components start.</summary>
     public HeadlessHost Start(string? scene = null, bool runFirstFrame = true)
@@ -85,7 +86,7 @@ public sealed class HeadlessHost : IDisposable
     public void Resume() => Runtime.SetPaused(false);
 
     public bool Logged(string text) => Log.Contains(LogLevel.Info, text);
-    public bool LoggedError(string fragment) => Log.Recent.Any(e => e.Level == LogLevel.Error && e.Text.Contains(fragment, StringComparison.Ordinal));
+    public bool LoggedError(string fragment) => Log.Entries.Any(e => e.Level == LogLevel.Error && e.Text.Contains(fragment, StringComparison.Ordinal));
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -1,5 +1,6 @@
 using Lanefall.Engine.Device;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Storage;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using Lanefall.Launch;
@@ -14,7 +15,7 @@ public sealed class CommandLineParserTests
     public void No_options_give_the_defaults()
     {
         Assert.True(CommandLineParser.TryParse([], out var options, out _));
-        Assert.Equal(EngineOptions.DefaultDataDir(BuildSettings.DataFolderName), options.DataDir);
+        Assert.Equal(DataFolderPlace.Find(BuildSettings.DataFolder, UserSystem.Current, out _), options.DataDir);
         Assert.Equal(PlatformProfile.Android, options.Platform);
         Assert.Null(options.Frames);
         Assert.Null(options.ContentDir);
@@ -72,6 +73,7 @@ public sealed class CommandLineParserTests
     [InlineData("--content /no/such/folder", "--content: the folder '/no/such/folder' does not exist")]
     [InlineData("--data-dir --frames 3", "--data-dir needs a value")]
     [InlineData("--help=yes", "--help takes no value")]
+    [InlineData("--version=1", "--version takes no value")]
     [InlineData("--screenshot=", "--screenshot needs a value")]
     [InlineData("--start-at soon", "--start-at: 'soon' is not a time in milliseconds")]
     [InlineData("--data-dir /etc/hostname", "--data-dir: '/etc/hostname' is a file, not a folder")]

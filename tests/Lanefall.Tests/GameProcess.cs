@@ -10,10 +10,21 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all.</summary>
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60)
+    /// <summary>
+    /// Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all. The environment's
+    /// variables given are set, or removed where their value is null; the game starts in the folder given.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        using var process = Process.Start(StartInfo(args, needsDisplay)) ?? throw new InvalidOperationException("The game did not start.");
+        var start = StartInfo(args, needsDisplay);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))

@@ -47,7 +47,7 @@ public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
         string data = Directory.CreateTempSubdirectory("lanefall-legible-").FullName;
         try
         {
-            var prefs = new PreferenceStore(data, new GameLog(console: false));
+            var prefs = new PreferenceStore(data, new GameLog());
             prefs.SetInt(PrefKeys.LanguageStats, number);
             prefs.Save();
             using var host = new HeadlessHost(TestGame.Definition(), new EngineOptions

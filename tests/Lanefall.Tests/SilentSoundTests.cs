@@ -32,8 +32,8 @@ public sealed class SilentSoundTests : IDisposable
         Assert.True(sound.IsSilent);
         Assert.False(hit.IsPlaying);     // a clip nobody can hear is over at once
         Assert.True(music.IsPlaying);    // a loop goes on until it is stopped
-        Assert.Single(host.Log.Recent, e => e.Text.StartsWith("Sound: no audio device", StringComparison.Ordinal));
-        Assert.DoesNotContain(host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.Single(host.Log.Entries, e => e.Text.StartsWith("Sound: no audio device", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);

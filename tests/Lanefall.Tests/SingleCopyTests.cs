@@ -13,7 +13,7 @@ public sealed class SingleCopyTests : IDisposable
     [Fact]
     public void ASecondCopyFindsTheFolderTakenButARelaunchedOneWaitsForItsPredecessor()
     {
-        var holder = InstanceLock.TryAcquire(LockPath)!;
+        var holder = InstanceLock.TryAcquire(_dir, SingleCopy.LockFileName)!;
         using (var second = SingleCopy.Claim(new LaunchOptions { DataDir = _dir }))
             Assert.True(second.OtherCopyRuns);
 
@@ -26,12 +26,14 @@ public sealed class SingleCopyTests : IDisposable
     }
 
     [Fact]
-    public void AFolderWhereNoLockCanBeMadeIsNotClaimedAndNotRefused()
+    public void ALinkAtTheLockFilesNameIsNotFollowedAndNoDataFolderIsNotRefused()
     {
         File.CreateSymbolicLink(LockPath, Path.Combine(_dir, "elsewhere"));   // a planted link is not opened
-        using var copy = SingleCopy.Claim(new LaunchOptions { DataDir = _dir });
-        Assert.False(copy.OtherCopyRuns);
+        using (var copy = SingleCopy.Claim(new LaunchOptions { DataDir = _dir }))
+            Assert.False(copy.OtherCopyRuns);
         Assert.False(File.Exists(Path.Combine(_dir, "elsewhere")));
+        using var homeless = SingleCopy.Claim(new LaunchOptions { DataDir = null });
+        Assert.False(homeless.OtherCopyRuns);
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

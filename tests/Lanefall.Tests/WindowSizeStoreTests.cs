@@ -6,7 +6,7 @@ namespace Lanefall.Tests;
 public sealed class WindowSizeStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-window-").FullName;
-    private readonly GameLog _log = new(console: false);
+    private readonly GameLog _log = new();
 
     [Fact]
     public void A_saved_size_comes_back_in_the_next_run()
@@ -63,7 +63,22 @@ public sealed class WindowSizeStoreTests : IDisposable
         Assert.Contains("damaged", problem);
     }
 
+    [Fact]
+    public async Task A_pipe_or_a_huge_file_in_its_place_gives_the_default_at_once()
+    {
+        string path = Path.Combine(_dir, WindowSizeStore.FileName);
+        PlantedFiles.Pipe(path);
+        var (size, problem) = await Task.Run(() => (new WindowSizeStore(_dir).Load(out string? p), p)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(new WindowPlacement(WindowSize.Default), size);
+        Assert.Contains("not a regular file", problem);
+        File.Delete(path);
+        using (var huge = File.Create(path)) huge.SetLength(3L << 30);   // sparse: claims 3 GB, holds nothing
+        Assert.Equal(new WindowPlacement(WindowSize.Default), new WindowSizeStore(_dir).Load(out problem));
+        Assert.Contains("larger than such a file may be", problem);
+    }
+
     [Theory]
+    [InlineData(16384, 16384, 1920, 1080, 972, 972)]  // planted in the file: shrunk to the screen before the window opens
     [InlineData(540, 960, 1280, 1024, 518, 921)]  // a screen too short for the default
     [InlineData(540, 960, 1920, 1080, 540, 960)]  // fits as it is
     [InlineData(1080, 1920, 800, 600, 303, 540)]  // much too big: shrinks, keeps 9:16

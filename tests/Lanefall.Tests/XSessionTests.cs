@@ -18,7 +18,7 @@ public sealed class XSessionTests : IDisposable
         set -u
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 1500 > "$DATA/out.txt" 2>&1 &
         game=$!
-        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        w=$(xdotool search --sync --pid "$game" | head -1)
         for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
         sleep 0.5
         xdotool key --window "$w" Return; sleep 0.4
@@ -37,7 +37,7 @@ public sealed class XSessionTests : IDisposable
         set -u
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 3000 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
         game=$!
-        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        w=$(xdotool search --sync --pid "$game" | head -1)
         for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
         sleep 0.5
         eval "$(xdotool getwindowgeometry --shell "$w")"
@@ -54,18 +54,21 @@ public sealed class XSessionTests : IDisposable
         wait "$game"
         """;
 
-    // Starts a game with two presses of Enter, unmaps the window while it plays and maps it again, without focus.
+    // Starts a game with two presses of Enter, unmaps the window while it plays and maps it again, without focus,
+    // once the game has seen it hidden: a game that makes no frame while the window is unmapped (a stall on a busy
+    // machine) never sees it go, and rightly shows nothing.
     private const string UnmapScript = """
         set -u
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 400 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
         game=$!
-        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        w=$(xdotool search --sync --pid "$game" | head -1)
         for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
         sleep 0.3
         xdotool key --window "$w" Return; sleep 0.3
         xdotool key --window "$w" Return
         for i in $(seq 100); do grep -q "Sound : " "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.05; done
-        xdotool windowunmap "$w"; sleep 0.5
+        xdotool windowunmap "$w"
+        for i in $(seq 200); do grep -q "Application: in the background" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.05; done
         xdotool windowmap "$w"
         wait "$game"
         """;
@@ -75,7 +78,7 @@ public sealed class XSessionTests : IDisposable
         set -u
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English > "$DATA/out.txt" 2>&1 &
         game=$!
-        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        w=$(xdotool search --sync --pid "$game" | head -1)
         for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
         xdotool windowunmap "$w"; sleep 1
         kill -TERM "$game"
@@ -288,7 +291,9 @@ public sealed class XSessionTests : IDisposable
         Directory.CreateDirectory(data);
         var run = RunInXSession(UnmapScript, Game(data));
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Contains("Sound : ", File.ReadAllText(Path.Combine(data, "lanefall.log"))); // the game scene was reached
+        string log = File.ReadAllText(Path.Combine(data, "lanefall.log"));
+        Assert.Contains("Sound : ", log); // the game scene was reached
+        Assert.Contains("Application: in the background", log); // and the unmapped window seen
 
         // The stop panel's green Continue button, left of its label (lighter when the pointer is over it); behind
         // the panel's veil the road is dark.
@@ -308,24 +313,14 @@ public sealed class XSessionTests : IDisposable
     }
 
     /// <summary>
-    /// Runs a bash script on the display, or under a virtual X server when there is none; always under one of its
-    /// own when a screen size is given.
+    /// Runs a bash script under a virtual X server of its own, of the given screen size: keys, clicks and the focus
+    /// they move never reach or come from another program's window, as they could on a shared display.
     /// </summary>
     internal static (int ExitCode, string Output) RunInXSession(string script, Dictionary<string, string> environment, string? screen = null)
     {
         if (!OnPath("xdotool")) Assert.Fail("xdotool is needed for this test (apt-get install xdotool; .ci/run installs it)");
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (screen is not null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen ?? "1280x1024"}x24", "bash", "-c", script }) start.ArgumentList.Add(a);
-        }
-        else
-        {
-            start.FileName = "bash";
-            start.ArgumentList.Add("-c");
-            start.ArgumentList.Add(script);
-        }
+        var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen ?? "1280x1024"}x24", "bash", "-c", script }) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The X session did not start.");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -30,14 +30,27 @@ internal sealed class LogFile : IDisposable
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
-    public void Write(string line)
+    /// <summary>Appends the entry's line.</summary>
+    public void Write(in LogEntry entry)
+    {
+        Span<char> prefix = stackalloc char[LogEntry.MaxPrefixLength];
+        int length = entry.FormatPrefix(prefix);
+        Append(prefix[..length], entry.Text);
+    }
+
+    /// <summary>Appends a line as it is (a stack trace under its error line).</summary>
+    public void Write(string line) => Append([], line);
+
+    // The prefix is ASCII: one byte a character.
+    private void Append(ReadOnlySpan<char> prefix, string text)
     {
         if (_writer is null) return;
         try
         {
             if (_size >= MaxBytes) Roll();
-            _writer.WriteLine(line);
-            _size += Encoding.UTF8.GetByteCount(line) + 1;
+            _writer.Write(prefix);
+            _writer.WriteLine(text);
+            _size += prefix.Length + Encoding.UTF8.GetByteCount(text) + 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

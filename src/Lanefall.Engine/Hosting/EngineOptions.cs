@@ -25,14 +25,6 @@ public readonly record struct EngineOptions
     /// </summary>
     public bool OwnsProcess { get; init; } = true;
 
-    /// <summary>Writes log lines to the console too.</summary>
-    public bool LogToConsole { get; init; } = true;
-
-    /// <summary>The user's data folder of that name: $XDG_DATA_HOME/NAME, else ~/.local/share/NAME.</summary>
-    public static string DefaultDataDir(string folderName)
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) ? xdg : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(baseDir, folderName);
-    }
+    /// <summary>Where log lines go besides the log file: the console unless told otherwise; null for nowhere.</summary>
+    public Diagnostics.ILogOutput? LogOutput { get; init; } = Diagnostics.ConsoleLog.Instance;
 }

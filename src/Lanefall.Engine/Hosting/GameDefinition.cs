@@ -1,4 +1,5 @@
 using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Storage;
 
 namespace Lanefall.Engine.Hosting;
 
@@ -14,4 +15,7 @@ public sealed record GameDefinition(IReadOnlyList<string> BuildList, IReadOnlyLi
 
     /// <summary>The application's package name, as the device reports it.</summary>
     public string PackageName { get; init; } = "app.game";
+
+    /// <summary>The names of the data folder the game uses when the command line names none (see <see cref="DataFolderPlace"/>).</summary>
+    public DataFolderNames DataFolder { get; init; } = new("Game", "game");
 }

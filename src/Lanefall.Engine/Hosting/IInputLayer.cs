@@ -9,4 +9,7 @@ namespace Lanefall.Engine.Hosting;
 public interface IInputLayer
 {
     void BeforeInput(InputState input);
+
+    /// <summary>True while the layer would take the back key: a screen of its own that the key closes is open.</summary>
+    bool TakesBack { get; }
 }

@@ -34,6 +34,17 @@ public sealed class PlatformServices
         }
     }
 
+    /// <summary>True while a layer would take the back key away from the scene.</summary>
+    public bool TakesBack
+    {
+        get
+        {
+            for (int i = 0; i < _inputLayers.Count; i++)
+                if (_inputLayers[i].TakesBack) return true;
+            return false;
+        }
+    }
+
     internal void BeforeInput(Input.InputState input)
     {
         for (int i = 0; i < _inputLayers.Count; i++) _inputLayers[i].BeforeInput(input);

@@ -1,4 +1,5 @@
 using System.Text;
+using Lanefall.Engine.Storage;
 
 namespace Lanefall.Engine.Resources;
 
@@ -17,22 +18,10 @@ public static class BoundedText
     /// </summary>
     public static string Read(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        long known = stream.CanSeek ? stream.Length : MaxBytes;
-        if (known > MaxBytes) throw TooLarge(path);
-        // One byte more than the limit, so that a file grown since its size was taken is caught too.
-        var buffer = new byte[known + 1];
-        int length = 0, read;
-        while ((read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-        {
-            length += read;
-            if (length == buffer.Length)
-            {
-                if (length > MaxBytes) throw TooLarge(path);
-                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxBytes + 1));
-            }
-        }
-        using var reader = new StreamReader(new MemoryStream(buffer, 0, length), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        byte[] bytes;
+        try { bytes = SmallFile.Read(path, MaxBytes); }
+        catch (FileTooLargeException) { throw TooLarge(path); }
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 

@@ -43,7 +43,7 @@ internal sealed class SceneLoader
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw Fail("must hold one JSON object");
             foreach (var p in root.EnumerateObject())
-                if (!SceneKeys.Contains(p.Name)) throw Fail($"has an unknown key '{p.Name}'");
+                if (_planner.Key(p, null) is var key && !SceneKeys.Contains(key)) throw Fail($"has an unknown key '{key}'");
 
             var camera = root.TryGetProperty("camera", out var cam) ? _planner.Camera(cam) : SceneCamera.Default;
             var built = new List<(ObjectPlan, GameObject)>();

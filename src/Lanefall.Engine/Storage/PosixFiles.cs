@@ -12,11 +12,14 @@ internal static partial class PosixFiles
 {
     private const string LibC = "libc.so.6";
     private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, NoWait = 0x800, CloseOnExec = 0x80000;
+    private const int NotADirectory = 20;   // ENOTDIR
+    private const int NoSuchFile = 2;       // ENOENT
     private const int LinkLoop = 40;   // ELOOP: the last part of the path is a symbolic link
     private const int WouldBlock = 11; // EWOULDBLOCK: another process holds the lock
     private const int LockExclusive = 2, LockNoWait = 4;
 
-    // The flag's value differs between the processor families' kernel headers.
+    // The flags' values differ between the processor families' kernel headers.
+    private static int Directory => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x4000 : 0x10000;
     private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
 
     /// <summary>
@@ -46,6 +49,29 @@ internal static partial class PosixFiles
         return stream;
     }
 
+    /// <summary>
+    /// Opens a file for reading without waiting for a writer, so that a pipe planted in its place cannot stall the
+    /// game; a pipe or socket is then refused. Links are followed, as for any file read.
+    /// </summary>
+    public static FileStream OpenRead(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        int fd = Open(path, ReadOnly | NoWait | CloseOnExec, 0);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == NoSuchFile) throw new FileNotFoundException($"{path} does not exist", path);
+            throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
+        }
+        var stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException($"{path} is not a regular file");
+        }
+        return stream;
+    }
+
     /// <summary>Flushes the folder's list of names to disk, so that a rename in it is not undone by a power cut.</summary>
     public static void SyncFolder(string folder)
     {
@@ -57,6 +83,30 @@ internal static partial class PosixFiles
             if (FSync(fd) != 0) throw new IOException($"{folder}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         }
         finally { _ = Close(fd); }
+    }
+
+    /// <summary>Opens a folder for reading its list (Linux only), so that it can be locked or flushed.</summary>
+    public static SafeFileHandle OpenFolder(string folder)
+    {
+        int fd = Open(folder, ReadOnly | Directory | CloseOnExec, 0);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException(errno == NotADirectory ? $"{folder} is not a folder" : $"{folder}: {Marshal.GetPInvokeErrorMessage(errno)}");
+        }
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// Takes the exclusive lock on an open folder (Linux only) without waiting; false when another process holds
+    /// it. The lock ends with the handle, and with the process however it ends.
+    /// </summary>
+    public static bool TryLock(SafeFileHandle folder, string name)
+    {
+        if (FLock(folder.DangerousGetHandle().ToInt32(), LockExclusive | LockNoWait) == 0) return true;
+        int errno = Marshal.GetLastPInvokeError();
+        if (errno == WouldBlock) return false;
+        throw new IOException($"{name}: {Marshal.GetPInvokeErrorMessage(errno)}");
     }
 
     /// <summary>
@@ -71,10 +121,7 @@ internal static partial class PosixFiles
             catch (IOException) { return false; }
         }
         if (!OperatingSystem.IsLinux()) return true;
-        if (FLock(stream.SafeFileHandle.DangerousGetHandle().ToInt32(), LockExclusive | LockNoWait) == 0) return true;
-        int errno = Marshal.GetLastPInvokeError();
-        if (errno == WouldBlock) return false;
-        throw new IOException($"{stream.Name}: {Marshal.GetPInvokeErrorMessage(errno)}");
+        return TryLock(stream.SafeFileHandle, stream.Name);
     }
 
     private static IOException LinkRefused(string path) => new($"{path} is a symbolic link, which is not followed");

@@ -14,6 +14,12 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>The largest store file read: thousands of times what the game's own keys take.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    // How many dropped keys the log names; the rest are counted.
+    private const int DroppedKeysNamed = 20;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
@@ -53,8 +59,6 @@ public sealed class PreferenceStore
         HasUnsavedChanges = true;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
     public IReadOnlyDictionary<string, int> Values => _values;
 
     /// <summary>
@@ -93,7 +97,7 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(_path)) return;
-            content = StoreFileContent.Read(File.ReadAllBytes(_path!));
+            content = StoreFileContent.Read(SmallFile.Read(_path!, MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -126,7 +130,9 @@ public sealed class PreferenceStore
     private void KeepDamagedCopy(StoreFileContent content)
     {
         string what = content.Problem ?? "values that are not whole numbers";
-        string dropped = content.DroppedKeys.Count == 0 ? "" : $"; dropped: {string.Join(", ", content.DroppedKeys.Select(k => $"\"{JsonEncodedText.Encode(k)}\""))}";
+        var named = content.DroppedKeys.Take(DroppedKeysNamed).Select(k => $"\"{JsonEncodedText.Encode(k)}\"");
+        string more = content.DroppedKeys.Count > DroppedKeysNamed ? $" and {content.DroppedKeys.Count - DroppedKeysNamed} more" : "";
+        string dropped = content.DroppedKeys.Count == 0 ? "" : $"; dropped: {string.Join(", ", named)}{more}";
         string kept = content.Values.Count == 0 ? "an empty store is used" : $"{content.Values.Count} values were kept";
         try
         {

@@ -15,7 +15,11 @@ internal sealed class StoreFileContent
     private StoreFileContent() { }
 
     public Dictionary<string, int> Values { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The keys whose values were dropped, in the file's order; a key whose later entry was kept is not among them.</summary>
     public List<string> DroppedKeys { get; } = [];
+
+    private readonly HashSet<string> _dropped = new(StringComparer.Ordinal);
     public string? Problem { get; private set; }
 
     /// <summary>True when the file was read whole: no key dropped, nothing wrong.</summary>
@@ -52,6 +56,8 @@ internal sealed class StoreFileContent
         {
             content.Problem = e.Message;
         }
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        content.DroppedKeys.RemoveAll(k => !content._dropped.Contains(k) || !listed.Add(k));
         return content;
     }
 
@@ -59,21 +65,34 @@ internal sealed class StoreFileContent
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string key = reader.GetString()!;
+            string? key = KeyOf(ref reader);
             reader.Read();
-            if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
+            if (key is null)
+            {
+                Problem ??= "a key is not valid text";
+                reader.Skip();
+            }
+            else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
             {
                 Values[key] = value;
-                DroppedKeys.Remove(key);
+                _dropped.Remove(key);
             }
             else
             {
                 Values.Remove(key);
-                if (!DroppedKeys.Contains(key)) DroppedKeys.Add(key);
+                if (_dropped.Add(key)) DroppedKeys.Add(key);
                 reader.Skip();
             }
         }
         if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object of values is not closed");
         if (reader.Read()) throw new JsonException("there is more after the object of values");
+    }
+
+    // The key, or null when it is not text: bytes that are not UTF-8, or a lone half of a surrogate pair, which no
+    // key the game writes holds and no store can write back.
+    private static string? KeyOf(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 }

@@ -38,8 +38,6 @@ public sealed class GameTime
         set => _timeScale = value < 0 || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale cannot be negative.") : value;
     }
 
-    public int PendingCallCount => _pending.Count;
-
     internal void BeginFrame(float realSeconds)
     {
         UnscaledDeltaTime = float.IsNaN(realSeconds) || realSeconds < 0 ? 0 : Math.Min(realSeconds, MaxFrameSeconds);

@@ -13,8 +13,9 @@ namespace Lanefall.Engine.UI;
 public sealed class UiSystem
 {
     private readonly List<UiElement> _elements = new();
-    private readonly HashSet<GameObject> _shownBefore = new();
-    private readonly HashSet<GameObject> _shownNow = new();
+    // The objects shown at the last collection and at this one: swapped, not copied, so that a frame allocates nothing.
+    private HashSet<GameObject> _shownBefore = new();
+    private HashSet<GameObject> _shownNow = new();
 
     // The focus each open panel took over, innermost last; null where nothing had the focus.
     private readonly Stack<Button?> _focusBeforePanel = new();
@@ -46,11 +47,10 @@ public sealed class UiSystem
 
         _shownNow.Clear();
         foreach (var e in _elements) _shownNow.Add(e.Object);
-        // What a scene shows when it starts opens no panel.
+        // What a scene shows when it starts opens no panel: neither the objects its file shows nor those its
+        // components' starts show in the next frame (a sound button swapped for the other), up to its first input.
         if (!_sceneFresh) FollowPanels();
-        _sceneFresh = false;
-        _shownBefore.Clear();
-        _shownBefore.UnionWith(_shownNow);
+        (_shownBefore, _shownNow) = (_shownNow, _shownBefore);
         if (Focused is not null && !IsReachable(Focused)) Focused = null;
     }
 
@@ -145,6 +145,7 @@ public sealed class UiSystem
 
     internal void Dispatch(InputState input)
     {
+        _sceneFresh = false;
         // Indexed loops: an enumerator taken through the list interfaces would be allocated every frame.
         var presses = input.Presses;
         for (int i = 0; i < presses.Count; i++)

@@ -57,21 +57,9 @@ public sealed class GameManager : Component
         ScreenOptimization();
 
         SoundCheck = Prefs.GetInt(PrefKeys.SoundCheck, SoundCheck);
-        if (SoundCheck == 0)
-        {
-            Log.Info("Sound : " + SoundCheck.ToString(CultureInfo.InvariantCulture));
-            SoundOnObj.Show();
-            SoundOffObj.Hide();
-        }
-        if (SoundCheck == 1)
-        {
-            Log.Info("Sound : " + SoundCheck.ToString(CultureInfo.InvariantCulture));
-            SoundOnObj.Hide();
-            SoundOffObj.Show();
-            // A game muted earlier starts silent, not with the muted button shown over playing music.
-            basicSound.Mute = true;
-            SoundManager.Hide();
-        }
+        if (SoundCheck is SoundSwitch.On or SoundSwitch.Muted) Log.Info("Sound : " + SoundCheck.ToString(CultureInfo.InvariantCulture));
+        // A game muted earlier starts silent, not with the muted button shown over playing music.
+        SoundSwitch.Show(SoundCheck, SoundOnObj, SoundOffObj, basicSound, SoundManager);
         Prefs.Save();
     }
 
@@ -100,22 +88,29 @@ public sealed class GameManager : Component
         Device.RequestResolution(1080, 1920, true);
     }
 
-    /// <summary>Freezes time, shows the game-over panel with the score and the best score, and stores both.</summary>
+    /// <summary>
+    /// Freezes time, shows the game-over panel with the score and the best score, and stores both at once, so that a
+    /// game that ends while the panel is shown (a crash, a power cut) keeps them. The store keeps whole seconds
+    /// (truncated toward zero) and the panel shows the numbers the store keeps.
+    /// </summary>
     public void EndGame()
     {
         gameoverPannel.Show();
         Time.TimeScale = 0f;
         GameOverSocre = PlayerCtrl.instance!.score;
-        GameOverScoreText.Value = GameOverSocre.ToString("F0", CultureInfo.CurrentCulture);
-        // The panel rounds, the store truncates toward zero.
-        Prefs.SetInt(PrefKeys.Score, (int)GameOverSocre);
-        GameOverBestScore = Prefs.GetInt(PrefKeys.BestScore);
-        if (GameOverSocre > GameOverBestScore)
+        int kept = (int)GameOverSocre;
+        GameOverScoreText.Value = kept.ToString(CultureInfo.CurrentCulture);
+        Prefs.SetInt(PrefKeys.Score, kept);
+        // The first game ever sets the best, even at 0.
+        int best = Prefs.GetInt(PrefKeys.BestScore, -1);
+        if (kept > best)
         {
-            GameOverBestScore = GameOverSocre;
-            Prefs.SetInt(PrefKeys.BestScore, (int)GameOverSocre);
+            best = kept;
+            Prefs.SetInt(PrefKeys.BestScore, kept);
         }
-        GameOverBestScoreText.Value = GameOverBestScore.ToString("F0", CultureInfo.CurrentCulture);
+        GameOverBestScore = best;
+        GameOverBestScoreText.Value = best.ToString(CultureInfo.CurrentCulture);
+        Prefs.Save();
     }
 
     /// <summary>Reloads the current scene by its build index.</summary>
@@ -164,28 +159,15 @@ public sealed class GameManager : Component
     public void LeftHelpBtn() => HelpPages.Turn(HelpImg1, HelpImg2, HelpImg3, forward: false);
 
     /// <summary>Mutes: the muted button, the stored state, the audio source and the sound object.</summary>
-    public void SoundOnButton()
-    {
-        SoundOnObj.Hide();
-        SoundOffObj.Show();
-        SoundCheck = 1;
-        Prefs.SetInt(PrefKeys.SoundCheck, 1);
-        Prefs.Save();
-        basicSound.Mute = true;
-        SoundManager.Hide();
-    }
+    public void SoundOnButton() => SetSound(SoundSwitch.Muted);
 
     /// <summary>Unmutes and plays the audio source again.</summary>
-    public void SoundOffButton()
+    public void SoundOffButton() => SetSound(SoundSwitch.On);
+
+    private void SetSound(int soundCheck)
     {
-        SoundOnObj.Show();
-        SoundOffObj.Hide();
-        SoundCheck = 0;
-        Prefs.SetInt(PrefKeys.SoundCheck, 0);
-        Prefs.Save();
-        basicSound.Mute = false;
-        basicSound.Play();
-        SoundManager.Show();
+        SoundCheck = soundCheck;
+        SoundSwitch.Choose(soundCheck, Prefs, SoundOnObj, SoundOffObj, basicSound, SoundManager);
     }
 
     /// <summary>

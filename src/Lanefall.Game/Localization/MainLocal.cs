@@ -107,8 +107,7 @@ public sealed class MainLocal : Component
         var table = CSVReader.Read(Resources, Table);
         bool fromDevice = LanguageStats == LanguageTable.FollowDevice;
         var language = LanguageTable.Resolve(LanguageStats, () => Device.Language);
-        // Arabic and Hebrew read from the right: the whole scene's layout is mirrored, not only its texts.
-        Runtime.Ui.RightToLeft = language?.IsRightToLeft == true;
+        InterfaceLanguage.Apply(Runtime, language);
         if (language is null) return;
         if (language.Number == LanguageTable.English) Log.Info(EnglishLogLine);
 

@@ -73,8 +73,7 @@ public sealed class StageLocal : Component
         LanguageStats = Prefs.GetInt(PrefKeys.LanguageStats);
         var table = CSVReader.Read(Resources, Table);
         var language = LanguageTable.Resolve(LanguageStats, () => Device.Language);
-        // Arabic and Hebrew read from the right: the whole scene's layout is mirrored, not only its texts.
-        Runtime.Ui.RightToLeft = language?.IsRightToLeft == true;
+        InterfaceLanguage.Apply(Runtime, language);
         if (language is not null)
         {
             foreach (var (row, set) in Reads) set(this, table.TextAt(row, language.Code, Table));

@@ -40,18 +40,8 @@ public sealed class MainManager : Component
         ScoreText.Value = last.ToString(CultureInfo.InvariantCulture);
 
         SoundCheck = Prefs.GetInt(PrefKeys.SoundCheck, SoundCheck);
-        if (SoundCheck == 0)
-        {
-            SoundOnObj.Show();
-            SoundOffObj.Hide();
-        }
-        if (SoundCheck == 1)
-        {
-            SoundOnObj.Hide();
-            SoundOffObj.Show();
-        }
         // The music follows the stored choice too, so a player who muted it is not greeted by it next time.
-        if (SoundCheck is 0 or 1) basicSound.Mute = SoundCheck == 1;
+        SoundSwitch.Show(SoundCheck, SoundOnObj, SoundOffObj, basicSound);
         Prefs.Save();
     }
 
@@ -72,25 +62,14 @@ public sealed class MainManager : Component
 
     public void GameStart() => Scenes.Load(SceneNames.GameScene);
 
-    public void SoundOnButton()
-    {
-        SoundCheck = 1;
-        Prefs.SetInt(PrefKeys.SoundCheck, 1);
-        Prefs.Save();
-        SoundOnObj.Hide();
-        SoundOffObj.Show();
-        basicSound.Mute = true;
-    }
+    public void SoundOnButton() => SetSound(SoundSwitch.Muted);
 
-    public void SoundOffButton()
+    public void SoundOffButton() => SetSound(SoundSwitch.On);
+
+    private void SetSound(int soundCheck)
     {
-        SoundCheck = 0;
-        Prefs.SetInt(PrefKeys.SoundCheck, 0);
-        Prefs.Save();
-        SoundOnObj.Show();
-        SoundOffObj.Hide();
-        basicSound.Mute = false;
-        basicSound.Play();
+        SoundCheck = soundCheck;
+        SoundSwitch.Choose(soundCheck, Prefs, SoundOnObj, SoundOffObj, basicSound);
     }
 
     public void MainHelpButton() => helpObj.Show();

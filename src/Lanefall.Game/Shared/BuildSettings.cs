@@ -1,3 +1,4 @@
+using Lanefall.Engine.Storage;
 using Lanefall.Platform.Android;
 
 namespace Lanefall.Game.Shared;
@@ -5,8 +6,8 @@ namespace Lanefall.Game.Shared;
 /// <summary>Values fixed for a build. They are identifiers and addresses, not secrets.</summary>
 public static class BuildSettings
 {
-    /// <summary>The name of the user's data folder, under $XDG_DATA_HOME or ~/.local/share.</summary>
-    public const string DataFolderName = "lanefall";
+    /// <summary>The names of the user's data folder: "Lanefall" on Windows and macOS, "lanefall" on Linux.</summary>
+    public static readonly DataFolderNames DataFolder = new("Lanefall", "lanefall");
 
     /// <summary>The log file in the data folder.</summary>
     public const string LogFileName = "lanefall.log";

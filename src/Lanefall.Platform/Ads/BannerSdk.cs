@@ -33,8 +33,6 @@ public sealed class BannerSdk : IFrameService
     /// <summary>When true, every load fails.</summary>
     public bool Offline { get; set; }
 
-    public IReadOnlyList<BannerView> Views => _views;
-
     public int LoadCount => _views.Sum(v => v.LoadCount);
     public int ShowCount => _views.Sum(v => v.ShowCount);
     public int HideCount => _views.Sum(v => v.HideCount);

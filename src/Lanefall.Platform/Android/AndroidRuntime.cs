@@ -22,7 +22,6 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
     private readonly GameRuntime _runtime;
     private readonly Dictionary<string, JavaClass> _classes;
     private readonly List<ScheduledAlarm> _alarms = new();
-    private readonly List<AndroidIntent> _started = new();
     private readonly List<GameObject> _sheets = new();
     private int _nextObjectId = 1;
     private int _sheetsOpened;
@@ -40,15 +39,12 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
         CurrentActivity = Activity;
     }
 
-    /// <summary>
-    /// Makes the runtime the run's Android platform layer: itself, and a Java bridge to it as the run's
-    /// <see cref="IJavaBridge"/>: its own, or the one <paramref name="bridge"/> puts in front of it.
-    /// </summary>
-    public static AndroidRuntime Install(GameRuntime runtime, AndroidApp app, Func<InProcessJavaBridge, IJavaBridge>? bridge = null)
+    /// <summary>Makes the runtime the run's Android platform layer: itself, and its Java bridge as the run's <see cref="IJavaBridge"/>.</summary>
+    public static AndroidRuntime Install(GameRuntime runtime, AndroidApp app)
     {
         var android = new AndroidRuntime(runtime, app);
         runtime.Platform.Add(android);
-        runtime.Platform.Add<IJavaBridge>(bridge is null ? android.Bridge : bridge(android.Bridge));
+        runtime.Platform.Add<IJavaBridge>(android.Bridge);
         return android;
     }
 
@@ -73,9 +69,6 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
 
     /// <summary>The alarms set and not yet gone off, in the order they were set.</summary>
     public IReadOnlyList<ScheduledAlarm> Alarms => _alarms;
-
-    /// <summary>Every intent an activity was started with, in order.</summary>
-    public IReadOnlyList<AndroidIntent> StartedActivities => _started;
 
     /// <summary>The share sheets open now, oldest first.</summary>
     public IReadOnlyList<GameObject> ShareSheets
@@ -147,13 +140,11 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
         if (intent is null) throw AndroidClassLibrary.Npe("intent");
         if (intent.ChooserTarget is { } target && target.Action == AndroidConstants.ActionSend && string.Equals(target.Type, "text/plain", StringComparison.OrdinalIgnoreCase))
         {
-            _started.Add(intent);
             _sheets.Add(ShareSheet.Open(_runtime, $"ShareSheet{++_sheetsOpened}", intent.ChooserTitle ?? "Share", target.StringExtra(AndroidConstants.ExtraText) ?? ""));
             return;
         }
         if (IsOwnLaunch(intent))
         {
-            _started.Add(intent);
             _runtime.Log.Info("The game's activity is already running; it stays in front.");
             return;
         }
@@ -175,6 +166,8 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
         _runtime.Log.Info($"Process {pid} ends.");
         ProcessControl.KillProcess(pid);
     }
+
+    bool IInputLayer.TakesBack => ShareSheets.Count > 0;
 
     /// <summary>The back key closes the topmost share sheet instead of reaching the game, as on a phone.</summary>
     void IInputLayer.BeforeInput(InputState input)

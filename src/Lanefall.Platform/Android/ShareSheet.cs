@@ -8,7 +8,8 @@ namespace Lanefall.Platform.Android;
 /// <summary>
 /// The system share sheet that a chooser for a plain-text send intent opens: a title, the shared text, a button
 /// that copies the text to the clipboard and one that closes the sheet. It sits over the game, which it shields
-/// from presses, until it is closed. Its buttons are in the device language; the chooser's title is the caller's.
+/// from presses, until it is closed. Its buttons are in the language of the platform's screens, which also sets
+/// the sheet's direction; the chooser's title is the caller's.
 /// Not a scene component: only the runtime makes one.
 /// </summary>
 internal sealed class ShareSheet : Component
@@ -24,7 +25,7 @@ internal sealed class ShareSheet : Component
         root.Rect = new UiRect(0, 0, 1080, 1920);
         root.AddComponent<Image>().Color = new Rgba(0, 0, 0, 150);
         var sheet = root.AddComponent<ShareSheet>();
-        var texts = PlatformTexts.For(runtime.Device.Language);
+        var texts = ScreenLanguage.TextsOf(runtime);
         root.AddComponent<LayoutDirection>().RightToLeft = texts.IsRightToLeft;
         sheet._message = message;
         sheet._copiedLabel = texts[PlatformTexts.Copied];

@@ -26,13 +26,13 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     private const string SignedInKey = "signedIn";
     private const string DefaultDisplayName = "Player";
     private const int MaxUserNameLength = 32;
+    private const int PlayerIdDigits = 20;
 
     private readonly GameRuntime _runtime;
     private readonly ServiceDataFile _profileFile;
     private readonly ServiceDataFile _achievementsFile;
     private readonly Dictionary<string, double> _progress;
     private readonly List<(long Frame, Action Complete)> _pending = new();
-    private readonly List<ProgressReport> _reports = new();
     private GameServicesConfiguration? _initialised;
     private SocialUser _user = SocialUser.Nobody;
     private string? _idToken;
@@ -45,7 +45,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         Offline = offline;
         _profileFile = new ServiceDataFile(runtime.Options.DataDir, ProfileFileName, runtime.Log);
         _achievementsFile = new ServiceDataFile(runtime.Options.DataDir, AchievementsFileName, runtime.Log);
-        _progress = _achievementsFile.Load<double>(ValidateProgress) ?? new Dictionary<string, double>(StringComparer.Ordinal);
+        _progress = _achievementsFile.Load<double>(KeepProgressEntry) ?? new Dictionary<string, double>(StringComparer.Ordinal);
     }
 
     /// <summary>Adds the client and the run's <see cref="Social"/> holder to the runtime's platform layers.</summary>
@@ -70,13 +70,10 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
 
     public SocialUser LocalUser => _user;
 
-    /// <summary>The client's own texts, in the device language.</summary>
-    public PlatformTexts Texts => PlatformTexts.For(_runtime.Device.Language);
+    /// <summary>The client's own texts, in the language of the platform's screens.</summary>
+    public PlatformTexts Texts => ScreenLanguage.TextsOf(_runtime);
 
     public bool IsAuthenticated => _user.Authenticated;
-
-    /// <summary>Every progress report sent, in order.</summary>
-    public IReadOnlyList<ProgressReport> SentReports => _reports;
 
     /// <summary>How many sign-ins were asked for.</summary>
     public int AuthenticationRequests { get; private set; }
@@ -130,7 +127,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         _user = SocialUser.Nobody;
         _idToken = null;
         // Remembered, so that the next start does not sign the player in again.
-        if (_profileFile.Load<string>(ValidateProfile) is { } stored && stored.GetValueOrDefault(SignedInKey) != "false")
+        if (LoadProfile() is { } stored && stored.GetValueOrDefault(SignedInKey) != "false")
         {
             stored[SignedInKey] = "false";
             _profileFile.Save(stored);
@@ -141,7 +138,6 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     {
         ArgumentNullException.ThrowIfNull(achievementId);
         ArgumentNullException.ThrowIfNull(callback);
-        _reports.Add(new ProgressReport(achievementId, progress));
         Later(() => Deliver("progress report", callback, Record(achievementId, progress)));
     }
 
@@ -176,15 +172,19 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         Open(GameServicesScreens.Leaderboard(this, board, fromList));
     }
 
-    /// <summary>Closes the open screen; a leaderboard opened from the list goes back to the list.</summary>
+    /// <summary>Closes the open screen; a leaderboard opened from the list goes back to the list, to its own row.</summary>
     public void CloseScreen()
     {
         if (_screens is null) return;
-        bool backToList = _screens.ReturnsToList;
+        var backToList = _screens.ReturnsToList;
         _screens.Root.Remove();
         _screens = null;
-        if (backToList) ShowLeaderboardUI();
+        if (backToList is null) return;
+        Debug("showing the leaderboards");
+        Open(GameServicesScreens.Leaderboards(this, cameFrom: backToList));
     }
+
+    bool IInputLayer.TakesBack => _screens is not null;
 
     void IInputLayer.BeforeInput(InputState input)
     {
@@ -239,7 +239,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
 
     private SocialUser? LoadOrCreateProfile()
     {
-        var stored = _profileFile.Load<string>(ValidateProfile);
+        var stored = LoadProfile();
         bool isNew = stored is null;
         var profile = stored ?? new Dictionary<string, string>(StringComparer.Ordinal) { [IdKey] = NewPlayerId() };
         // The name shown is the account's display name of the moment, not a login name kept from an older profile.
@@ -258,7 +258,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     private void SignInSilently()
     {
         if (Offline || _user.Authenticated) return;
-        if (_profileFile.Load<string>(ValidateProfile) is not { } stored || stored.GetValueOrDefault(SignedInKey) != "true") return;
+        if (LoadProfile() is not { } stored || stored.GetValueOrDefault(SignedInKey) != "true") return;
         _user = new SocialUser(stored[IdKey], DisplayName(), true);
         if (Configuration?.RequestsIdToken == true) _idToken = Base64Url(SecureRandom.GetBytes(32));
         Debug($"signed in silently as {_user.UserName} ({_user.Id})");
@@ -314,17 +314,28 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
         if (DebugLogEnabled) _runtime.Log.Info("Game services: " + text);
     }
 
-    private static string? ValidateProfile(Dictionary<string, string> values) =>
-        values.TryGetValue(IdKey, out var id) && !string.IsNullOrWhiteSpace(id)
-        && values.TryGetValue(UserNameKey, out var name) && !string.IsNullOrWhiteSpace(name)
-            ? null : "it has no player identifier or name";
+    // A profile holds what the client writes into it: an identifier of its own form, a name, whether the player is
+    // signed in. The name is the account's of the moment, so a profile without one keeps its player.
+    private static bool KeepProfileEntry(string key, string value) => key switch
+    {
+        IdKey => IsPlayerId(value),
+        UserNameKey => value.Length is > 0 and <= MaxUserNameLength * 2,
+        SignedInKey => value is "true" or "false",
+        _ => false,
+    };
 
-    private static string? ValidateProgress(Dictionary<string, double> values) =>
-        values.Values.All(v => v is >= 0 and <= 100) ? null : "a progress lies outside 0 to 100";
+    private Dictionary<string, string>? LoadProfile() =>
+        _profileFile.Load<string>(KeepProfileEntry) is { } profile && profile.ContainsKey(IdKey) ? profile : null;
+
+    // Progress of an achievement the game registered, as a percentage: what the client itself records.
+    private bool KeepProgressEntry(string achievementId, double progress) =>
+        Catalog.Achievement(achievementId) is not null && progress is >= 0 and <= 100;
+
+    private static bool IsPlayerId(string id) => id.Length == PlayerIdDigits + 1 && id[0] == 'g' && !id.AsSpan(1).ContainsAnyExceptInRange('0', '9');
 
     private static string NewPlayerId()
     {
-        Span<char> digits = stackalloc char[20];
+        Span<char> digits = stackalloc char[PlayerIdDigits];
         for (int i = 0; i < digits.Length; i++) digits[i] = (char)('0' + SecureRandom.Below(10));
         return "g" + new string(digits);
     }

@@ -7,8 +7,8 @@ namespace Lanefall.Platform.GameServices;
 
 /// <summary>
 /// Builds the service's own screens as an interface object over everything else: a dimmed backdrop that takes
-/// every press, a card with a title, a status line, the list, and a close button. Like a phone's own screens they
-/// are in the device language and, for Arabic and Hebrew, laid out from the right.
+/// every press, a card with a title, a status line, the list, and a close button. They are in the language of the
+/// platform's screens and, for Arabic and Hebrew, laid out from the right.
 /// </summary>
 internal sealed class GameServicesScreens
 {
@@ -22,7 +22,7 @@ internal sealed class GameServicesScreens
     private static readonly Rgba Muted = new(170, 179, 200);
     private static readonly Rgba Unlocked = new(95, 211, 141);
 
-    private GameServicesScreens(GameServicesScreenKind kind, GameObject root, bool returnsToList)
+    private GameServicesScreens(GameServicesScreenKind kind, GameObject root, LeaderboardInfo? returnsToList = null)
     {
         Kind = kind;
         Root = root;
@@ -31,7 +31,9 @@ internal sealed class GameServicesScreens
 
     public GameServicesScreenKind Kind { get; }
     public GameObject Root { get; }
-    public bool ReturnsToList { get; }
+
+    /// <summary>The leaderboard of a screen opened from the list, which its close goes back to; null for the others.</summary>
+    public LeaderboardInfo? ReturnsToList { get; }
 
     public static GameServicesScreens Achievements(GameServicesClient client)
     {
@@ -55,10 +57,11 @@ internal sealed class GameServicesScreens
             Label(row, "State", new UiRect(470, 4, 320, 72), state, 34, progress >= 100 ? Unlocked : Muted, TextAlign.Right, bold: progress >= 100);
         }
         CloseButton(root, card, texts[PlatformTexts.Close]);
-        return new GameServicesScreens(GameServicesScreenKind.Achievements, root, false);
+        return new GameServicesScreens(GameServicesScreenKind.Achievements, root);
     }
 
-    public static GameServicesScreens Leaderboards(GameServicesClient client)
+    /// <summary>The list of leaderboards; coming back from one of them, its row takes the focus.</summary>
+    public static GameServicesScreens Leaderboards(GameServicesClient client, LeaderboardInfo? cameFrom = null)
     {
         var texts = client.Texts;
         var boards = client.Catalog.Leaderboards;
@@ -68,12 +71,14 @@ internal sealed class GameServicesScreens
             var row = Panel(card, $"Leaderboard{i + 1}", new UiRect(40, 260 + i * 190, 820, 160), RowColor, 28);
             var link = row.AddComponent<LeaderboardLink>();
             link.LeaderboardId = boards[i].Id;
-            row.AddComponent<Button>().OnClick = ButtonBinding.To(link, nameof(LeaderboardLink.Open));
+            var button = row.AddComponent<Button>();
+            button.OnClick = ButtonBinding.To(link, nameof(LeaderboardLink.Open));
+            button.FocusFirst = boards[i].Id == cameFrom?.Id;
             Label(row, "Name", new UiRect(30, 0, 660, 160), boards[i].Name.In(texts.Code), 46, Rgba.White, TextAlign.Left, bold: true);
             Label(row, "Arrow", new UiRect(700, 0, 90, 160), "▶", 44, Accent, TextAlign.Center);
         }
         CloseButton(root, card, texts[PlatformTexts.Close]);
-        return new GameServicesScreens(GameServicesScreenKind.Leaderboards, root, false);
+        return new GameServicesScreens(GameServicesScreenKind.Leaderboards, root);
     }
 
     public static GameServicesScreens Leaderboard(GameServicesClient client, LeaderboardInfo board, bool fromList)
@@ -85,7 +90,7 @@ internal sealed class GameServicesScreens
         // The back arrow points the way the screen is read.
         string back = (texts.IsRightToLeft ? "▶ " : "◀ ") + texts[PlatformTexts.Back];
         CloseButton(root, card, fromList ? back : texts[PlatformTexts.Close]);
-        return new GameServicesScreens(GameServicesScreenKind.Leaderboard, root, fromList);
+        return new GameServicesScreens(GameServicesScreenKind.Leaderboard, root, fromList ? board : null);
     }
 
     /// <summary>The card's status line: <paramref name="signedIn"/> for a signed-in player, else why nothing is recorded.</summary>

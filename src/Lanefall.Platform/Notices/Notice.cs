@@ -6,9 +6,11 @@ using Lanefall.Platform.Texts;
 namespace Lanefall.Platform.Notices;
 
 /// <summary>
-/// The platform's short confirmation: a line of text in a dark pill near the bottom of the screen that goes away
-/// by itself. It lets every press through and lasts across scene loads; a new one takes the place of the old.
-/// Its time runs unscaled, so it also goes while the game is paused.
+/// The platform's short confirmation: a line or two of text in a dark pill at the top of the screen, over the
+/// banner's strip, that goes away by itself: it never hides a row or a button it may speak of (an unlocked
+/// achievement's), which all lie below. It lets every press through and lasts across scene loads; a new one takes
+/// the place of the old. Its time runs unscaled, so it also goes while the game is paused. It reads in the
+/// direction of the platform's screens.
 /// </summary>
 public sealed class Notice : Component
 {
@@ -27,16 +29,17 @@ public sealed class Notice : Component
         Current(runtime)?.GameObject.Remove();
         var root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
         root.Rect = new UiRect(0, 0, 1080, 1920);
+        root.AddComponent<LayoutDirection>().RightToLeft = ScreenLanguage.TextsOf(runtime).IsRightToLeft;
         var notice = root.AddComponent<Notice>();
         notice.Message = message;
         notice._secondsLeft = seconds;
 
-        var pill = root.CreateChild("Pill", new UiRect(90, 1560, 900, 190));
+        var pill = root.CreateChild("Pill", new UiRect(90, 6, 900, 172));
         var image = pill.AddComponent<Image>();
-        image.Color = new Rgba(20, 24, 36, 235);
+        image.Color = new Rgba(20, 24, 36, 248);
         image.Radius = 40;
         image.BlocksPointer = false;
-        var text = pill.CreateChild("Text", new UiRect(40, 16, 820, 158)).AddComponent<Text>();
+        var text = pill.CreateChild("Text", new UiRect(36, 6, 828, 160)).AddComponent<Text>();
         text.Value = message;
         text.FontSize = 40;
         text.MinFontSize = 26;
@@ -48,7 +51,7 @@ public sealed class Notice : Component
     public static void ExplainUrlsNotOpened(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Device.UrlNotOpened += _ => Show(runtime, PlatformTexts.For(runtime.Device.Language)[PlatformTexts.LinkOnClipboard]);
+        runtime.Device.UrlNotOpened += _ => Show(runtime, ScreenLanguage.TextsOf(runtime)[PlatformTexts.LinkOnClipboard]);
     }
 
     /// <summary>The notice shown now, or null.</summary>

@@ -6,8 +6,8 @@ namespace Lanefall.Platform.Texts;
 
 /// <summary>
 /// The platform's own screen texts (the service's screens, the share sheet, short notices) in thirty languages,
-/// from the table shipped inside this layer. As on a phone they follow the device language, not the game's
-/// choice; a device language without a column, and a cell left empty, read as English.
+/// from the table shipped inside this layer, in the language <see cref="ScreenLanguage"/> picks; a language without
+/// a column, and a cell left empty, read as English.
 /// </summary>
 public sealed class PlatformTexts
 {

@@ -47,7 +47,8 @@ public sealed class LabelFitting
         var style = label.Style;
         var rect = label.Rect;
         float floor = Floor(label.Text, style.Bold, scale);
-        var look = Legible(LookOf(style, rect.Width, rect.Height), floor);
+        // The paragraphs take the direction of the interface: a mirrored layout is a right-to-left one.
+        var look = Legible(LookOf(style, rect.Width, rect.Height), floor) with { RightToLeft = label.Mirrored };
         if (label.Button is not { } button) return (rect, look);
         var box = Inset(rect, button, label.Mirrored);
         look = look with { BoxWidth = box.Width, BoxHeight = box.Height };

@@ -90,7 +90,8 @@ public sealed class Typesetter : IDisposable
     /// </summary>
     private bool AddStrip(ReadOnlySpan<char> chars, TextLook look, List<LabelPiece> pieces)
     {
-        var single = look with { Align = TextAlignment.Left, Wrap = false, MinFontSize = look.FontSize };
+        // Each digit is set alone from the left of its own frame; the strip places it in the reading direction.
+        var single = look with { Align = TextAlignment.Left, Wrap = false, MinFontSize = look.FontSize, RightToLeft = false };
         float width = 0, height = 0;
         for (int i = 0; i < chars.Length; i++)
         {
@@ -100,8 +101,14 @@ public sealed class Typesetter : IDisposable
         }
         if (width > look.BoxWidth + 0.5f || height > look.BoxHeight + 0.5f) return false;
 
-        // Left and Right are the start and the end of the reading direction; digits read left to right alike.
-        float pen = look.Align switch { TextAlignment.Left => 0, TextAlignment.Right => look.BoxWidth - width, _ => (look.BoxWidth - width) / 2 };
+        // Left and Right are the start and the end of the interface's reading direction, as for a whole label; the
+        // digits themselves read left to right alike.
+        float pen = TextRasterizer.StartAligned(look.Align, look.RightToLeft == true) switch
+        {
+            TextAlignment.Left => 0,
+            TextAlignment.Right => look.BoxWidth - width,
+            _ => (look.BoxWidth - width) / 2,
+        };
         for (int i = 0; i < chars.Length; i++)
         {
             pieces.Add(new LabelPiece(i, 1, single, (int)MathF.Round(pen)));

@@ -15,6 +15,9 @@ public sealed class TextLayout : IDisposable
     private readonly Dictionary<FontFace, (float Ascent, float Descent)> _metrics = new();
     private readonly List<TextRun> _lineRuns = new();
 
+    // How many characters the first prefix of a long line holds (see Exceeds).
+    private const int FirstProbe = 64;
+
     // How full a line ending at a space must be to be preferred over a fuller one broken between characters.
     private const float WellFilled = 0.6f;
 
@@ -27,22 +30,33 @@ public sealed class TextLayout : IDisposable
 
     public TextBlock Layout(ReadOnlySpan<char> text, in TextStyle style)
     {
-        var paragraphs = Paragraphs(text, style.Bold);
+        var paragraphs = Paragraphs(text, style.Bold, style.RightToLeft);
         float max = Math.Max(1, style.FontSize);
         float min = Math.Clamp(style.MinFontSize, 1, max);
         for (float size = max; ; size = Math.Max(min, size - Math.Max(1, size * 0.06f)))
         {
             bool last = size <= min;
+            // A size at which the lines already pass the box's foot will not fit: the rest is not laid out. At the
+            // smallest size a label may overflow its box, but by no more than the box again.
+            var limit = new LabelRoom(style.BoxWidth * (last ? MaxOverflow : 1), style.BoxHeight * (last ? MaxOverflow : 1));
             var lines = new List<TextLine>();
-            foreach (var p in paragraphs) LayoutParagraph(p, size, style, emergencyBreaks: last, lines);
-            var block = new TextBlock(lines, size, fits: true);
-            bool fits = block.Width <= style.BoxWidth + 0.5f && block.Height <= style.BoxHeight + 0.5f;
+            bool whole = true;
+            foreach (var p in paragraphs)
+                if (!(whole = LayoutParagraph(p, size, style, emergencyBreaks: last, lines, limit))) break;
+            var block = new TextBlock(lines, size, fits: true, style.RightToLeft);
+            bool fits = whole && block.Width <= style.BoxWidth + 0.5f && block.Height <= style.BoxHeight + 0.5f;
             if (fits) return block;
-            if (last) return new TextBlock(lines, size, fits: false);
+            if (last) return new TextBlock(lines, size, fits: false, style.RightToLeft);
         }
     }
 
-    private List<TextParagraph> Paragraphs(ReadOnlySpan<char> text, bool bold)
+    // How far past its box a label that does not fit at its smallest size is still set: the box's size again.
+    private const float MaxOverflow = 2;
+
+    /// <summary>The width and height past which no more of a label is set.</summary>
+    private readonly record struct LabelRoom(float Width, float Height);
+
+    private List<TextParagraph> Paragraphs(ReadOnlySpan<char> text, bool bold, bool? rightToLeft)
     {
         var list = new List<TextParagraph>();
         int start = 0;
@@ -51,79 +65,114 @@ public sealed class TextLayout : IDisposable
             if (i < text.Length && text[i] != '\n') continue;
             var part = text[start..i];
             if (part.Length > 0 && part[^1] == '\r') part = part[..^1];
-            list.Add(new TextParagraph(part.ToString(), bold, _fonts));
+            list.Add(new TextParagraph(CombiningMarks.Bounded(part), bold, rightToLeft, _fonts));
             start = i + 1;
         }
         return list;
     }
 
-    private void LayoutParagraph(TextParagraph p, float size, in TextStyle style, bool emergencyBreaks, List<TextLine> lines)
+    // Adds the paragraph's lines; false when they reached the room's foot (or a line its width) and the rest was left out.
+    private bool LayoutParagraph(TextParagraph p, float size, in TextStyle style, bool emergencyBreaks, List<TextLine> lines, LabelRoom room)
     {
         int n = p.Text.Length;
-        if (n == 0) { lines.Add(EmptyLine(size, style.Bold)); return; }
-        if (!style.Wrap) { lines.Add(BuildLine(p, 0, n, size)); return; }
+        if (n == 0) { lines.Add(EmptyLine(size, style.Bold)); return true; }
+        if (!style.Wrap)
+        {
+            // One line: beyond the room's width it is cut between clusters.
+            int end = Exceeds(p, 0, n, size, room.Width) ? Math.Max(LastFitting(p, 0, p.ClusterEnds, size, room.Width), p.ClusterEnds[0]) : n;
+            lines.Add(BuildLine(p, 0, end, size));
+            return end == n;
+        }
 
-        var candidates = new List<int>();
-        var atSpaces = new List<int>();
+        float height = lines.Sum(l => l.Height);
         int start = 0;
         while (start < n)
         {
-            candidates.Clear();
-            atSpaces.Clear();
-            for (int i = start + 1; i < n; i++)
-            {
-                if (!p.Breaks[i]) continue;
-                candidates.Add(i);
-                if (LineBreaker.IsSpace(p.Text[i - 1])) atSpaces.Add(i);
-            }
-            candidates.Add(n);
-            atSpaces.Add(n);
-            int end = LastFitting(p, start, candidates, size, style.BoxWidth);
+            if (height > room.Height + 0.5f) return false;
+            int end = LastFitting(p, start, p.BreakEnds, size, style.BoxWidth);
             // Thai separates phrases with spaces: a line that ends at a space reads better than one that splits a
             // word between two characters, as long as it is not much shorter.
-            if (end >= 0 && end < n && atSpaces.Count > 1)
+            if (end >= 0 && end < n && p.SpaceEnds.Length > 1)
             {
-                int spaced = LastFitting(p, start, atSpaces, size, style.BoxWidth);
+                int spaced = LastFitting(p, start, p.SpaceEnds, size, style.BoxWidth);
                 if (spaced >= 0 && (spaced == n || Measure(p, start, spaced, size) >= style.BoxWidth * WellFilled)) end = spaced;
             }
             if (end < 0)
             {
-                end = candidates[0];
-                if (emergencyBreaks)
-                {
-                    var clusters = new List<int>();
-                    for (int i = start + 1; i < end; i++) if (LineBreaker.IsClusterBoundary(p.Text, i)) clusters.Add(i);
-                    clusters.Add(end);
-                    int e = LastFitting(p, start, clusters, size, style.BoxWidth);
-                    end = e < 0 ? clusters[0] : e;
-                }
+                // A word wider than the box: only the smallest size breaks it, between clusters; a larger one does not fit.
+                if (!emergencyBreaks) return false;
+                end = p.BreakEnds[FirstAfter(p.BreakEnds, start)];
+                int e = LastFitting(p, start, p.ClusterEnds, size, style.BoxWidth, limit: end);
+                end = e < 0 ? Math.Min(end, p.ClusterEnds[FirstAfter(p.ClusterEnds, start)]) : e;
             }
-            lines.Add(BuildLine(p, start, end, size));
+            var line = BuildLine(p, start, end, size);
+            lines.Add(line);
+            height += line.Height;
             start = end;
         }
+        return true;
     }
 
-    // The last candidate end whose line fits the width; widths grow with the end, so a binary search serves.
-    private int LastFitting(TextParagraph p, int start, List<int> ends, float size, float width)
+    /// <summary>
+    /// The last of the ends after the start (and not after the limit) whose line fits the width, else -1. Widths grow
+    /// with the end, so the search gallops from the start and then halves: a line's cost follows its own length, not
+    /// the rest of the paragraph's.
+    /// </summary>
+    private int LastFitting(TextParagraph p, int start, int[] ends, float size, float width, int limit = int.MaxValue)
     {
-        int lo = 0, hi = ends.Count - 1, found = -1;
-        while (lo <= hi)
+        int first = FirstAfter(ends, start);
+        int last = FirstAfter(ends, Math.Min(limit, p.Text.Length)) - 1;
+        bool Fits(int i) => !Exceeds(p, start, ends[i], size, width);
+        if (first > last || !Fits(first)) return -1;
+        // The last fitting index lies in [lo, hi): lo fits, hi (when within the ends) does not.
+        int lo = first, step = 1;
+        int hi = last + 1;
+        while (lo + step <= last)
         {
-            int mid = (lo + hi) / 2;
-            if (Measure(p, start, ends[mid], size) <= width + 0.5f) { found = ends[mid]; lo = mid + 1; }
-            else hi = mid - 1;
+            if (!Fits(lo + step)) { hi = lo + step; break; }
+            lo += step;
+            step *= 2;
         }
-        return found;
+        while (hi - lo > 1)
+        {
+            int mid = lo + (hi - lo) / 2;
+            if (Fits(mid)) lo = mid; else hi = mid;
+        }
+        return ends[lo];
+    }
+
+    /// <summary>
+    /// True when the line from the start to the end is wider than the width. A long line is first measured in
+    /// growing prefixes, each ending between clusters: one that is too wide already settles it, so that asking
+    /// whether the rest of a word of thousands of letters fits costs about what the line that fits costs.
+    /// </summary>
+    private bool Exceeds(TextParagraph p, int start, int end, float size, float width)
+    {
+        for (int probe = FirstProbe; start + probe < end; probe *= 2)
+        {
+            int cut = p.ClusterEnds[FirstAfter(p.ClusterEnds, start + probe - 1)];
+            if (cut >= end) break;
+            if (Measure(p, start, cut, size) > width + 0.5f) return true;
+        }
+        return Measure(p, start, end, size) > width + 0.5f;
+    }
+
+    // The index of the first end after the position (the paragraph's end is always one).
+    private static int FirstAfter(int[] ends, int position)
+    {
+        int i = Array.BinarySearch(ends, position + 1);
+        return i >= 0 ? i : ~i;
     }
 
     private float Measure(TextParagraph p, int start, int end, float size)
     {
         end = TrimEnd(p.Text, start, end);
         float width = 0;
-        foreach (var run in p.Runs)
+        for (int r = p.RunAt(start); r < p.Runs.Count && p.Runs[r].Start < end; r++)
         {
+            var run = p.Runs[r];
             int s = Math.Max(start, run.Start), e = Math.Min(end, run.End);
-            if (s < e) width += _shaper.Shape(p.Text, run, s, e - s, size).Advance;
+            if (s < e) width += _shaper.Advance(p.Text, run, s, e - s, size);
         }
         return width;
     }
@@ -132,8 +181,9 @@ public sealed class TextLayout : IDisposable
     {
         end = TrimEnd(p.Text, start, end);
         _lineRuns.Clear();
-        foreach (var run in p.Runs)
+        for (int r = p.RunAt(start); r < p.Runs.Count && p.Runs[r].Start < end; r++)
         {
+            var run = p.Runs[r];
             int s = Math.Max(start, run.Start), e = Math.Min(end, run.End);
             if (s < e) _lineRuns.Add(run with { Start = s, Length = e - s });
         }

@@ -19,9 +19,9 @@ public static class TextRasterizer
         int width = Math.Max(1, (int)Math.Ceiling(contentWidth) + 2 * pad);
         int height = Math.Max(1, (int)Math.Ceiling(block.Height) + 2 * pad);
 
-        // Left and Right mean the start and the end of the reading direction: an Arabic or Hebrew label set to Left
-        // starts at the right, as a phone lays it out.
-        bool rightToLeft = block.Lines.Count > 0 && block.Lines[0].IsRightToLeft;
+        // Left and Right mean the start and the end of the reading direction: in an Arabic or Hebrew interface a label
+        // set to Left starts at the right, as a phone lays it out, even one in Latin letters.
+        bool rightToLeft = block.IsRightToLeft;
         align = StartAligned(align, rightToLeft);
         float left = align switch { TextAlignment.Left => 0, TextAlignment.Right => boxWidth - contentWidth, _ => (boxWidth - contentWidth) / 2 };
         int offsetX = (int)MathF.Round(left - pad);

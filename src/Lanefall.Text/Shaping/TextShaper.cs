@@ -12,14 +12,7 @@ public sealed class TextShaper : IDisposable
     /// <summary>Shapes the part [start, start + length) of a run of the paragraph at a pixel size.</summary>
     public ShapedRun Shape(ReadOnlySpan<char> paragraph, TextRun run, int start, int length, float size)
     {
-        _buffer.ClearContents();
-        _buffer.Direction = run.IsRightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
-        _buffer.Script = run.Script;
-        _buffer.ClusterLevel = ClusterLevel.MonotoneCharacters;
-        // The text around the part is context for joining (Arabic) but is not shaped itself.
-        _buffer.AddUtf16(paragraph, start, length);
-        run.Face.Shaper.Shape(_buffer, []);
-
+        Fill(paragraph, run, start, length);
         var infos = _buffer.GetGlyphInfoSpan();
         var positions = _buffer.GetGlyphPositionSpan();
         float scale = size / run.Face.UnitsPerEm;
@@ -34,6 +27,26 @@ public sealed class TextShaper : IDisposable
             pen += positions[i].XAdvance * scale;
         }
         return new ShapedRun(run.Face, run.FakeBold, size, glyphs, points, pen);
+    }
+
+    /// <summary>The width the part would take, as <see cref="Shape"/> gives it, without keeping its glyphs: for measuring.</summary>
+    public float Advance(ReadOnlySpan<char> paragraph, TextRun run, int start, int length, float size)
+    {
+        Fill(paragraph, run, start, length);
+        float scale = size / run.Face.UnitsPerEm, pen = 0;
+        foreach (var position in _buffer.GetGlyphPositionSpan()) pen += position.XAdvance * scale;
+        return pen;
+    }
+
+    private void Fill(ReadOnlySpan<char> paragraph, TextRun run, int start, int length)
+    {
+        _buffer.ClearContents();
+        _buffer.Direction = run.IsRightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+        _buffer.Script = run.Script;
+        _buffer.ClusterLevel = ClusterLevel.MonotoneCharacters;
+        // The text around the part is context for joining (Arabic) but is not shaped itself.
+        _buffer.AddUtf16(paragraph, start, length);
+        run.Face.Shaper.Shape(_buffer, []);
     }
 
     public void Dispose() => _buffer.Dispose();

@@ -33,11 +33,14 @@ internal sealed class BidiParagraph
         _isMatchedPdi = new bool[length];
     }
 
-    /// <summary>Resolves the levels, each code point's in <see cref="Levels"/>, and returns the paragraph level.</summary>
-    public byte Resolve()
+    /// <summary>
+    /// Resolves the levels, each code point's in <see cref="Levels"/>, and returns the paragraph level: the given
+    /// direction's when a strong letter of it is in the paragraph, else the first strong letter's.
+    /// </summary>
+    public byte Resolve(bool? rightToLeft = null)
     {
         MatchIsolates();
-        _paragraph = FirstStrongLevel(0, _length);
+        _paragraph = rightToLeft is { } given && HasStrong(given) ? (byte)(given ? 1 : 0) : FirstStrongLevel(0, _length);
         ExplicitLevels();
         _embedding = (byte[])_levels.Clone();
         foreach (var sequence in IsolatingRunSequences()) ResolveSequence(sequence);
@@ -67,6 +70,18 @@ internal sealed class BidiParagraph
         }
         for (int i = 0; i < _length; i++)
             if (IsIsolateInitiator(_initial[i]) && _matchingPdi[i] < 0) _matchingPdi[i] = _length;
+    }
+
+    // Whether a strong character of the direction lies in the paragraph outside isolates.
+    private bool HasStrong(bool rightToLeft)
+    {
+        for (int i = 0; i < _length; i++)
+        {
+            var c = _initial[i];
+            if (rightToLeft ? c is BidiClass.R or BidiClass.AL : c == BidiClass.L) return true;
+            if (IsIsolateInitiator(c)) i = _matchingPdi[i];
+        }
+        return false;
     }
 
     // The level of the first strong character in the stretch, skipping isolates: 1 for right to left, else 0.

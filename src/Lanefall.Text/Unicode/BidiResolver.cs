@@ -10,8 +10,13 @@ namespace Lanefall.Text.Unicode;
 /// </summary>
 public static class BidiResolver
 {
-    /// <summary>Fills one level per UTF-16 unit of the text and returns the paragraph's level (0 or 1).</summary>
-    public static byte Resolve(ReadOnlySpan<char> text, Span<byte> levels)
+    /// <summary>
+    /// Fills one level per UTF-16 unit of the text and returns the paragraph's level (0 or 1). Given the direction of
+    /// the interface the text is shown in (rule HL1), the paragraph takes that direction when the text has a letter
+    /// written that way, so that a translated text that starts with a name in another script reads in its
+    /// language's direction; without one, or with none given, the first strong letter decides (rules P2, P3).
+    /// </summary>
+    public static byte Resolve(ReadOnlySpan<char> text, Span<byte> levels, bool? rightToLeft = null)
     {
         int n = text.Length;
         if (levels.Length < n) throw new ArgumentException("One level per character is needed.", nameof(levels));
@@ -32,7 +37,7 @@ public static class BidiResolver
             i += used;
         }
         var paragraph = new BidiParagraph(codePoints, classes, count);
-        byte level = paragraph.Resolve();
+        byte level = paragraph.Resolve(rightToLeft);
         var resolved = paragraph.Levels;
         for (int i = 0, k = 0; i < n; k++)
         {

@@ -20,9 +20,14 @@ public readonly record struct FrameView(int X, int Y, int Width, int Height, flo
 
     public float ReferenceY(int pixelY) => (pixelY - Y) / Scale;
 
-    public void Begin(Canvas canvas)
+    public void Begin(Canvas canvas) => Begin(canvas, X, Y, Width, Height);
+
+    /// <summary>Draws at the frame's scale and origin over the whole window: what stands in the bars beside the frame.</summary>
+    public void BeginWindow(Canvas canvas, int windowWidth, int windowHeight) => Begin(canvas, 0, 0, windowWidth, windowHeight);
+
+    private void Begin(Canvas canvas, int clipX, int clipY, int clipWidth, int clipHeight)
     {
-        canvas.Clip(X, Y, Width, Height);
+        canvas.Clip(clipX, clipY, clipWidth, clipHeight);
         canvas.Save();
         canvas.Translate(X, Y);
         canvas.Scale(Scale, Scale);
@@ -38,19 +43,19 @@ public readonly record struct FrameView(int X, int Y, int Width, int Height, flo
     public void Clear(Canvas canvas, Rgba color) => canvas.Fill(X, Y, Width, Height, color);
 
     /// <summary>
-    /// Clears the bars of a window of that size black, and nothing of the frame: the frame clears itself, or is
-    /// copied over whole, so clearing under it too would only fill the same pixels twice.
+    /// Clears the bars of a window of that size in the scenery's colour, which the frame's edges continue into, and
+    /// nothing of the frame: the frame clears itself, so clearing under it too would only fill the same pixels twice.
     /// </summary>
-    public void ClearBars(Canvas canvas, int windowWidth, int windowHeight)
+    public void ClearBars(Canvas canvas, int windowWidth, int windowHeight, Rgba color)
     {
         if (Width <= 0 || Height <= 0)
         {
-            canvas.Fill(0, 0, windowWidth, windowHeight, Rgba.Black);
+            canvas.Fill(0, 0, windowWidth, windowHeight, color);
             return;
         }
-        canvas.Fill(0, 0, X, windowHeight, Rgba.Black);
-        canvas.Fill(X + Width, 0, windowWidth - X - Width, windowHeight, Rgba.Black);
-        canvas.Fill(X, 0, Width, Y, Rgba.Black);
-        canvas.Fill(X, Y + Height, Width, windowHeight - Y - Height, Rgba.Black);
+        canvas.Fill(0, 0, X, windowHeight, color);
+        canvas.Fill(X + Width, 0, windowWidth - X - Width, windowHeight, color);
+        canvas.Fill(X, 0, Width, Y, color);
+        canvas.Fill(X, Y + Height, Width, windowHeight - Y - Height, color);
     }
 }

@@ -18,8 +18,8 @@ namespace Lanefall.Drawing;
 public sealed class UiRenderer : IDisposable
 {
     private const float DimmedAlpha = 0.45f;
-    private static readonly Rgba FocusColor = new(255, 210, 63);
-    private static readonly Rgba FocusShadow = new(0, 0, 0, 150);
+    private static readonly Rgba FocusColor = new(255, 255, 255);
+    private static readonly Rgba FocusEdge = new(8, 10, 18, 235);
 
     private readonly TextureStore _textures;
     private readonly Typesetter _typesetter;
@@ -42,81 +42,77 @@ public sealed class UiRenderer : IDisposable
         _labels = new TextCache<DrawnLabel>(MakeLabel, capacity: 256, sizeOf: static l => 4L * l.Texture.Width * l.Texture.Height, maxBytes: 48L << 20);
     }
 
-    /// <summary>Draws the elements; the pointer is in reference pixels, null when it is off the frame.</summary>
-    public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown)
-    {
-        var drawer = new Drawer(this, view);
-        Walk(runtime, pointer, pointerDown, ref drawer);
-    }
+    /// <summary>
+    /// Draws the elements of the frame, all but those under <paramref name="sides"/>, the panels beside the frame; the
+    /// pointer is in reference pixels, null when it is off the frame.
+    /// </summary>
+    public void Draw(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown, GameObject? sides = null) =>
+        DrawElements(runtime, view, Hovered(runtime, pointer), pointerDown, sides, inSides: false);
 
-    /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
-    public static void AddTo(ref FrameKey key, GameRuntime runtime, Vector2? pointer, bool pointerDown)
-    {
-        var adder = new KeyAdder { Key = key };
-        Walk(runtime, pointer, pointerDown, ref adder);
-        key = adder.Key;
-    }
+    /// <summary>Draws only the elements under <paramref name="sides"/>, which stand in the bars beside the frame and take no presses.</summary>
+    public void DrawSides(GameRuntime runtime, FrameView view, GameObject sides) =>
+        DrawElements(runtime, view, hovered: null, pointerDown: false, sides, inSides: true);
 
-    // The one walk over the interface, back to front, with each element's look: what is drawn and what the frame's
-    // key is made of come from it alike.
-    private static void Walk<TVisitor>(GameRuntime runtime, Vector2? pointer, bool pointerDown, ref TVisitor visitor) where TVisitor : struct, IElementVisitor
+    private void DrawElements(GameRuntime runtime, FrameView view, GameObject? hovered, bool pointerDown, GameObject? sides, bool inSides)
     {
-        var hovered = Hovered(runtime, pointer);
         var focused = runtime.Ui.Focused?.GameObject;
         var elements = runtime.Ui.Elements;
+        UiElement? ring = null;
         // An index loop: a foreach over the interface would box an enumerator every frame.
         for (int i = 0; i < elements.Count; i++)
         {
             var element = elements[i];
             var obj = element.Object;
+            if (sides is not null && (RootOf(obj) == sides) != inSides) continue;
             var (alpha, shade) = LookOf(obj, hovered, pointerDown);
-            visitor.Visit(element, alpha, shade, ReferenceEquals(obj, focused), obj.GetComponent<Image>(), obj.GetComponent<TextWidget>());
+            var image = obj.GetComponent<Image>();
+            if (image is not null) DrawImage(image, element.Rect, alpha, shade);
+            if (obj.GetComponent<TextWidget>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
+            if (ReferenceEquals(obj, focused)) ring = element;
         }
+        // Over everything, so that the buttons beside the focused one (the round Claim buttons) cover none of it.
+        if (ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
     }
 
-    private interface IElementVisitor
+    private static GameObject RootOf(GameObject obj)
     {
-        void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text);
+        while (obj.Parent is { } parent) obj = parent;
+        return obj;
     }
 
-    private readonly struct Drawer(UiRenderer renderer, FrameView view) : IElementVisitor
+    /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
+    public static void AddTo(ref FrameKey key, GameRuntime runtime, Vector2? pointer, bool pointerDown)
     {
-        public void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text)
+        var hovered = Hovered(runtime, pointer);
+        var focused = runtime.Ui.Focused?.GameObject;
+        var elements = runtime.Ui.Elements;
+        for (int i = 0; i < elements.Count; i++)
         {
-            if (image is not null) renderer.DrawImage(image, element.Rect, alpha, shade);
-            if (text is not null) renderer.DrawText(text, element.Rect, alpha, element.Mirrored, view);
-            if (focused) renderer.DrawFocusRing(element.Rect, image?.Radius ?? 0);
-        }
-    }
-
-    private struct KeyAdder : IElementVisitor
-    {
-        public FrameKey Key;
-
-        public void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text)
-        {
-            Key.Add(element.Rect);
-            Key.Add(element.Mirrored);
-            Key.Add(alpha);
-            Key.Add(shade);
-            Key.Add(focused);
-            if (image is not null)
+            var element = elements[i];
+            var obj = element.Object;
+            var (alpha, shade) = LookOf(obj, hovered, pointerDown);
+            key.Add(element.Rect);
+            key.Add(element.Mirrored);
+            key.Add(alpha);
+            key.Add(shade);
+            key.Add(ReferenceEquals(obj, focused));
+            if (obj.GetComponent<Image>() is { } image)
             {
-                Key.Add(image.Picture);
-                Key.Add(image.Color);
-                Key.Add(image.Radius);
-                Key.Add(image.Outline);
-                Key.Add(image.OutlineWidth);
+                key.Add(image.Picture);
+                key.Add(image.Color);
+                key.Add(image.Radius);
+                key.Add(image.Outline);
+                key.Add(image.OutlineWidth);
             }
-            if (text is not null)
+            if (obj.GetComponent<TextWidget>() is { } text)
             {
-                Key.Add(text.Chars);
-                Key.Add(text.FontSize);
-                Key.Add(text.MinFontSize);
-                Key.Add(text.Color);
-                Key.Add(text.Bold);
-                Key.Add(text.Wrap);
-                Key.Add(text.Align);
+                key.Add(text.Chars);
+                key.Add(text.FontSize);
+                key.Add(text.MinFontSize);
+                key.Add(text.Color);
+                key.Add(text.Bold);
+                key.Add(text.Wrap);
+                key.Add(text.Align);
             }
         }
     }
@@ -185,13 +181,22 @@ public sealed class UiRenderer : IDisposable
         return new DrawnLabel(_canvas.Upload(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
     }
 
-    private void DrawFocusRing(UiRect rect, float radius)
+    // A white band between two dark edges, a little way out from the button: no outline of the interface has two
+    // tones, so nothing else looks like it, and it shows on light, dark and gold alike. Its widths keep a few window
+    // pixels in a small window.
+    private void DrawFocusRing(UiRect rect, float radius, float scale)
     {
-        // A bright ring with a dark edge, clear on light and dark backgrounds alike.
-        var outer = new UiRect(rect.X - 16, rect.Y - 16, rect.Width + 32, rect.Height + 32);
-        var inner = new UiRect(rect.X - 12, rect.Y - 12, rect.Width + 24, rect.Height + 24);
-        Shapes.OutlineRounded(_canvas, outer, radius + 16, 4, FocusShadow);
-        Shapes.OutlineRounded(_canvas, inner, radius + 12, 9, FocusColor);
+        float edge = Math.Max(3, 1.25f / scale), band = Math.Max(7, 2.5f / scale), gap = 3;
+        Ring(rect, radius, gap + 2 * edge + band, edge, FocusEdge);
+        Ring(rect, radius, gap + edge + band, band, FocusColor);
+        Ring(rect, radius, gap + edge, edge, FocusEdge);
+    }
+
+    // An outline of the width whose outer edge lies the distance out from the rectangle.
+    private void Ring(UiRect rect, float radius, float distance, float width, Rgba color)
+    {
+        var r = new UiRect(rect.X - distance, rect.Y - distance, rect.Width + 2 * distance, rect.Height + 2 * distance);
+        Shapes.OutlineRounded(_canvas, r, radius + distance, width, color);
     }
 
     public void Dispose() => _labels.Dispose();

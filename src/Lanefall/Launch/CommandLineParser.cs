@@ -11,7 +11,8 @@ public static class CommandLineParser
         Usage: Lanefall [options]
 
           --data-dir DIR        where preferences, the log and the window's size and place live
-                                (default: $XDG_DATA_HOME/lanefall, else ~/.local/share/lanefall)
+                                (default: $XDG_DATA_HOME/lanefall, else ~/.local/share/lanefall;
+                                %LOCALAPPDATA%\Lanefall on Windows, ~/Library/Application Support/Lanefall on macOS)
           --seed N              seed the game's random numbers (a whole number)
           --language NAME       play as on a device set to this language instead of the system's
                                 (a language of the language panel such as Thai or Chinese (Simplified),
@@ -26,6 +27,7 @@ public static class CommandLineParser
           --content DIR         use another content folder (scenes, tables, sounds) than the packaged one
           --start-at MS         wait until this Unix time in milliseconds before opening the window
                                 (the restart after a language change passes it)
+          --version             print the version
           --help                show this text
 
         Keys: arrows or A/D/W/S move, Enter or Space confirms, F11 or Alt+Enter switches full screen.
@@ -34,7 +36,7 @@ public static class CommandLineParser
         the east one is back, whatever is printed on them (A and B, Cross and Circle, B and A).
         """;
 
-    private static readonly HashSet<string> Flags = ["--help", "-h"];
+    private static readonly HashSet<string> Flags = ["--help", "-h", "--version"];
     private static readonly HashSet<string> WithValue =
         ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot", "--frame-times", ProcessRelauncher.StartAtOption];
 
@@ -56,7 +58,7 @@ public static class CommandLineParser
             if (Flags.Contains(name))
             {
                 if (value is not null) { error = $"{name} takes no value"; return false; }
-                options = options with { ShowHelp = true };
+                options = name == "--version" ? options with { ShowVersion = true } : options with { ShowHelp = true };
                 continue;
             }
             if (!WithValue.Contains(name)) { error = $"unknown option '{args[i]}'"; return false; }
@@ -79,7 +81,7 @@ public static class CommandLineParser
         {
             case "--data-dir":
                 if (File.Exists(value)) return $"'{value}' is a file, not a folder";
-                options = options with { DataDir = Path.GetFullPath(value) };
+                options = options with { DataDir = Path.GetFullPath(value), NoDataDirReason = null };
                 return null;
             case "--content":
                 if (!Directory.Exists(value)) return $"the folder '{value}' does not exist";

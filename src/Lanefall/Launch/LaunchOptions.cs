@@ -1,16 +1,26 @@
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Storage;
 using Lanefall.Game;
-using Lanefall.Game.Shared;
 
 namespace Lanefall.Launch;
 
 /// <summary>What the command line asked for.</summary>
 public readonly record struct LaunchOptions
 {
-    public LaunchOptions() { }
+    public LaunchOptions()
+    {
+        DataDir = DataFolderPlace.Find(LanefallGame.Create(default).DataFolder, UserSystem.Current, out string problem);
+        NoDataDirReason = DataDir is null ? problem : null;
+    }
 
     public bool ShowHelp { get; init; }
-    public string DataDir { get; init; } = EngineOptions.DefaultDataDir(BuildSettings.DataFolderName);
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Where preferences, scores, the log and the window size live; null when there is no folder for them.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Why there is no data folder (no home folder, no --data-dir): the game then runs without saving.</summary>
+    public string? NoDataDirReason { get; init; }
 
     /// <summary>Another content folder than the packaged one, for trying scenes out.</summary>
     public string? ContentDir { get; init; }

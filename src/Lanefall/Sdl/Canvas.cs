@@ -134,23 +134,28 @@ public sealed unsafe class Canvas
         SDL_SetRenderDrawBlendMode(_renderer, _blend);
     }
 
-    /// <summary>Reads what was drawn into the current target and saves it as an opaque PNG; false with SDL's reason.</summary>
-    public bool SavePng(string path, out string problem)
+    /// <summary>What was drawn into the current target as an opaque PNG; null with SDL's reason when it cannot be made.</summary>
+    public byte[]? Png(out string problem)
     {
         Flush();
         var read = SDL_RenderReadPixels(_renderer, null);
-        if (read is null) { problem = SDL_GetError() ?? "the frame could not be read"; return false; }
+        if (read is null) { problem = SDL_GetError() ?? "the frame could not be read"; return null; }
         var opaque = SDL_ConvertSurface(read, SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888);
         SDL_DestroySurface(read);
-        if (opaque is null) { problem = SDL_GetError() ?? "the frame could not be converted"; return false; }
+        if (opaque is null) { problem = SDL_GetError() ?? "the frame could not be converted"; return null; }
+        var memory = SDL_IOFromDynamicMem();
         try
         {
-            bool saved = SDL_SavePNG(opaque, path);
-            problem = saved ? "" : SDL_GetError() ?? "the image could not be written";
-            return saved;
+            if (memory is null || !SDL_SavePNG_IO(opaque, memory, false)) { problem = SDL_GetError() ?? "the image could not be encoded"; return null; }
+            long size = SDL_GetIOSize(memory);
+            var data = SDL_GetPointerProperty(SDL_GetIOProperties(memory), SDL_PROP_IOSTREAM_DYNAMIC_MEMORY_POINTER, 0);
+            if (size <= 0 || data == 0) { problem = "the image could not be encoded"; return null; }
+            problem = "";
+            return new ReadOnlySpan<byte>((void*)data, (int)size).ToArray();
         }
         finally
         {
+            if (memory is not null) SDL_CloseIO(memory);
             SDL_DestroySurface(opaque);
         }
     }

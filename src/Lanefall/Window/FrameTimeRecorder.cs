@@ -18,16 +18,14 @@ public sealed class FrameTimeRecorder
 
     public void Add(float seconds) => _seconds.Add(seconds);
 
-    /// <summary>Writes the periods to the file in one step, so that a reader never sees half a file; false with the reason when it fails.</summary>
+    /// <summary>Writes the periods to the file the user named, where it points; false with the reason when it fails.</summary>
     public bool TryWrite(string path, out string error)
     {
         var text = new StringBuilder(_seconds.Count * 8);
         foreach (float s in _seconds) text.Append((s * 1000).ToString("0.###", CultureInfo.InvariantCulture)).Append('\n');
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            AtomicFile.Write(path, Encoding.ASCII.GetBytes(text.ToString()));
+            OutputFile.Write(path, Encoding.ASCII.GetBytes(text.ToString()));
             error = "";
             return true;
         }

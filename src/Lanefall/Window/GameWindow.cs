@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefall.Drawing;
 using Lanefall.Engine;
+using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Launch;
 using Lanefall.Sdl;
@@ -46,16 +47,18 @@ public sealed unsafe class GameWindow
         // The end of the application (SIGTERM, SIGINT, a closed terminal) ends the loop like a closed window, so
         // that everything is saved on the way out.
         using var ending = EndSignals.Watch();
-        var store = new WindowSizeStore(_options.DataDir);
-        var placement = store.Load(out string? sizeProblem);
+        var store = _options.DataDir is { } dataDir ? new WindowSizeStore(dataDir) : null;
+        string? sizeProblem = null;
+        var placement = store?.Load(out sizeProblem) ?? new WindowPlacement(WindowSize.Default);
         using var video = SdlVideo.Start(out string videoError);
         if (video is null)
         {
             Console.Error.WriteLine($"lanefall: could not open a window ({videoError}); is there a display? on a server, run it with xvfb-run");
             return 1;
         }
-        // A remembered or default size larger than the screen is shrunk to fit it; the labels of the first frame are
-        // set ahead at the scale of the window as it will open.
+        // A remembered or default size larger than the screen is shrunk to fit it before the window opens, so that a
+        // size planted in the file never costs a window of that size; the labels of the first frame are set ahead at
+        // the scale of the window as it will open.
         var screen = Displays.Primary();
         var size = placement.Size.FitScreen(screen.Width, screen.Height);
         float density = Displays.PrimaryScale();
@@ -73,7 +76,7 @@ public sealed unsafe class GameWindow
         }
         window.SetMinimumSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         // A first run on a scaled display opens the default window as large as the desktop scales everything else.
-        if (!store.HasFile && window.SizeScale is > 1.01f and var grow)
+        if (store?.HasFile != true && window.SizeScale is > 1.01f and var grow)
         {
             size = new WindowSize((int)(size.Width * grow), (int)(size.Height * grow)).FitScreen(screen.Width, screen.Height);
             window.Resize(size.Width, size.Height);
@@ -88,6 +91,8 @@ public sealed unsafe class GameWindow
             catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             if (sizeProblem is not null) runtime.Log.Error(sizeProblem);
+            if (size != placement.Size && store?.HasFile == true)
+                runtime.Log.Info($"The remembered window size {placement.Size.Width} × {placement.Size.Height} does not fit the screen; the window opens at {size.Width} × {size.Height}.");
             runtime.Log.Info($"Window: drawn through SDL's {window.RendererName} renderer");
             runtime.Device.Clipboard = new SdlClipboard();
             // A data folder that cannot be written keeps the remembered window but saves no new one.
@@ -119,6 +124,7 @@ public sealed unsafe class GameWindow
         var still = new StillFrame();
         using var input = new InputEvents();
         var hints = new InputHints();
+        var sides = new SidePanels();
         var background = new WindowPresence();
 
         var left = placement;
@@ -180,6 +186,7 @@ public sealed unsafe class GameWindow
             }
             sound.Update();
             hints.Update(runtime, input.LastDevice, input.PadLabels);
+            sides.Update(runtime, letterbox, input.LastDevice);
 
             var pointer = input.Pointer is { } at ? letterbox.ToReference(at) : null;
             bool pointerDown = input.PointerDown;
@@ -191,8 +198,17 @@ public sealed unsafe class GameWindow
             // A frame like the one on the screen is neither drawn nor sent: the window goes on showing it.
             if (still.MustDraw(key.Value, view))
             {
-                view.ClearBars(canvas, pixels.Width, pixels.Height);
-                DrawFrame(runtime, canvas, view, world, ui, pointer, pointerDown);
+                var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
+                view.ClearBars(canvas, pixels.Width, pixels.Height, camera.Background.WithAlpha(255));
+                var sidesRoot = sides.Root;
+                DrawFrame(runtime, canvas, view, world, ui, pointer, pointerDown, sidesRoot);
+                // The panels beside the road are drawn over the bars at the frame's scale, after the frame.
+                if (sidesRoot is { IsActive: true })
+                {
+                    view.BeginWindow(canvas, pixels.Width, pixels.Height);
+                    ui.DrawSides(runtime, view, sidesRoot);
+                    FrameView.End(canvas);
+                }
                 canvas.Present();
                 ui.EndFrame();
             }
@@ -215,14 +231,14 @@ public sealed unsafe class GameWindow
     }
 
     // The game is drawn straight into the window at the letterbox's scale: no full-size frame to scale down.
-    private static void DrawFrame(GameRuntime runtime, Canvas canvas, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown)
+    private static void DrawFrame(GameRuntime runtime, Canvas canvas, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown, GameObject? sides)
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
         // Cleared, not filled: a clear of the frame's area costs far less than a blended quad over every pixel.
         view.Clear(canvas, camera.Background.WithAlpha(255));
         view.Begin(canvas);
         world.Draw(runtime.Scenes.Roots, camera);
-        ui.Draw(runtime, view, pointer, pointerDown);
+        ui.Draw(runtime, view, pointer, pointerDown, sides);
         FrameView.End(canvas);
     }
 
@@ -235,20 +251,16 @@ public sealed unsafe class GameWindow
     // The screenshot is the last frame drawn once more at the reference resolution, whatever the window's size.
     private static void SaveScreenshot(GameRuntime runtime, Canvas canvas, WorldRenderer world, UiRenderer ui, string file)
     {
-        string? problem = null;
         using var frame = canvas.Target(ReferenceWidth, ReferenceHeight);
         canvas.DrawInto(frame);
-        DrawFrame(runtime, canvas, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false);
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            if (!canvas.SavePng(file, out string why)) problem = why;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        DrawFrame(runtime, canvas, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false, sides: null);
+        var png = canvas.Png(out string? problem);
         canvas.DrawInto(null);
         ui.EndFrame();
-        if (problem is not null) runtime.Log.Error($"Could not save the screenshot to {file} ({problem}).");
+        // Written where the user's path points, as any tool's output is, through a link or into a pipe.
+        try { if (png is not null) Engine.Storage.OutputFile.Write(file, png); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        if (png is null || problem is { Length: > 0 }) runtime.Log.Error($"Could not save the screenshot to {file} ({problem}).");
     }
 
     private static bool HasDisplay() =>

@@ -9,8 +9,9 @@ namespace Lanefall.Window;
 /// <summary>
 /// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the
 /// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's own south and
-/// east face buttons (A and B, Cross and Circle, B and A, ...), or Enter and Escape. It is an overlay of interface
-/// objects that lets every press through.
+/// east face buttons (A and B, Cross and Circle, B and A, ...), or Enter and Escape. It shows only keys that act: back only where there is a back key (the android
+/// profile) or a platform screen that it closes is open. It is an overlay of interface objects that lets every
+/// press through, whole inside the frame.
 /// </summary>
 public sealed class InputHints
 {
@@ -21,7 +22,10 @@ public sealed class InputHints
     private static readonly Rgba ConfirmColor = new(46, 170, 90);
     private static readonly Rgba BackColor = new(214, 72, 72);
 
-    private GameObject? _root;
+    // The strip's height and its margin above the frame's bottom edge; the keys sit inside it.
+    private const float StripHeight = 64, StripMargin = 4, KeyHeight = 58;
+
+    private GameObject? _root, _strip;
     private Image? _confirmKey, _backKey;
     private TextWidget? _confirmGlyph, _backGlyph;
 
@@ -29,7 +33,7 @@ public sealed class InputHints
     /// Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>; for a gamepad,
     /// those printed on its south (confirm) and east (back) buttons.
     /// </summary>
-    public void Update(GameRuntime runtime, InputDevice device, (PadLabel Confirm, PadLabel Back)? pad = null)
+    public void Update(GameRuntime runtime, InputDevice device, (PadLabel Confirm, PadLabel Back)? padLabels = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         bool show = device != InputDevice.Pointer && runtime.Ui.Focused is not null;
@@ -40,22 +44,28 @@ public sealed class InputHints
         }
         _root!.SetShown(show);
         if (!show) return;
-        bool isPad = device == InputDevice.Gamepad;
-        var (confirm, back) = pad ?? (PadLabel.A, PadLabel.B);
-        Label(_confirmKey!, _confirmGlyph!, isPad ? confirm : null, "Enter");
-        Label(_backKey!, _backGlyph!, isPad ? back : null, "Esc");
+        bool pad = device == InputDevice.Gamepad;
+        var (confirm, back) = padLabels ?? (PadLabel.A, PadLabel.B);
+        Glyph(_confirmKey!, _confirmGlyph!, pad ? confirm : null, "Enter");
+        Glyph(_backKey!, _backGlyph!, pad ? back : null, "Esc");
         // A gamepad's face buttons are round and coloured; keyboard keys are grey keycaps.
-        _confirmKey!.Color = isPad ? ConfirmColor : KeyColor;
-        _backKey!.Color = isPad ? BackColor : KeyColor;
-        _confirmKey.Radius = _backKey!.Radius = isPad ? 32 : 14;
-        float keyWidth = isPad ? 64 : 124;
+        _confirmKey!.Color = pad ? ConfirmColor : KeyColor;
+        _backKey!.Color = pad ? BackColor : KeyColor;
+        _confirmKey.Radius = _backKey!.Radius = pad ? 32 : 14;
+        float keyWidth = pad ? 64 : 124;
         Place(_confirmKey, _confirmGlyph!, 40, keyWidth);
         Place(_backKey, _backGlyph!, 270, keyWidth);
+        // Escape and the east button are the phone's back key: off the android profile only a platform screen listens to them.
+        bool hasBack = runtime.Device.IsAndroid || runtime.Platform.TakesBack;
+        Meaning(_backKey).SetShown(hasBack);
+        _backKey.GameObject.SetShown(hasBack);
+        float width = hasBack ? 500 : 270;
+        _strip!.Rect = new UiRect((1080 - width) / 2, 1920 - StripMargin - StripHeight, width, StripHeight);
     }
 
     // A letter or the cross is written on the button; the circle (and the square and triangle, never south or east)
     // is drawn as a white ring round it, for the bundled fonts have no such glyphs.
-    private static void Label(Image key, TextWidget glyph, PadLabel? label, string keyName)
+    private static void Glyph(Image key, TextWidget glyph, PadLabel? label, string keyName)
     {
         glyph.Value = label switch
         {
@@ -69,20 +79,23 @@ public sealed class InputHints
         key.OutlineWidth = ring ? 7 : 0;
     }
 
-    // A key's cap, its glyph on it, and what it does just after it.
+    // A key's cap, its glyph on it, and what it does just after it, centred in the strip's height.
     private static void Place(Image key, TextWidget glyph, float x, float width)
     {
-        key.GameObject.Rect = new UiRect(x, 0, width, 64);
-        glyph.GameObject.Rect = new UiRect(0, 0, width, 64);
-        var meaning = key.GameObject.Parent!.FindChild(key.GameObject.Name.Replace("Key", "Meaning", StringComparison.Ordinal))!;
-        meaning.Rect = new UiRect(x + width + 12, 0, 80, 64);
+        const float top = (StripHeight - KeyHeight) / 2;
+        key.GameObject.Rect = new UiRect(x, top, width, KeyHeight);
+        glyph.GameObject.Rect = new UiRect(0, 0, width, KeyHeight);
+        Meaning(key).Rect = new UiRect(x + width + 12, top, 80, KeyHeight);
     }
+
+    private static GameObject Meaning(Image key) =>
+        key.GameObject.Parent!.FindChild(key.GameObject.Name.Replace("Key", "Meaning", StringComparison.Ordinal))!;
 
     private void Build(GameRuntime runtime)
     {
         _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
         _root.Rect = new UiRect(0, 0, 1080, 1920);
-        var strip = _root.CreateChild("Strip", new UiRect(290, 1862, 500, 56));
+        var strip = _strip = _root.CreateChild("Strip", new UiRect(290, 1920 - StripMargin - StripHeight, 500, StripHeight));
         var image = strip.AddComponent<Image>();
         image.Color = StripColor;
         image.Radius = 32;

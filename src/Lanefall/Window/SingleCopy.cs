@@ -25,18 +25,18 @@ public sealed class SingleCopy : IDisposable
     public bool OtherCopyRuns { get; }
 
     /// <summary>
-    /// Takes the data folder's lock. A folder where no lock file can be made (read-only) is not claimed: the game
-    /// then runs without saving, which needs no lock.
+    /// Takes the data folder's lock. A folder that cannot be opened, and no data folder at all, are not claimed: the
+    /// game then runs without saving, which needs no lock.
     /// </summary>
     public static SingleCopy Claim(LaunchOptions options)
     {
-        string path = Path.Combine(options.DataDir, LockFileName);
+        if (options.DataDir is not { } folder) return new SingleCopy(null, otherCopyRuns: false);
         var deadline = DateTime.UtcNow + (options.StartAt is null ? TimeSpan.Zero : RelaunchWait);
         try
         {
             while (true)
             {
-                if (InstanceLock.TryAcquire(path) is { } held) return new SingleCopy(held, otherCopyRuns: false);
+                if (InstanceLock.TryAcquire(folder, LockFileName) is { } held) return new SingleCopy(held, otherCopyRuns: false);
                 if (DateTime.UtcNow >= deadline) return new SingleCopy(null, otherCopyRuns: true);
                 Thread.Sleep(100);
             }

@@ -18,6 +18,10 @@ public sealed class WindowSizeStore
     // Desktop coordinates beyond these are no screen's.
     private const int FarthestPosition = 65536;
 
+    // "16384 16384 -65536 -65536 fullscreen" and a line end, with room for spaces a hand may have added; a larger
+    // file is no window file.
+    private const int MaxFileBytes = 64;
+
     private readonly string _path;
 
     public WindowSizeStore(string dataDir) => _path = System.IO.Path.Combine(dataDir, FileName);
@@ -36,7 +40,7 @@ public sealed class WindowSizeStore
         if (!HasFile) return fallback;
         try
         {
-            if (Parse(File.ReadAllText(_path)) is { } placement) return placement;
+            if (Parse(Encoding.ASCII.GetString(SmallFile.Read(_path, MaxFileBytes))) is { } placement) return placement;
             problem = $"The window size file {_path} is damaged; the window opens at its default size.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

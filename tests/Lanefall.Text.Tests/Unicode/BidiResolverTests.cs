@@ -5,10 +5,10 @@ namespace Lanefall.Text.Tests;
 public sealed class BidiResolverTests
 {
     /// <summary>The text as it shows left to right: levels resolved, then every character placed by rule L2.</summary>
-    private static string Visual(string text)
+    private static string Visual(string text, bool? rightToLeft = null)
     {
         var levels = new byte[text.Length];
-        BidiResolver.Resolve(text, levels);
+        BidiResolver.Resolve(text, levels, rightToLeft);
         var order = new int[text.Length];
         BidiResolver.Reorder(levels, order);
         return new string(order.Select(i => text[i]).ToArray());
@@ -38,6 +38,26 @@ public sealed class BidiResolverTests
     public void The_first_strong_letter_sets_the_paragraph_direction(string text, int level)
     {
         Assert.Equal(level, BidiResolver.Resolve(text, new byte[text.Length]));
+    }
+
+    [Theory]
+    // A translated text that starts with the player's Latin name reads in the interface's direction: from the
+    // right, "Player: 0" and then "of 5 unlocked", where the first letter alone would put the name at the left
+    // and have a reader from the right meet "of 5 unlocked" first.
+    [InlineData("Player: 0 מתוך 5 נפתחו", true, 1, "וחתפנ 5 ךותמ Player: 0")]
+    [InlineData("Player: 0 من 5 مفتوحة", true, 1, "ةحوتفم 5 نم Player: 0")]
+    [InlineData("Player: 0 מתוך 5 נפתחו", null, 0, "Player: 0 וחתפנ 5 ךותמ")]
+    // A Hebrew name at the start of an English text stays the start of the English sentence.
+    [InlineData("שרה: 1 of 5 unlocked", false, 0, "1 :הרש of 5 unlocked")]
+    [InlineData("שרה: 1 of 5 unlocked", null, 1, "of 5 unlocked 1 :הרש")]
+    // Without a letter of the interface's direction the text keeps its own: Latin words in an Arabic interface, a
+    // Hebrew word in an English one.
+    [InlineData("Beat your best run!", true, 0, "Beat your best run!")]
+    [InlineData("עברית", false, 1, "תירבע")]
+    public void The_interface_direction_sets_the_paragraph_direction_of_a_text_written_in_it(string text, bool? rightToLeft, int level, string visual)
+    {
+        Assert.Equal(level, BidiResolver.Resolve(text, new byte[text.Length], rightToLeft));
+        Assert.Equal(visual, Visual(text, rightToLeft));
     }
 
     [Fact]

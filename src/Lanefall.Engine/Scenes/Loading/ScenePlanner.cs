@@ -27,7 +27,14 @@ internal sealed class ScenePlanner
     /// <summary>The plan of a top-level object or template, with the paths into its own tree located.</summary>
     public ObjectPlan TopLevel(JsonElement def)
     {
-        var plan = Object(def, null);
+        ObjectPlan plan;
+        try { plan = Object(def, null); }
+        catch (InvalidOperationException e)
+        {
+            // Looking a key up decodes the keys beside it, so a key that is no text (half of a surrogate pair alone)
+            // surfaces wherever the object is read; nothing else in the planning throws this.
+            throw Fail($"has an object holding a key that is not valid text: {e.Message}", null, e);
+        }
         plan.Locate(plan);
         return plan;
     }
@@ -35,14 +42,14 @@ internal sealed class ScenePlanner
     private ObjectPlan Object(JsonElement def, string? parentPath)
     {
         if (def.ValueKind != JsonValueKind.Object) throw Fail("lists an object that is not a JSON object", parentPath);
-        string name = def.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : throw Fail("has an object without a name", parentPath);
+        string name = def.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? Name(n, parentPath) : throw Fail("has an object without a name", parentPath);
         if (name.Length == 0 || name.Contains('/') || name.StartsWith('#')) throw Fail($"has an object named '{name}'; names may not be empty, contain '/' or start with '#'", parentPath);
 
         string path = parentPath is null ? name : parentPath + "/" + name;
         var plan = new ObjectPlan(name, path);
         foreach (var p in def.EnumerateObject())
         {
-            switch (p.Name)
+            switch (Key(p, path))
             {
                 case "name": break;
                 case "tag": plan.Tag = Str(p.Value, path, "tag"); break;
@@ -84,15 +91,16 @@ internal sealed class ScenePlanner
     {
         if (def.ValueKind != JsonValueKind.Object || !def.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
             throw Fail("has a component without a \"type\"", path);
-        string typeName = t.GetString()!;
+        string typeName = Text(t, path, "a component's type");
         if (!_registry.TryGet(typeName, out var info)) throw Fail($"names an unknown component '{typeName}'", path);
         var values = new List<MemberAssignment>();
         var links = new List<LinkPlan>();
         foreach (var p in def.EnumerateObject())
         {
-            if (p.Name == "type") continue;
-            var member = info.FindMember(p.Name) ?? throw Fail($"component {typeName} has no field '{p.Name}'", path);
-            string where = $"component {typeName}, field '{p.Name}'";
+            string key = Key(p, path);
+            if (key == "type") continue;
+            var member = info.FindMember(key) ?? throw Fail($"component {typeName} has no field '{key}'", path);
+            string where = $"component {typeName}, field '{key}'";
             if (IsReference(member.Type)) links.Add(Reference(p.Value, member, path, where));
             else if (member.Type == typeof(ButtonBinding)) links.Add(Binding(p.Value, member, path, where));
             else values.Add(member.Assign(Convert(p.Value, member.ValueType, path, where)));
@@ -104,19 +112,19 @@ internal sealed class ScenePlanner
 
     // A reference or binding is only taken apart here: whether it is right shows when it is resolved, as the
     // objects it names may come later in the file.
-    private static ReferencePlan Reference(JsonElement value, SceneMember member, string path, string where) =>
-        new(member, value.ValueKind == JsonValueKind.String ? new ObjectPath(value.GetString()!) : null, value.ValueKind == JsonValueKind.Null, path, where);
+    private ReferencePlan Reference(JsonElement value, SceneMember member, string path, string where) =>
+        new(member, value.ValueKind == JsonValueKind.String ? new ObjectPath(Text(value, path, where)) : null, value.ValueKind == JsonValueKind.Null, path, where);
 
     private BindingPlan Binding(JsonElement value, SceneMember member, string path, string where)
     {
         if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("target", out var targetPath) || !value.TryGetProperty("call", out var call)
             || targetPath.ValueKind != JsonValueKind.String || call.ValueKind != JsonValueKind.String)
             return new BindingPlan(member, null, "", "", null, null, path, where);
-        string text = call.GetString()!;
+        string text = Text(call, path, where);
         string[] parts = text.Split('.');
         bool twoParts = parts.Length == 2;
         var type = twoParts && _registry.TryGet(parts[0], out var info) ? info.Type : null;
-        return new BindingPlan(member, new ObjectPath(targetPath.GetString()!), text, parts[0], twoParts ? parts[1] : null, type, path, where);
+        return new BindingPlan(member, new ObjectPath(Text(targetPath, path, where)), text, parts[0], twoParts ? parts[1] : null, type, path, where);
     }
 
     private object? Convert(JsonElement v, SceneValueType valueType, string path, string where)
@@ -131,7 +139,7 @@ internal sealed class ScenePlanner
             if (type == typeof(string)) return Str(v, path, where);
             if (type == typeof(Vector3)) return Vec3(v, path, where);
             if (type == typeof(Vector2)) { var f = Floats(v, path, where, 2); return new Vector2(f[0], f[1]); }
-            if (type == typeof(Rgba)) return Rgba.TryParse(v.ValueKind == JsonValueKind.String ? v.GetString() : null, out var c) ? c : throw Fail($"{where}: expected a colour \"#rrggbb\" or \"#rrggbbaa\"", path);
+            if (type == typeof(Rgba)) return Rgba.TryParse(v.ValueKind == JsonValueKind.String ? Text(v, path, where) : null, out var c) ? c : throw Fail($"{where}: expected a colour \"#rrggbb\" or \"#rrggbbaa\"", path);
             if (valueType is IEnumValueType enumType)
             {
                 string s = Str(v, path, where);
@@ -151,7 +159,7 @@ internal sealed class ScenePlanner
         if (cam.ValueKind != JsonValueKind.Object) throw Fail("has a camera that is not a JSON object");
         foreach (var p in cam.EnumerateObject())
         {
-            switch (p.Name)
+            switch (Key(p, "camera"))
             {
                 case "center": var f = Floats(p.Value, "camera", "center", 2); c = c with { Center = new Vector2(f[0], f[1]) }; break;
                 case "height":
@@ -176,7 +184,28 @@ internal sealed class ScenePlanner
         v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Fail($"{where}: expected true or false", path);
 
     private string Str(JsonElement v, string path, string where) =>
-        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fail($"{where}: expected a text", path);
+        v.ValueKind == JsonValueKind.String ? Text(v, path, where) : throw Fail($"{where}: expected a text", path);
+
+    // A JSON string can escape half of a surrogate pair alone ("\ud800"), which is no text: a named error, as any
+    // other wrong value is.
+    private string Text(JsonElement v, string? path, string where)
+    {
+        try { return v.GetString()!; }
+        catch (InvalidOperationException e) { throw Fail($"{where}: {e.Message}", path, e); }
+    }
+
+    private string Name(JsonElement n, string? parentPath)
+    {
+        try { return n.GetString()!; }
+        catch (InvalidOperationException e) { throw Fail($"has an object whose name is not valid text ({e.Message})", parentPath, e); }
+    }
+
+    /// <summary>The key of a property, or a named error when it is no text.</summary>
+    public string Key(JsonProperty p, string? path)
+    {
+        try { return p.Name; }
+        catch (InvalidOperationException e) { throw Fail($"has a key that is not valid text: {e.Message}", path, e); }
+    }
 
     private float[] Floats(JsonElement v, string path, string where, int count)
     {

@@ -1,10 +1,12 @@
 using Lanefall.Engine.Core;
+using Lanefall.Game.Shared;
 using Lanefall.Platform.Notices;
+using Lanefall.Platform.Texts;
 
 namespace Lanefall.Game.Tests;
 
-/// <summary>Right-to-left layouts of the real scenes, and the platform's own screens in the device language.</summary>
-public sealed class ScreensInTheDeviceLanguageTests : IDisposable
+/// <summary>Right-to-left layouts of the real scenes, and the platform's own screens in the game's language.</summary>
+public sealed class ScreensInTheGamesLanguageTests : IDisposable
 {
     private const string Panel = "Canvas/GoogleObj/GoogleCard/";
     private readonly MenuFixture _game = new();
@@ -48,7 +50,7 @@ public sealed class ScreensInTheDeviceLanguageTests : IDisposable
     }
 
     [Fact]
-    public void TheServiceScreensSpeakTheDeviceLanguageAndAnUnlockIsConfirmedOnce()
+    public void TheServiceScreensSpeakTheGamesLanguageAndAnUnlockIsConfirmedOnce()
     {
         using (var first = _game.Launch(language: "Japanese")) first.Frames(3);
         using var host = _game.Launch(language: "Japanese");
@@ -72,6 +74,29 @@ public sealed class ScreensInTheDeviceLanguageTests : IDisposable
         Assert.Null(Notice.Current(host.Runtime)); // reporting an unlocked achievement again says nothing
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Arabic")]
+    public void AnUnlockNoticeHidesNeitherTheButtonThatClaimedItNorTheRowItNames(string language)
+    {
+        using (var first = _game.Launch(language: language)) first.Frames(3);
+        using var host = _game.Launch(language: language);
+        host.Frames(300); // the welcome notice of the silent sign-in has gone
+        host.Click("Canvas/SettingsButton");
+        for (int star = 1; star <= 5; star++)
+        {
+            host.Click(Panel + $"Star{star}Button");
+            host.Frames(2);
+            host.Click(Panel + "AchievementsButton");
+            var pill = RectOf(host, "Notice/Pill");
+            Assert.False(Overlap(pill, RectOf(host, Panel + $"Star{star}Button")), $"the notice covers the button of claim {star}");
+            Assert.False(Overlap(pill, RectOf(host, $"GameServicesScreen/Card/Achievement{star}")), $"the notice covers the row of achievement {star}");
+            host.Back();
+        }
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     [Fact]
     public void AfterARestartTheSignedInPlayerSeesThePanelSignedIn()
     {
@@ -89,8 +114,48 @@ public sealed class ScreensInTheDeviceLanguageTests : IDisposable
         Assert.NotEqual("root", user.UserName);
     }
 
+    [Theory]
+    [InlineData(7, "de", false)]
+    [InlineData(26, "th", false)]
+    [InlineData(4, "ar", true)]
+    public void TheScreensSpeakTheLanguageChosenInThePanelNotTheDevicesOne(int chosen, string code, bool mirrored)
+    {
+        var texts = PlatformTexts.ForCode(code);
+        // The first start signs the player in; then the player chooses a language, on an English device.
+        using (var first = _game.Launch())
+        {
+            first.Frames(3);
+            first.Runtime.Prefs.SetInt(PrefKeys.LanguageStats, chosen);
+            first.Runtime.Prefs.Save();
+        }
+        using var host = _game.Launch();
+        host.Frame();
+        Assert.Equal(texts.Format(PlatformTexts.WelcomeBack, MenuFixture.Services(host).LocalUser.UserName), Notice.Current(host.Runtime)!.Message);
+
+        host.Click("Canvas/SettingsButton");
+        host.Click(Panel + "AchievementsButton");
+        Assert.Equal(texts[PlatformTexts.AchievementsTitle], host.TextOf("GameServicesScreen/Card/Title"));
+        host.Back();
+        host.Click(Panel + "GoogleClose");
+
+        host.Click("Canvas/ShareButton");
+        var sheet = host.Runtime.Scenes.Roots.Single(r => r.Name.StartsWith("ShareSheet", StringComparison.Ordinal) && !r.IsRemoved);
+        Assert.Equal(texts[PlatformTexts.Copy], host.TextOf(sheet.Name + "/Panel/Copy/Label"));
+        Assert.Equal(mirrored, RectOf(host, sheet.Name + "/Panel/Copy").X > RectOf(host, sheet.Name + "/Panel/Close").X);
+        host.Back();
+
+        // Choosing another language and saying no leaves the menu, and the screens with it, as they were.
+        host.Click("Canvas/LanguageButton");
+        host.Click("Canvas/LANGUAGEPannelObj/LanguageCard/LanguageList/Laguagebuttn" + (chosen == 1 ? 2 : 1));
+        host.Click("Canvas/LANGUAGEPannelObj/LANGUAGEPYesorNo/LanguageConfirmCard/LanguageNo");
+        host.Click("Canvas/LANGUAGEPannelObj/LanguageCard/LanguagePanelClose");
+        _game.Opener.Fail = true;
+        host.Click("Canvas/PrivacyButton");
+        Assert.Equal(texts[PlatformTexts.LinkOnClipboard], Notice.Current(host.Runtime)!.Message);
+    }
+
     [Fact]
-    public void TheShareSheetSpeaksTheDeviceLanguageButKeepsItsTitle()
+    public void TheShareSheetSpeaksTheGamesLanguageButKeepsItsTitle()
     {
         using var host = _game.Launch(language: "German");
         host.Click("Canvas/ShareButton");

@@ -1,0 +1,83 @@
+using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Input;
+using Lanefall.Window;
+
+namespace Lanefall.Tests;
+
+/// <summary>The key-hint strip on the real menu: only keys that act, whole inside the frame.</summary>
+public sealed class InputHintsTests : IDisposable
+{
+    private const string Strip = InputHints.RootName + "/Strip/";
+    private readonly string _data = Directory.CreateTempSubdirectory("lanefall-hints-").FullName;
+
+    private HeadlessHost Menu(PlatformProfile platform)
+    {
+        var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = _data, Seed = 1, Platform = platform, Language = "English",
+        });
+        host.Start();
+        host.Frames(2);
+        return host;
+    }
+
+    // The hints as the window shows them after a key moved the focus, laid out.
+    private static void KeyThenHints(HeadlessHost host, InputHints hints, InputDevice device)
+    {
+        host.Key(InputKey.Down);
+        hints.Update(host.Runtime, device);
+        host.Runtime.Ui.Collect(host.Runtime.Scenes.Roots);
+    }
+
+    private static bool BackOffered(HeadlessHost host) =>
+        host.Find(Strip + "BackKey").IsActive && host.Find(Strip + "BackMeaning").IsActive;
+
+    [Theory]
+    [InlineData(PlatformProfile.Android, true)]
+    [InlineData(PlatformProfile.Desktop, false)]
+    public void EscapeAndBAreOfferedOnlyWhereTheyAct(PlatformProfile platform, bool sceneHasABackKey)
+    {
+        using var host = Menu(platform);
+        var hints = new InputHints();
+        foreach (var device in new[] { InputDevice.Keyboard, InputDevice.Gamepad })
+        {
+            KeyThenHints(host, hints, device);
+            Assert.True(host.Find(Strip + "ConfirmKey").IsActive);
+            Assert.Equal(sceneHasABackKey, BackOffered(host));
+        }
+
+        // A service screen closes with the back key on every platform, so while it is open the key is offered.
+        host.Click("Canvas/SettingsButton");
+        host.Click("Canvas/GoogleObj/GoogleCard/AchievementsButton");
+        KeyThenHints(host, hints, InputDevice.Keyboard);
+        Assert.True(BackOffered(host));
+        host.Back();
+        Assert.Null(host.Runtime.Platform.Get<Lanefall.Platform.GameServices.GameServicesClient>().OpenScreen);
+        KeyThenHints(host, hints, InputDevice.Keyboard);
+        Assert.Equal(sceneHasABackKey, BackOffered(host));
+    }
+
+    [Theory]
+    [InlineData(PlatformProfile.Android, InputDevice.Keyboard)]
+    [InlineData(PlatformProfile.Android, InputDevice.Gamepad)]
+    [InlineData(PlatformProfile.Desktop, InputDevice.Keyboard)]
+    public void TheStripAndEveryKeyOnItLieWholeInsideTheFrame(PlatformProfile platform, InputDevice device)
+    {
+        using var host = Menu(platform);
+        KeyThenHints(host, new InputHints(), device);
+        var parts = host.Runtime.Ui.Elements.Where(e => e.Object.Path.StartsWith(InputHints.RootName + "/", StringComparison.Ordinal)).ToList();
+        var strip = parts.Single(e => e.Object.Name == "Strip").Rect;
+        Assert.True(strip.X >= 0 && strip.Y >= 0 && strip.Right <= 1080 && strip.Bottom <= 1920, $"the strip {strip} leaves the frame");
+        Assert.True(Math.Abs(strip.X + strip.Width / 2 - 540) < 1, $"the strip {strip} is not centred");
+        foreach (var part in parts)
+        {
+            var r = part.Rect;
+            Assert.True(r.X >= strip.X && r.Y >= strip.Y && r.Right <= strip.Right && r.Bottom <= strip.Bottom, $"{part.Object.Path} {r} leaves the strip {strip}");
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Lanefall.Launch;
+
+namespace Lanefall.Tests;
+
+/// <summary>What a shipped executable tells about itself: its version, and a crash it could not survive.</summary>
+public sealed class ShippedProgramTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-shipped-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Version_prints_the_tag_or_the_commit_the_executable_was_built_from()
+    {
+        var run = GameProcess.Run(["--version"], needsDisplay: false);
+        Assert.Equal(0, run.ExitCode);
+        string described = Git("describe", "--tags", "--match", "v[0-9]*", "--always").TrimStart('v');
+        // Built from this checkout: the same tag or commit, "-dirty" when it had changes not committed.
+        Assert.Matches($"^Lanefall {System.Text.RegularExpressions.Regex.Escape(described)}(-dirty)?\n$", run.Output.ReplaceLineEndings("\n"));
+        Assert.Equal(run.Output.Trim(), "Lanefall " + GameVersion.Text);
+    }
+
+    [Fact]
+    public void A_crash_leaves_its_time_version_and_stack_in_the_log_file()
+    {
+        string log = Path.Combine(_dir, "data", "lanefall.log");
+        var before = DateTimeOffset.Now;
+        try { Crash(); }
+        catch (InvalidOperationException e) { CrashReport.Write(log, e); }
+
+        var lines = File.ReadAllLines(log);
+        string headline = $" ERROR Lanefall {GameVersion.Text} crashed: InvalidOperationException: the frame went wrong";
+        Assert.EndsWith(headline, lines[0], StringComparison.Ordinal);
+        var time = DateTimeOffset.ParseExact(lines[0][..^headline.Length], "yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
+        Assert.InRange(time, before.AddMilliseconds(-1), DateTimeOffset.Now);
+        Assert.Contains(lines.Skip(1), l => l.StartsWith("    ", StringComparison.Ordinal) && l.Contains(nameof(Crash), StringComparison.Ordinal));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Crash() => throw new InvalidOperationException("the frame went wrong");
+
+    private static string Git(params string[] args)
+    {
+        var start = new ProcessStartInfo("git") { RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var git = Process.Start(start)!;
+        string output = git.StandardOutput.ReadToEnd().Trim();
+        git.WaitForExit();
+        Assert.Equal(0, git.ExitCode);
+        return output;
+    }
+}
