@@ -55,9 +55,27 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawElements(GameRuntime runtime, FrameView view, GameObject? hovered, bool pointerDown, GameObject? sides, bool inSides)
     {
+        var drawer = new Drawer(this, view);
+        Walk(runtime, hovered, pointerDown, sides, inSides, ref drawer);
+        // Over everything, so that the buttons beside the focused one (the round Claim buttons) cover none of it.
+        if (drawer.Ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
+    }
+
+    /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
+    public static void AddTo(ref FrameKey key, GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    {
+        var adder = new KeyAdder { Key = key };
+        Walk(runtime, Hovered(runtime, pointer), pointerDown, sides: null, inSides: false, ref adder);
+        key = adder.Key;
+    }
+
+    // The one walk over the interface, back to front, with each element's look: what is drawn and what the frame's
+    // key is made of come from it alike. With <paramref name="sides"/>, only the elements under it, or only the others.
+    private static void Walk<TVisitor>(GameRuntime runtime, GameObject? hovered, bool pointerDown, GameObject? sides, bool inSides, ref TVisitor visitor)
+        where TVisitor : struct, IElementVisitor
+    {
         var focused = runtime.Ui.Focused?.GameObject;
         var elements = runtime.Ui.Elements;
-        UiElement? ring = null;
         // An index loop: a foreach over the interface would box an enumerator every frame.
         for (int i = 0; i < elements.Count; i++)
         {
@@ -65,13 +83,8 @@ public sealed class UiRenderer : IDisposable
             var obj = element.Object;
             if (sides is not null && (RootOf(obj) == sides) != inSides) continue;
             var (alpha, shade) = LookOf(obj, hovered, pointerDown);
-            var image = obj.GetComponent<Image>();
-            if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<TextWidget>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
-            if (ReferenceEquals(obj, focused)) ring = element;
+            visitor.Visit(element, alpha, shade, ReferenceEquals(obj, focused), obj.GetComponent<Image>(), obj.GetComponent<TextWidget>());
         }
-        // Over everything, so that the buttons beside the focused one (the round Claim buttons) cover none of it.
-        if (ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
     }
 
     private static GameObject RootOf(GameObject obj)
@@ -80,39 +93,52 @@ public sealed class UiRenderer : IDisposable
         return obj;
     }
 
-    /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
-    public static void AddTo(ref FrameKey key, GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    private interface IElementVisitor
     {
-        var hovered = Hovered(runtime, pointer);
-        var focused = runtime.Ui.Focused?.GameObject;
-        var elements = runtime.Ui.Elements;
-        for (int i = 0; i < elements.Count; i++)
+        void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text);
+    }
+
+    private struct Drawer(UiRenderer renderer, FrameView view) : IElementVisitor
+    {
+        /// <summary>The focused element, whose ring is drawn after all the others.</summary>
+        public UiElement? Ring { get; private set; }
+
+        public void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text)
         {
-            var element = elements[i];
-            var obj = element.Object;
-            var (alpha, shade) = LookOf(obj, hovered, pointerDown);
-            key.Add(element.Rect);
-            key.Add(element.Mirrored);
-            key.Add(alpha);
-            key.Add(shade);
-            key.Add(ReferenceEquals(obj, focused));
-            if (obj.GetComponent<Image>() is { } image)
+            if (image is not null) renderer.DrawImage(image, element.Rect, alpha, shade);
+            if (text is not null) renderer.DrawText(text, element.Rect, alpha, element.Mirrored, view);
+            if (focused) Ring = element;
+        }
+    }
+
+    private struct KeyAdder : IElementVisitor
+    {
+        public FrameKey Key;
+
+        public void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text)
+        {
+            Key.Add(element.Rect);
+            Key.Add(element.Mirrored);
+            Key.Add(alpha);
+            Key.Add(shade);
+            Key.Add(focused);
+            if (image is not null)
             {
-                key.Add(image.Picture);
-                key.Add(image.Color);
-                key.Add(image.Radius);
-                key.Add(image.Outline);
-                key.Add(image.OutlineWidth);
+                Key.Add(image.Picture);
+                Key.Add(image.Color);
+                Key.Add(image.Radius);
+                Key.Add(image.Outline);
+                Key.Add(image.OutlineWidth);
             }
-            if (obj.GetComponent<TextWidget>() is { } text)
+            if (text is not null)
             {
-                key.Add(text.Chars);
-                key.Add(text.FontSize);
-                key.Add(text.MinFontSize);
-                key.Add(text.Color);
-                key.Add(text.Bold);
-                key.Add(text.Wrap);
-                key.Add(text.Align);
+                Key.Add(text.Chars);
+                Key.Add(text.FontSize);
+                Key.Add(text.MinFontSize);
+                Key.Add(text.Color);
+                Key.Add(text.Bold);
+                Key.Add(text.Wrap);
+                Key.Add(text.Align);
             }
         }
     }
