@@ -65,7 +65,7 @@ public sealed class InputHints
 
     // A letter or the cross is written on the button; the circle (and the square and triangle, never south or east)
     // is drawn as a white ring round it, for the bundled fonts have no such glyphs.
-    private static void Glyph(Image key, TextWidget glyph, PadLabel? label, string keyName)
+    internal static void Glyph(Image key, TextWidget glyph, PadLabel? label, string keyName)
     {
         glyph.Value = label switch
         {
