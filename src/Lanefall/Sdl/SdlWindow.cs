@@ -44,6 +44,9 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_RESIZABLE_BOOLEAN, true);
         SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_HIGH_PIXEL_DENSITY_BOOLEAN, true);
         SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_HIDDEN_BOOLEAN, true);
+        // SDL's first renderer on Linux draws with OpenGL; a window made without it would be made again for it, and
+        // the first one, already found by its title, would vanish.
+        if (OperatingSystem.IsLinux()) SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_OPENGL_BOOLEAN, true);
         var window = SDL_CreateWindowWithProperties(props);
         SDL_DestroyProperties(props);
         if (window is null)
