@@ -1,11 +1,12 @@
 #!/usr/bin/env python3
-"""Start to first frame, side by side, in one run, like against like: the published game against a bare Raylib-cs
-window published the same way (bench/Lanefall.BareWindow), and the game's Release build (`dotnet build -c
-Release`) against the bare window's Release build. Each run opens the window, draws one frame and ends; the runs
-alternate in one virtual X server, so all see the same machine. Prints the median and quartiles of each, the ratio
-of the medians to the bare window of its kind, and each one's peak memory over a longer run.
+"""Start to first frame, side by side, in one run, like against like: the published game against the bare windows
+published the same way (Raylib-cs: bench/Lanefall.BareWindow; SDL3: bench/Lanefall.BareSdlWindow), and the game's
+Release build (`dotnet build -c Release`) against the bare windows' Release builds. Each run opens the window, draws
+one frame and ends; the runs alternate in one virtual X server, so all see the same machine. Prints the median and
+quartiles of each, the ratios of the medians to the bare windows of its kind, and each one's peak memory over a
+longer run.
 
-Usage: bench/start-time.py [RUNS] [FRAMES_FOR_MEMORY]   (defaults 21 and 300; builds both and publishes both for linux-x64 first)
+Usage: bench/start-time.py [RUNS] [FRAMES_FOR_MEMORY]   (defaults 21 and 300; builds all three and publishes them for linux-x64 first)
 """
 import os
 import shutil
@@ -25,6 +26,8 @@ def build():
     subprocess.run(["dotnet", "publish", "bench/Lanefall.BareWindow", "-r", "linux-x64", "-o", f"{OUT}/bare", *quiet], cwd=ROOT, check=True)
     subprocess.run(["dotnet", "build", "src/Lanefall", "-o", f"{OUT}/jit", *quiet], cwd=ROOT, check=True)
     subprocess.run(["dotnet", "build", "bench/Lanefall.BareWindow", "-o", f"{OUT}/bare-jit", *quiet], cwd=ROOT, check=True)
+    subprocess.run(["dotnet", "publish", "bench/Lanefall.BareSdlWindow", "-r", "linux-x64", "-o", f"{OUT}/bare-sdl", *quiet], cwd=ROOT, check=True)
+    subprocess.run(["dotnet", "build", "bench/Lanefall.BareSdlWindow", "-o", f"{OUT}/bare-sdl-jit", *quiet], cwd=ROOT, check=True)
 
 
 def run(command, env):
@@ -52,12 +55,14 @@ def main():
     time.sleep(1)
     env = dict(os.environ, DISPLAY=display)
     game_args = ["--data-dir", data, "--platform", "desktop", "--frames"]
-    # Each program with the bare window it is measured against.
+    # Each program with the bare windows it is measured against.
     programs = {
-        "bare window (native)": (lambda frames: [f"{OUT}/bare/Lanefall.BareWindow", "--frames", frames], None),
-        "game (native)": (lambda frames: [f"{OUT}/game/Lanefall", *game_args, frames], "bare window (native)"),
-        "bare window (build)": (lambda frames: [f"{OUT}/bare-jit/Lanefall.BareWindow", "--frames", frames], None),
-        "game (dotnet build)": (lambda frames: [f"{OUT}/jit/Lanefall", *game_args, frames], "bare window (build)"),
+        "bare raylib (native)": (lambda frames: [f"{OUT}/bare/Lanefall.BareWindow", "--frames", frames], []),
+        "bare sdl (native)": (lambda frames: [f"{OUT}/bare-sdl/Lanefall.BareSdlWindow", "--frames", frames], []),
+        "game (native)": (lambda frames: [f"{OUT}/game/Lanefall", *game_args, frames], ["bare raylib (native)", "bare sdl (native)"]),
+        "bare raylib (build)": (lambda frames: [f"{OUT}/bare-jit/Lanefall.BareWindow", "--frames", frames], []),
+        "bare sdl (build)": (lambda frames: [f"{OUT}/bare-sdl-jit/Lanefall.BareSdlWindow", "--frames", frames], []),
+        "game (dotnet build)": (lambda frames: [f"{OUT}/jit/Lanefall", *game_args, frames], ["bare raylib (build)", "bare sdl (build)"]),
     }
     try:
         for make, _ in programs.values():
@@ -75,8 +80,7 @@ def main():
     for name, samples in times.items():
         q = statistics.quantiles(samples, n=4)
         median = statistics.median(samples)
-        bare = programs[name][1]
-        ratio = f"{median / statistics.median(times[bare]):5.2f}x {bare}" if bare else ""
+        ratio = "  ".join(f"{median / statistics.median(times[bare]):5.2f}x {bare}" for bare in programs[name][1])
         print(f"  {name:22} median {median:7.1f} ms  (quartiles {q[0]:.1f}-{q[2]:.1f})  peak {memory[name]:6.1f} MiB  {ratio}")
 
 if __name__ == "__main__":

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Lanefall.Native;
 
 /// <summary>
-/// ALSA, under raylib's audio, prints a page of errors to the terminal when a machine has no sound card. The game
-/// says in one line of its own that it runs silent, so ALSA's printing is switched off where ALSA is present.
+/// ALSA, one of the sound backends SDL tries, prints a page of errors to the terminal when a machine has no sound
+/// card. The game says in one line of its own that it runs silent, so ALSA's printing is switched off where ALSA is
+/// present.
 /// </summary>
 public static class AlsaMessages
 {

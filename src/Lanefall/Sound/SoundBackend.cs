@@ -2,45 +2,46 @@ using Lanefall.Engine;
 using Lanefall.Engine.Audio;
 using Lanefall.Engine.Core;
 using Lanefall.Native;
-using Raylib_cs;
 
 namespace Lanefall.Sound;
 
 /// <summary>
 /// Plays what the game's audio sources ask for: each frame it follows every active source (a new play count
-/// starts its clip from the beginning, a stop stops it, a looping clip starts again when it ends, a clip that ends
-/// by itself marks its source finished) with the source's volume times the master volume, or none when muted.
-/// Without a sound device the game runs silent, which it says once in the log.
+/// starts its clip from the beginning, a stop stops it, a looping clip is kept queued so that it loops without a
+/// gap, a clip that ends by itself marks its source finished) with the source's volume times the master volume, or
+/// none when muted; while the game is paused the clips that were playing hold their place. Each source plays
+/// through a stream of its own on the system's sound device, which is opened on the window's thread by the second
+/// update, once the first frame is on the screen: opening it takes a while that the first frame need not wait for,
+/// and what was asked for meanwhile starts a frame later. Without a sound device the game runs silent, which it
+/// says once in the log.
 /// </summary>
 public sealed class SoundBackend : IDisposable
 {
     private readonly GameRuntime _runtime;
-    private readonly Dictionary<string, LoadedSound?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WaveClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, SoundVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
-    private readonly bool _deviceOpened;
+    private AudioDevice? _device;
+    private bool _opened;
+    private bool _firstFrameSeen;
     private int _frame;
     private bool _paused;
 
-    public SoundBackend(GameRuntime runtime, bool openDevice = true)
-    {
-        _runtime = runtime;
-        if (openDevice)
-        {
-            // Without a device ALSA and raylib would print their failures; the log line below says it once.
-            AlsaMessages.Silence();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            _deviceOpened = Raylib.IsAudioDeviceReady();
-        }
-        if (!_deviceOpened) runtime.Log.Info("Sound: no audio device; the game runs silent");
-    }
+    /// <summary>Made on any thread; the device is opened by the second <see cref="Update"/>.</summary>
+    public SoundBackend(GameRuntime runtime) => _runtime = runtime;
 
-    public bool IsSilent => !_deviceOpened;
-
+    /// <summary>Follows the game's audio sources; called once a frame, before the frame is drawn.</summary>
     public void Update()
     {
+        if (!_opened)
+        {
+            if (!_firstFrameSeen)
+            {
+                _firstFrameSeen = true;
+                return;
+            }
+            Open();
+        }
         _frame++;
         var roots = _runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) Follow(roots[i]);
@@ -59,10 +60,17 @@ public sealed class SoundBackend : IDisposable
             _paused = _runtime.IsPaused;
             foreach (var voice in _voices.Values)
             {
-                if (_paused) voice.Sound?.Pause();
-                else voice.Sound?.Resume();
+                if (_paused) voice.Stream?.Pause();
+                else voice.Stream?.Resume();
             }
         }
+    }
+
+    private void Open()
+    {
+        _opened = true;
+        _device = AudioDevice.Open(out string problem);
+        if (_device is null) _runtime.Log.Info($"Sound: no audio device ({problem}); the game runs silent");
     }
 
     private void Follow(GameObject node)
@@ -88,42 +96,39 @@ public sealed class SoundBackend : IDisposable
         {
             voice.PlayCount = source.PlayCount;
             if (!source.IsPlaying) return;
-            if (!_deviceOpened)
+            if (_device is null)
             {
                 // Nothing can be heard: a clip that does not loop is over at once.
                 if (!source.Loop) source.MarkFinished();
                 return;
             }
-            if (!string.Equals(voice.Clip, source.Clip, StringComparison.Ordinal))
-            {
-                voice.Sound?.Dispose();
-                voice.Sound = Clip(source.Clip)?.Alias();
-                voice.Clip = source.Clip;
-            }
-            if (voice.Sound is null) { source.MarkFinished(); return; }
-            voice.Sound.SetVolume(VolumeOf(source));
-            voice.Sound.Stop();
-            voice.Sound.Play();
+            voice.Clip = Clip(source.Clip);
+            if (voice.Clip is null) { source.MarkFinished(); return; }
+            voice.Stream ??= _device.CreateStream(voice.Clip);
+            voice.Stream.SetGain(VolumeOf(source));
+            voice.Looping = false;
+            voice.Stream.Play(voice.Clip, more: source.Loop);
+            if (source.Loop) voice.KeepLooping();
             return;
         }
-        if (voice.Sound is null) return;
-        voice.Sound.SetVolume(VolumeOf(source));
-        bool playing = voice.Sound.IsPlaying;
-        if (!source.IsPlaying && playing) voice.Sound.Stop();
-        else if (source.IsPlaying && !playing && !_paused)
+        if (voice.Stream is null) return;
+        voice.Stream.SetGain(VolumeOf(source));
+        if (!source.IsPlaying) { if (voice.IsSounding) voice.Stream.Stop(); }
+        else if (source.Loop) voice.KeepLooping();
+        else
         {
-            if (source.Loop) voice.Sound.Play();
-            else source.MarkFinished();
+            voice.StopLooping();
+            if (!voice.IsSounding) source.MarkFinished();
         }
     }
 
     private float VolumeOf(AudioSource source) => source.Mute ? 0 : Math.Clamp(source.Volume, 0, 1) * _runtime.Audio.MasterVolume;
 
-    private LoadedSound? Clip(string relativePath)
+    private WaveClip? Clip(string relativePath)
     {
         if (_clips.TryGetValue(relativePath, out var clip)) return clip;
         string problem = "the path leads out of the content folder";
-        clip = ContentPaths.Inside(_runtime.Resources.Root, relativePath) is { } full ? LoadedSound.Load(full, out problem) : null;
+        clip = ContentPaths.Inside(_runtime.Resources.Root, relativePath) is { } full ? WaveClip.Load(full, out problem) : null;
         if (clip is null) _runtime.Log.Error($"The sound clip '{relativePath}' could not be loaded from the content folder ({problem}); it is not played.");
         _clips[relativePath] = clip;
         return clip;
@@ -133,8 +138,8 @@ public sealed class SoundBackend : IDisposable
     {
         foreach (var voice in _voices.Values) voice.Dispose();
         _voices.Clear();
-        foreach (var clip in _clips.Values) clip?.Dispose();
         _clips.Clear();
-        if (_deviceOpened) Raylib.CloseAudioDevice();
+        _device?.Dispose();
+        _device = null;
     }
 }

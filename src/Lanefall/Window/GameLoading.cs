@@ -10,9 +10,10 @@ namespace Lanefall.Window;
 
 /// <summary>
 /// What the window's first frame needs, made on threads of their own while the window opens: the runtime with its
-/// first scene and the sound device on one, the fonts and the typesetter beside them on another; then the first
-/// frame's update, and its labels set once. None of them needs the window, and the window needs none of them. The
-/// window takes them over once <see cref="Wait"/> returns; until then the loading threads alone touch them.
+/// first scene and the sound backend on one (the backend opens the sound device later, on the window's thread), the
+/// fonts and the typesetter beside them on another; then the first frame's update, and its labels set once. None of
+/// them needs the window, and the window needs none of them. The window takes them over once <see cref="Wait"/>
+/// returns; until then the loading threads alone touch them.
 /// </summary>
 public sealed class GameLoading : IDisposable
 {

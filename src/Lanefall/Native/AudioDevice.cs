@@ -1,0 +1,64 @@
+using Lanefall.Sound;
+using SDL;
+using static SDL.SDL3;
+
+namespace Lanefall.Native;
+
+/// <summary>
+/// The system's default sound output, opened through SDL's audio subsystem, which this class starts and stops on
+/// its own. Each clip plays through an <see cref="AudioStream"/> of its own that the device mixes. Opened, used and
+/// closed on the window's thread: SDL starts its subsystems there.
+/// </summary>
+public sealed unsafe class AudioDevice : IDisposable
+{
+    private readonly SDL_AudioDeviceID _id;
+    private readonly SDL_AudioSpec _spec;
+    private bool _closed;
+
+    private AudioDevice(SDL_AudioDeviceID id, SDL_AudioSpec spec)
+    {
+        _id = id;
+        _spec = spec;
+    }
+
+    /// <summary>Opens the default output; null with SDL's reason when there is none (a server, a machine without sound).</summary>
+    public static AudioDevice? Open(out string problem)
+    {
+        // ALSA, one of the backends SDL tries, prints a page of errors where there is no sound card.
+        AlsaMessages.Silence();
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        {
+            problem = SDL_GetError() ?? "";
+            return null;
+        }
+        var id = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, null);
+        SDL_AudioSpec spec;
+        if (id == 0 || !SDL_GetAudioDeviceFormat(id, &spec, null))
+        {
+            problem = SDL_GetError() ?? "";
+            if (id != 0) SDL_CloseAudioDevice(id);
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+            return null;
+        }
+        problem = "";
+        return new AudioDevice(id, spec);
+    }
+
+    /// <summary>A stream that plays clips in <paramref name="clip"/>'s format, converted to the device's; silent until it is given a clip.</summary>
+    public AudioStream CreateStream(WaveClip clip)
+    {
+        var source = AudioStream.SpecOf(clip);
+        var output = _spec;
+        var stream = SDL_CreateAudioStream(&source, &output);
+        if (stream is null) throw new InvalidOperationException($"SDL could not make an audio stream: {SDL_GetError()}");
+        return new AudioStream(stream, _id, source);
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        SDL_CloseAudioDevice(_id);
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+    }
+}
