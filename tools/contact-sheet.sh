@@ -60,7 +60,8 @@ shoot() {
   local game=$!
   local window=""
   for _ in $(seq 100); do
-    window="$(xdotool search --pid "$game" 2>/dev/null | head -1 || true)"
+    # The game's own window by its process and title: SDL keeps a hidden window of its own beside it.
+    window="$(xdotool search --all --pid "$game" --name '^Lanefall$' 2>/dev/null | head -1 || true)"
     [ -n "$window" ] && break
     sleep 0.1
   done

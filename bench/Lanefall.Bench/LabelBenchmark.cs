@@ -5,12 +5,12 @@ using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
-using Raylib_cs;
+using Lanefall.Sdl;
 
 namespace Lanefall.Bench;
 
 /// <summary>
-/// Drawing an interface label whose text changes every frame, in a hidden window (run it under xvfb-run where there
+/// Drawing an interface label whose text changes every frame, in a window of its own (run it under xvfb-run where there
 /// is no display): a running number, drawn from characters drawn once and kept, against a running word label, which
 /// is shaped, rasterised and uploaded anew for each value.
 /// </summary>
@@ -23,7 +23,8 @@ public class LabelBenchmark
     private GameRuntime _runtime = null!;
     private FontCollection _fonts = null!;
     private TextureStore _textures = null!;
-    private FillMode _fill = null!;
+    private SdlVideo _video = null!;
+    private SdlWindow _window = null!;
     private Typesetter _labels = null!;
     private UiRenderer _ui = null!;
     private Engine.UI.Text _label = null!;
@@ -44,14 +45,12 @@ public class LabelBenchmark
         _runtime.Frame(1 / 60f);
         _label = _runtime.Scenes.Find("Canvas/Score")!.GetComponent<Engine.UI.Text>()!;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(540, 960, "Label benchmark");
+        _video = SdlVideo.Start(out string error) ?? throw new InvalidOperationException(error);
+        _window = SdlWindow.Open("Label benchmark", 540, 960, position: null, iconPath: null, out error) ?? throw new InvalidOperationException(error);
         _fonts = FontCollection.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
-        _textures = new TextureStore(_root, _runtime.Log);
-        _fill = new FillMode();
+        _textures = new TextureStore(_root, _runtime.Log, _window.Canvas);
         _labels = new Typesetter(_fonts);
-        _ui = new UiRenderer(_textures, _labels, _fill, _runtime.Log);
+        _ui = new UiRenderer(_textures, _labels, _window.Canvas, _runtime.Log);
     }
 
     [Benchmark(Baseline = true)]
@@ -72,7 +71,7 @@ public class LabelBenchmark
 
         // The draws are sent, without waiting for the window's next frame.
         _ui.Draw(_runtime, new FrameView(0, 0, 540, 960, 0.5f), pointer: null, pointerDown: false);
-        Rlgl.DrawRenderBatchActive();
+        _window.Canvas.Flush();
         _ui.EndFrame();
     }
 
@@ -81,10 +80,10 @@ public class LabelBenchmark
     {
         _ui.Dispose();
         _labels.Dispose();
-        _fill.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
-        Raylib.CloseWindow();
+        _window.Dispose();
+        _video.Dispose();
         _runtime.Dispose();
         Directory.Delete(_root, recursive: true);
     }

@@ -25,7 +25,7 @@ public sealed class FrameKeyTests : IDisposable
     private static readonly FrameView Window = new(0, 0, 540, 960, 0.5f);
     private readonly TestScenes _scenes = new TestScenes(new ComponentCatalog([])).Scene("A", Scene);
     private readonly HeadlessHost _host;
-    private readonly WorldRenderer _world = new(textures: null!, fill: null!);
+    private readonly WorldRenderer _world = new(textures: null!, canvas: null!);
 
     public FrameKeyTests() => _host = _scenes.Host("A").Start();
 

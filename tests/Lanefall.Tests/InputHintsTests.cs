@@ -1,4 +1,3 @@
-using Lanefall.Drawing;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
 using Lanefall.Window;

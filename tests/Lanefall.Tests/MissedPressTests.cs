@@ -1,131 +1,237 @@
+using System.Runtime.InteropServices;
 using Lanefall.Engine.Input;
-using Lanefall.Native;
+using Lanefall.Sdl;
 using Lanefall.Window;
+using SDL;
+using static SDL.SDL3;
 
 namespace Lanefall.Tests;
 
 /// <summary>
-/// raylib reads the mouse and gamepads once a frame, so the presses it missed are added from their events: each
-/// press must count once, whether raylib saw it, saw it a frame later, or never could.
+/// Every press is one of SDL's events, so each counts once: two taps inside one frame are two presses, a tap shorter
+/// than a frame is one, and a tap is never counted twice. The gamepads are SDL's virtual ones, plugged in and out
+/// while the test runs, of two layouts.
 /// </summary>
-public sealed class MissedPressTests : IDisposable
+public sealed unsafe class MissedPressTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-pad-").FullName;
+    private static readonly Letterbox Box = Letterbox.Fit(540, 960);
+    private readonly InputEvents _events = new();
+    private readonly List<SDL_JoystickID> _attached = [];
 
-    // Frames, each its events (P press, R release, read a moment after raylib's poll) and the presses raylib
-    // reported that frame; then the presses raylib missed, frame by frame.
-    [Theory]
-    [InlineData("PRPR:0", "2")]                 // two taps inside one frame: raylib saw neither
-    [InlineData("PRPR:1", "1")]                 // the second still down at raylib's poll
-    [InlineData("P:1, R:0", "0,0")]             // a held press raylib saw
-    [InlineData("PR:1", "0")]                   // released after raylib's poll, before the events were read
-    [InlineData("P:0, R:1", "0,0")]             // pressed after raylib's poll: raylib reports it next frame
-    [InlineData("P:0, :0, R:0", "0,1,0")]       // held, and never reported (the button was down at raylib's last poll)
-    [InlineData("P:0, RP:1, R:0", "0,1,0")]     // the first press released unseen, the second seen
-    [InlineData("PRP:1, R:0, P:0, R:0", "1,0,0,1")]
-    [InlineData(":1, PR:0", "0,1")]             // a press with no event (a touch screen's) adds nothing, takes nothing
-    public void Every_press_counts_once(string frames, string missed)
+    public MissedPressTests()
     {
-        var ledger = new PressLedger();
-        var counts = new List<int>();
-        foreach (string frame in frames.Split(", "))
-        {
-            var (events, reported) = (frame.Split(':')[0], int.Parse(frame.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
-            foreach (char e in events)
-                if (e == 'P') ledger.Press();
-                else ledger.Release();
-            counts.Add(ledger.Settle(reported));
-        }
-        Assert.Equal(missed, string.Join(",", counts));
+        Assert.True(SDL_Init(SDL_InitFlags.SDL_INIT_GAMEPAD), SDL_GetError());
     }
 
-    private const ushort Key = 1, Abs = 3, Syn = 0;
-    private const ushort South = 0x130, East = 0x131, DpadDown = 0x221, HatX = 0x10, Dropped = 3;
-
-    public static TheoryData<string, (ushort Type, ushort Code, int Value)[], string, bool> Frames => new()
-    {
-        { "two south taps", [(Key, South, 1), (Syn, 0, 0), (Key, South, 0), (Syn, 0, 0), (Key, South, 1), (Key, South, 0)], "Confirm Confirm", false },
-        { "an east tap", [(Key, East, 1), (Syn, 0, 0), (Key, East, 0), (Syn, 0, 0)], "", true },
-        { "the hat left, then right", [(Abs, HatX, -1), (Abs, HatX, 0), (Abs, HatX, 1), (Abs, HatX, 0)], "Left Right", false },
-        { "the hat swung across", [(Abs, HatX, -1), (Abs, HatX, 1), (Abs, HatX, 0)], "Left Right", false },
-        { "key repeats and other codes", [(Key, DpadDown, 1), (Key, DpadDown, 2), (Key, DpadDown, 0), (Key, 0x1e, 1), (Key, 0x1e, 0), (2, 0, 5)], "Down", false },
-        { "a lost stretch of events", [(Syn, Dropped, 0), (Key, South, 1), (Key, South, 0), (Syn, 0, 0), (Key, South, 1), (Key, South, 0)], "Confirm", false },
-    };
-
+    // One frame of events: P press and R release of the left button, T a finger's tap, M SDL's mouse copy of a
+    // finger (which is no press of its own); then the presses the frame got.
     [Theory]
-    [MemberData(nameof(Frames))]
-    public void A_gamepads_events_within_one_frame_become_every_key(string name, (ushort Type, ushort Code, int Value)[] events, string keys, bool back)
+    [InlineData("PRPR", 2)]   // two taps inside one frame
+    [InlineData("PR", 1)]     // a press and release together, as a touchpad's tap sends them
+    [InlineData("P", 1)]      // held past the frame's end
+    [InlineData("R", 0)]      // the release of a press counted in an earlier frame
+    [InlineData("TMM", 1)]    // a touch screen's tap, with SDL's mouse copies of it
+    public void Every_press_counts_once(string events, int presses)
     {
-        string path = Path.Combine(_dir, name);
-        File.WriteAllBytes(path, Records(events));
-        using var device = GamepadEventDevice.Open(path) ?? throw new InvalidOperationException("the fixture did not open");
-        var presses = new GamepadPresses();
         var input = new InputState();
-        Assert.True(device.ReadInto(presses));
-        presses.Settle(new int[6], input);
-        // The back key released at the end of the frame waits a frame for raylib's report of it (raylib reports it
-        // when the button was down at its poll), then is released all the same.
-        var next = new InputState();
-        presses.Settle(new int[6], next);
-        Assert.Equal(keys, string.Join(" ", input.Keys.Concat(next.Keys)));
-        Assert.Equal(back, next.BackReleased);
-        Assert.False(input.BackReleased);
-    }
-
-    [Fact]
-    public void A_press_raylib_saw_is_not_added_and_one_it_did_not_see_is_added_a_frame_later()
-    {
-        // A pipe read as a device is: without blocking, finding nothing more until the next events are written.
-        string path = Path.Combine(_dir, "held");
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
-        using var device = GamepadEventDevice.Open(path)!;
-        using var pipe = new FileStream(path, FileMode.Open, FileAccess.Write);
-        pipe.Write(Records([(Key, South, 1), (Key, East, 1)]));
-        pipe.Flush();
-        var presses = new GamepadPresses();
-        var first = new InputState();
-        Assert.True(device.ReadInto(presses));
-        presses.Settle(new int[6], first);
-        Assert.Empty(first.Keys); // still held: raylib may report it at its next poll
-
-        // The next frame raylib reports nothing: the south press is added. East is let go after raylib's poll
-        // and raylib reports that release the frame after, so the back key is released once.
-        pipe.Write(Records([(Key, East, 0)]));
-        pipe.Flush();
-        var second = new InputState();
-        Assert.True(device.ReadInto(presses));
-        presses.Settle(new int[6], second);
-        Assert.Equal([InputKey.Confirm], second.Keys);
-        Assert.False(second.BackReleased);
-
-        var third = new InputState();
-        device.ReadInto(presses);
-        presses.Settle([0, 0, 0, 0, 0, 1], third);
-        Assert.Empty(third.Keys);
-        Assert.False(third.BackReleased); // raylib's own release: the reader adds it, not this
-    }
-
-    [Fact]
-    public void A_device_that_cannot_be_opened_is_none()
-    {
-        Assert.Null(GamepadEventDevice.Open(Path.Combine(_dir, "missing")));
-    }
-
-    private static byte[] Records((ushort Type, ushort Code, int Value)[] events)
-    {
-        var bytes = new byte[events.Length * 24];
-        for (int i = 0; i < events.Length; i++)
+        foreach (char c in events)
         {
-            var record = bytes.AsSpan(i * 24, 24);
-            BitConverter.TryWriteBytes(record[16..], events[i].Type);
-            BitConverter.TryWriteBytes(record[18..], events[i].Code);
-            BitConverter.TryWriteBytes(record[20..], events[i].Value);
+            var e = c switch
+            {
+                'P' => Button(down: true),
+                'R' => Button(down: false),
+                'M' => Button(down: true, SDL_TOUCH_MOUSEID),
+                _ => Finger(0.5f, 0.5f),
+            };
+            _events.Take(&e, input, Box, (540, 960));
         }
-        return bytes;
+        Assert.Equal(presses, input.Presses.Count);
+        Assert.All(input.Presses, p => Assert.Equal((540f, 960f), (p.X, p.Y))); // the middle of the frame, in reference pixels
+    }
+
+    [Fact]
+    public void Alt_and_Enter_switch_full_screen_and_never_press_the_focused_button()
+    {
+        var input = new InputState();
+        // Alt held, Enter tapped twice in one frame, Alt let go, Enter again: only the last is the game's.
+        foreach (var (key, mod, down) in new[] { (SDL_Scancode.SDL_SCANCODE_LALT, SDL_Keymod.SDL_KMOD_LALT, true),
+                     (SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Keymod.SDL_KMOD_LALT, true), (SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Keymod.SDL_KMOD_LALT, false),
+                     (SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Keymod.SDL_KMOD_LALT, true), (SDL_Scancode.SDL_SCANCODE_LALT, SDL_Keymod.SDL_KMOD_NONE, false),
+                     (SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Keymod.SDL_KMOD_NONE, false), (SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Keymod.SDL_KMOD_NONE, true) })
+        {
+            var e = Key(key, mod, down);
+            _events.Take(&e, input, Box, (540, 960));
+        }
+        Assert.True(_events.FullscreenToggled);
+        Assert.Equal([InputKey.Confirm], input.Keys);
+    }
+
+    [Fact]
+    public void Escape_goes_back_on_its_release_and_a_held_key_repeats_nothing()
+    {
+        var input = new InputState();
+        foreach (var e0 in new[] { Key(SDL_Scancode.SDL_SCANCODE_LEFT, 0, true), Key(SDL_Scancode.SDL_SCANCODE_LEFT, 0, true, repeat: true),
+                     Key(SDL_Scancode.SDL_SCANCODE_ESCAPE, 0, true) })
+        {
+            var e = e0;
+            _events.Take(&e, input, Box, (540, 960));
+        }
+        Assert.Equal([InputKey.Left], input.Keys);
+        Assert.False(input.BackReleased);
+        var up = Key(SDL_Scancode.SDL_SCANCODE_ESCAPE, 0, false);
+        _events.Take(&up, input, Box, (540, 960));
+        Assert.True(input.BackReleased);
+        Assert.Equal(InputDevice.Keyboard, _events.LastDevice);
+    }
+
+    // A frame of a virtual pad's buttons, each down then up, in order: S south, E east, L and R the d-pad's left
+    // and right; then the keys the frame got and whether it went back.
+    [Theory]
+    [InlineData("SS", "Confirm Confirm", false)]   // two south taps inside one frame
+    [InlineData("E", "", true)]                    // east goes back, on its release
+    [InlineData("LR", "Left Right", false)]
+    public void A_gamepads_presses_within_one_frame_become_every_key(string taps, string keys, bool back)
+    {
+        var pad = Attach(0x045e, 0x028e); // an Xbox 360 pad
+        var input = new InputState();
+        Drain(input);
+        foreach (char tap in taps)
+        {
+            var button = tap switch
+            {
+                'S' => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH,
+                'E' => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST,
+                'L' => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT,
+                _ => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT,
+            };
+            Set(pad, button, true);
+            Set(pad, button, false);
+        }
+        Drain(input);
+        Assert.Equal(keys, string.Join(" ", input.Keys));
+        Assert.Equal(back, input.BackReleased);
+        Assert.Equal(InputDevice.Gamepad, _events.LastDevice);
+    }
+
+    [Theory]
+    [InlineData(0x045e, 0x028e, PadLabel.A, PadLabel.B)]        // Xbox 360
+    [InlineData(0x054c, 0x09cc, PadLabel.Cross, PadLabel.Circle)] // DualShock 4
+    [InlineData(0x057e, 0x2009, PadLabel.B, PadLabel.A)]        // Switch Pro: south is printed B
+    public void The_hints_show_the_labels_of_the_pad_in_use(ushort vendor, ushort product, PadLabel confirm, PadLabel back)
+    {
+        var pad = Attach(vendor, product);
+        var input = new InputState();
+        Drain(input);
+        Set(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, true);
+        Drain(input);
+        Assert.Equal([InputKey.Confirm], input.Keys);   // south confirms whatever is printed on it
+        Assert.Equal((confirm, back), _events.PadLabels);
+    }
+
+    [Fact]
+    public void Unplugging_the_pad_in_use_is_told_and_one_not_in_use_is_not()
+    {
+        var used = Attach(0x045e, 0x028e);
+        var other = Attach(0x054c, 0x09cc);
+        var input = new InputState();
+        Drain(input);
+        Assert.Equal(2, _events.PadCount);
+        Set(used, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, true);
+        Drain(input);
+        Detach(other);
+        _events.BeginFrame();
+        Drain(input);
+        Assert.False(_events.PadInUseLost);
+        Detach(used);
+        _events.BeginFrame();
+        Drain(input);
+        Assert.True(_events.PadInUseLost);
+        Assert.Equal(0, _events.PadCount);
+        Assert.Equal([InputKey.Down], input.Keys);
+    }
+
+    private SDL_JoystickID Attach(ushort vendor, ushort product)
+    {
+        var name = Marshal.StringToCoTaskMemUTF8("Virtual pad");
+        try
+        {
+            SDL_INIT_INTERFACE(out SDL_VirtualJoystickDesc desc);
+            desc.type = (ushort)SDL_JoystickType.SDL_JOYSTICK_TYPE_GAMEPAD;
+            desc.vendor_id = vendor;
+            desc.product_id = product;
+            desc.naxes = 6;
+            desc.nbuttons = 15;
+            desc.name = (byte*)name;
+            var id = SDL_AttachVirtualJoystick(&desc);
+            Assert.True(id != 0, SDL_GetError());
+            Assert.True(SDL_OpenJoystick(id) is not null, SDL_GetError());
+            _attached.Add(id);
+            return id;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
+    }
+
+    private void Detach(SDL_JoystickID id)
+    {
+        SDL_CloseJoystick(SDL_GetJoystickFromID(id));
+        SDL_DetachVirtualJoystick(id);
+        _attached.Remove(id);
+    }
+
+    private static void Set(SDL_JoystickID pad, SDL_GamepadButton button, bool down)
+    {
+        SDL_SetJoystickVirtualButton(SDL_GetJoystickFromID(pad), (int)button, down);
+        // The virtual pad reports each change at the joysticks' next update.
+        SDL_UpdateJoysticks();
+    }
+
+    // Hands every event SDL has to the reader.
+    private void Drain(InputState input)
+    {
+        SDL_UpdateJoysticks();
+        SDL_Event e;
+        while (SDL_PollEvent(&e)) _events.Take(&e, input, Box, (540, 960));
+    }
+
+    private static SDL_Event Button(bool down, SDL_MouseID? mouse = null)
+    {
+        var e = new SDL_Event();
+        e.button.type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP;
+        e.button.which = mouse ?? (SDL_MouseID)1;
+        e.button.button = (byte)SDL_BUTTON_LEFT;
+        e.button.down = down;
+        e.button.x = 270;
+        e.button.y = 480;
+        return e;
+    }
+
+    private static SDL_Event Finger(float x, float y)
+    {
+        var e = new SDL_Event();
+        e.tfinger.type = SDL_EventType.SDL_EVENT_FINGER_DOWN;
+        e.tfinger.x = x;
+        e.tfinger.y = y;
+        return e;
+    }
+
+    private static SDL_Event Key(SDL_Scancode key, SDL_Keymod mod, bool down, bool repeat = false)
+    {
+        var e = new SDL_Event();
+        e.key.type = down ? SDL_EventType.SDL_EVENT_KEY_DOWN : SDL_EventType.SDL_EVENT_KEY_UP;
+        e.key.scancode = key;
+        e.key.mod = mod;
+        e.key.down = down;
+        e.key.repeat = repeat;
+        return e;
     }
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        foreach (var id in _attached.ToList()) Detach(id);
+        _events.Dispose();
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
     }
 }

@@ -11,16 +11,37 @@ public sealed class WindowSizeStoreTests : IDisposable
     [Fact]
     public void A_saved_size_comes_back_in_the_next_run()
     {
-        new WindowSizeStore(_dir).Save(new WindowSize(720, 1280), _log);
-        Assert.Equal(new WindowSize(720, 1280), new WindowSizeStore(_dir).Load(out string? problem));
+        new WindowSizeStore(_dir).Save(new WindowPlacement(new WindowSize(720, 1280)), _log);
+        Assert.Equal(new WindowPlacement(new WindowSize(720, 1280)), new WindowSizeStore(_dir).Load(out string? problem));
         Assert.Null(problem);
         Assert.False(File.Exists(Path.Combine(_dir, WindowSizeStore.FileName + ".tmp")));
+    }
+
+    [Theory]
+    [InlineData(-1900, 40, false)]   // on a screen left of the main one
+    [InlineData(300, 200, true)]
+    public void The_windows_place_and_full_screen_come_back_in_the_next_run(int x, int y, bool fullscreen)
+    {
+        var placement = new WindowPlacement(new WindowSize(600, 1000), (x, y), fullscreen);
+        new WindowSizeStore(_dir).Save(placement, _log);
+        Assert.Equal(placement, new WindowSizeStore(_dir).Load(out string? problem));
+        Assert.Null(problem);
+    }
+
+    [Theory]
+    [InlineData("540 960", 540, 960, false)]              // a file of an older run: the size alone
+    [InlineData("540 960 fullscreen", 540, 960, true)]
+    public void A_file_without_a_place_opens_the_window_centred(string content, int w, int h, bool fullscreen)
+    {
+        File.WriteAllText(Path.Combine(_dir, WindowSizeStore.FileName), content);
+        Assert.Equal(new WindowPlacement(new WindowSize(w, h), null, fullscreen), new WindowSizeStore(_dir).Load(out string? problem));
+        Assert.Null(problem);
     }
 
     [Fact]
     public void Without_a_file_the_window_opens_at_the_default_size()
     {
-        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir).Load(out string? problem));
+        Assert.Equal(new WindowPlacement(WindowSize.Default), new WindowSizeStore(_dir).Load(out string? problem));
         Assert.Null(problem);
     }
 
@@ -31,10 +52,14 @@ public sealed class WindowSizeStoreTests : IDisposable
     [InlineData("10 10")]
     [InlineData("-720 1280")]
     [InlineData("99999999 1280")]
+    [InlineData("540 960 12")]
+    [InlineData("540 960 12 99999999")]
+    [InlineData("540 960 12 40 maximised")]
+    [InlineData("fullscreen 540 960")]
     public void A_damaged_file_is_reported_and_the_default_used(string content)
     {
         File.WriteAllText(Path.Combine(_dir, WindowSizeStore.FileName), content);
-        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir).Load(out string? problem));
+        Assert.Equal(new WindowPlacement(WindowSize.Default), new WindowSizeStore(_dir).Load(out string? problem));
         Assert.Contains("damaged", problem);
     }
 
@@ -44,11 +69,11 @@ public sealed class WindowSizeStoreTests : IDisposable
         string path = Path.Combine(_dir, WindowSizeStore.FileName);
         PlantedFiles.Pipe(path);
         var (size, problem) = await Task.Run(() => (new WindowSizeStore(_dir).Load(out string? p), p)).WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Equal(WindowSize.Default, size);
+        Assert.Equal(new WindowPlacement(WindowSize.Default), size);
         Assert.Contains("not a regular file", problem);
         File.Delete(path);
         using (var huge = File.Create(path)) huge.SetLength(3L << 30);   // sparse: claims 3 GB, holds nothing
-        Assert.Equal(WindowSize.Default, new WindowSizeStore(_dir).Load(out problem));
+        Assert.Equal(new WindowPlacement(WindowSize.Default), new WindowSizeStore(_dir).Load(out problem));
         Assert.Contains("larger than such a file may be", problem);
     }
 

@@ -64,7 +64,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
     }
 
-    [WindowsBuildFact(Skip = "waits for the window on SDL3, whose events keep a press and release that come together")]
+    [WindowsBuildFact]
     public void A_tap_whose_press_and_release_come_back_to_back_starts_a_game()
     {
         string data = Path.Combine(_dir, "data");

@@ -87,6 +87,160 @@ public sealed class XSessionTests : IDisposable
         wait "$game"
         """;
 
+    // Under a window manager (which grabs the button for its click-to-focus): starts a game, taps ◀ with a press
+    // and release sent back to back, grabs the window, then taps ▶ the same way and grabs it again.
+    private const string LaneScript = """
+        set -u
+        openbox --sm-disable > /dev/null 2>&1 & wm=$!
+        sleep 0.5
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 1500 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        sleep 0.3
+        xdotool key --window "$w" Return; sleep 0.3
+        xdotool key --window "$w" Return
+        for i in $(seq 100); do grep -q "Sound : " "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.05; done
+        sleep 0.2
+        eval "$(xdotool getwindowgeometry --shell "$w")"
+        at() { awk -v W="$WIDTH" -v H="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN { s = W / 1080; if (H / 1920 < s) s = H / 1920;
+            printf "%d %d", int((W - int(1080 * s + 0.5)) / 2) + x * s, int((H - int(1920 * s + 0.5)) / 2) + y * s }'; }
+        xdotool mousemove --window "$w" $(at 280 1720) mousedown 1 mouseup 1; sleep 0.25
+        xwd -id "$w" -silent > "$DATA/left.xwd"
+        xdotool mousemove --window "$w" $(at 800 1720) mousedown 1 mouseup 1; sleep 0.25
+        xwd -id "$w" -silent > "$DATA/middle.xwd"
+        kill -TERM "$game"
+        wait "$game"
+        kill "$wm"
+        """;
+
+    // Under a window manager: minimises the window while a game plays, then brings it back.
+    private const string MinimiseScript = """
+        set -u
+        openbox --sm-disable > /dev/null 2>&1 & wm=$!
+        sleep 0.5
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 400 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        sleep 0.3
+        xdotool key --window "$w" Return; sleep 0.3
+        xdotool key --window "$w" Return
+        for i in $(seq 100); do grep -q "Sound : " "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.05; done
+        xdotool windowminimize --sync "$w"; sleep 0.5
+        xdotool windowactivate --sync "$w"
+        xprop -id "$w" WM_CLASS; xprop -id "$w" -len 12 _NET_WM_ICON
+        wait "$game"
+        kill "$wm"
+        """;
+
+    // A first run on a display scaled 200 % (as X11 tells it SDL), then a run on the same display that remembers
+    // its window; each grabs its window, whose frame must be drawn at the window's own pixels.
+    private const string ScaledScript = """
+        set -u
+        for run in first second; do
+          SDL_VIDEO_X11_SCALING_FACTOR=2 "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 90 > "$DATA/out.txt" 2>&1 &
+          game=$!
+          w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+          for i in $(seq 300); do grep -q "signed in as" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+          sleep 0.5
+          xwd -id "$w" -silent > "$DATA/$run.xwd"
+          wait "$game"
+          echo "$run $(cat "$DATA/window.txt")"
+        done
+        """;
+
+    [Fact]
+    public void On_a_scaled_display_the_window_opens_as_large_as_the_desktop_scales_and_is_drawn_at_its_pixels()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(ScaledScript, Game(data), screen: "2560x2048");
+        Assert.True(run.ExitCode == 0, run.Output);
+        // Twice the default 540 x 960, shrunk to fit the screen's height with room for its panels; the same again.
+        Assert.Contains("first 1036 1843", run.Output);
+        Assert.Contains("second 1036 1843", run.Output);
+        // The play button's yellow fills as much of the window as of the 1080 x 1920 frame, scaled to its pixels.
+        var window = new XwdImage(File.ReadAllBytes(Path.Combine(data, "second.xwd")));
+        Assert.Equal((1036, 1843), (window.Width, window.Height));
+        int yellow = 0;
+        for (int y = 0; y < window.Height; y++)
+            for (int x = 0; x < window.Width; x++)
+                if (window[x, y] is (> 0xe0, > 0xb0, < 0x60)) yellow++;
+        Assert.InRange(yellow, 0.8 * 150_000 * 0.92, 1.2 * 160_000 * 0.92);
+    }
+
+    // Opens the window where the last run left it, then where no screen is (a monitor since unplugged).
+    private const string PlaceScript = """
+        set -u
+        for place in "300 40" "-40000 -40000"; do
+          echo "600 1000 $place" > "$DATA/window.txt"
+          "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 60 > "$DATA/out.txt" 2>&1 &
+          game=$!
+          w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+          sleep 0.5
+          eval "$(xdotool getwindowgeometry --shell "$w")"
+          echo "at $X $Y $WIDTH $HEIGHT"
+          wait "$game"
+        done
+        """;
+
+    [Fact]
+    public void The_window_opens_where_it_was_left_or_centred_when_no_screen_is_there()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(PlaceScript, Game(data), screen: "1280x1024");
+        Assert.True(run.ExitCode == 0, run.Output);
+        // 600 x 1000 is too tall for the screen: shrunk to fit, as ever, at the remembered place; then centred.
+        Assert.Contains("at 300 40 552 921", run.Output);
+        Assert.Contains("at 364 51 552 921", run.Output);
+    }
+
+    [Fact]
+    public void A_back_to_back_tap_counts_once_under_a_window_manager()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(LaneScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        // ◀ once from the middle is the left lane (a tap lost would leave it in the middle); ▶ once is the middle
+        // again (a tap counted twice would end in the right lane).
+        Assert.Equal(-1, LaneOf(new XwdImage(File.ReadAllBytes(Path.Combine(data, "left.xwd")))));
+        Assert.Equal(0, LaneOf(new XwdImage(File.ReadAllBytes(Path.Combine(data, "middle.xwd")))));
+    }
+
+    [Fact]
+    public void A_window_minimised_under_a_window_manager_shows_the_stop_panel_when_it_comes_back()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(MinimiseScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        using var shot = SKBitmap.Decode(Path.Combine(data, "shot.png"));
+        var pixel = shot.GetPixel(230, 1035);
+        Assert.True(pixel.Green > 0xb0 && pixel.Green - pixel.Red > 100 && pixel.Green - pixel.Blue > 60,
+            $"no stop panel after the window came back: {pixel} at the Continue button");
+        // Grouped under the desktop entry's icon: the class its StartupWMClass names, and an icon of its own.
+        Assert.Contains("\"com.lanefall.game\"", run.Output);
+        Assert.Contains("Icon (256 x 256)", run.Output);
+    }
+
+    // The lane of the player's car, -1, 0 or 1, from where its cyan body lies across the window's frame.
+    private static int LaneOf(XwdImage window)
+    {
+        long sum = 0, count = 0;
+        for (int y = window.Height / 2; y < window.Height * 4 / 5; y++)
+            for (int x = 0; x < window.Width; x++)
+            {
+                var (r, g, b) = window[x, y];
+                if (r < 60 && g is > 160 and < 230 && b > 200) { sum += x; count++; }
+            }
+        Assert.True(count > 200, $"the car was not found ({count} cyan pixels)");
+        double offset = (double)sum / count / window.Width - 0.5;
+        return offset < -0.15 ? -1 : offset > 0.15 ? 1 : 0;
+    }
+
     [Fact]
     public void A_hidden_window_ends_at_once_on_SIGTERM_and_saves()
     {

@@ -1,14 +1,12 @@
 using Lanefall.Engine.Core;
-using Raylib_cs;
 
 namespace Lanefall.Drawing;
 
-/// <summary>Conversions from the engine's colours to raylib's, with the shading the window adds for feedback.</summary>
+/// <summary>The shading and fading the window adds to the engine's colours for feedback.</summary>
 public static class Colors
 {
-    public static Color ToColor(this Rgba c) => new(c.R, c.G, c.B, c.A);
-
-    public static Color ToColor(this Rgba c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255));
+    /// <summary>The colour with its alpha multiplied by <paramref name="alpha"/>.</summary>
+    public static Rgba Faded(this Rgba c, float alpha) => c with { A = (byte)Math.Clamp(c.A * alpha, 0, 255) };
 
     /// <summary>Moves a colour towards white (amount above 0) or black (below 0), keeping its alpha.</summary>
     public static Rgba Shade(this Rgba c, float amount)

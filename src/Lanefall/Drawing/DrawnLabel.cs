@@ -1,4 +1,4 @@
-using Lanefall.Native;
+using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 

@@ -1,4 +1,5 @@
-using Raylib_cs;
+using Lanefall.Engine.Core;
+using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 
@@ -19,48 +20,42 @@ public readonly record struct FrameView(int X, int Y, int Width, int Height, flo
 
     public float ReferenceY(int pixelY) => (pixelY - Y) / Scale;
 
-    public void Begin() => Begin(X, Y, Width, Height);
+    public void Begin(Canvas canvas) => Begin(canvas, X, Y, Width, Height);
 
     /// <summary>Draws at the frame's scale and origin over the whole window: what stands in the bars beside the frame.</summary>
-    public void BeginWindow(int windowWidth, int windowHeight) => Begin(0, 0, windowWidth, windowHeight);
+    public void BeginWindow(Canvas canvas, int windowWidth, int windowHeight) => Begin(canvas, 0, 0, windowWidth, windowHeight);
 
-    private void Begin(int clipX, int clipY, int clipWidth, int clipHeight)
+    private void Begin(Canvas canvas, int clipX, int clipY, int clipWidth, int clipHeight)
     {
-        Raylib.BeginScissorMode(clipX, clipY, clipWidth, clipHeight);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(X, Y, 0);
-        Rlgl.Scalef(Scale, Scale, 1);
+        canvas.Clip(clipX, clipY, clipWidth, clipHeight);
+        canvas.Save();
+        canvas.Translate(X, Y);
+        canvas.Scale(Scale, Scale);
     }
 
-    public static void End()
+    public static void End(Canvas canvas)
     {
-        Rlgl.PopMatrix();
-        Raylib.EndScissorMode();
+        canvas.Restore();
+        canvas.Unclip();
     }
+
+    /// <summary>Fills the frame's area with an opaque colour, without blending.</summary>
+    public void Clear(Canvas canvas, Rgba color) => canvas.Fill(X, Y, Width, Height, color);
 
     /// <summary>
     /// Clears the bars of a window of that size in the scenery's colour, which the frame's edges continue into, and
-    /// nothing of the frame: the frame clears itself, or is copied over whole, so clearing under it too would only fill
-    /// the same pixels twice.
+    /// nothing of the frame: the frame clears itself, so clearing under it too would only fill the same pixels twice.
     /// </summary>
-    public void ClearBars(int windowWidth, int windowHeight, Color color)
+    public void ClearBars(Canvas canvas, int windowWidth, int windowHeight, Rgba color)
     {
         if (Width <= 0 || Height <= 0)
         {
-            Raylib.ClearBackground(color);
+            canvas.Fill(0, 0, windowWidth, windowHeight, color);
             return;
         }
-        Clear(0, 0, X, windowHeight, color);
-        Clear(X + Width, 0, windowWidth - X - Width, windowHeight, color);
-        Clear(X, 0, Width, Y, color);
-        Clear(X, Y + Height, Width, windowHeight - Y - Height, color);
-    }
-
-    private static void Clear(int x, int y, int width, int height, Color color)
-    {
-        if (width <= 0 || height <= 0) return;
-        Raylib.BeginScissorMode(x, y, width, height);
-        Raylib.ClearBackground(color);
-        Raylib.EndScissorMode();
+        canvas.Fill(0, 0, X, windowHeight, color);
+        canvas.Fill(X + Width, 0, windowWidth - X - Width, windowHeight, color);
+        canvas.Fill(X, 0, Width, Y, color);
+        canvas.Fill(X, Y + Height, Width, windowHeight - Y - Height, color);
     }
 }

@@ -1,51 +1,26 @@
-using Lanefall.Native;
-using Raylib_cs;
-
 namespace Lanefall.Drawing;
 
 /// <summary>
-/// Shows a frame that stays the same from a copy instead of drawing it again: a menu or a stop panel that waits for
-/// the player costs one copy a frame, not every layer of it. While the frame changes it is drawn straight into the
-/// window as before; once two frames in a row have the same key it is drawn once more into the copy, which is then
-/// shown, copied pixel for pixel into the window, until the key, or the window's size, changes.
+/// Tells when a frame need not be drawn or sent at all: a menu or a stop panel that waits for the player stays on
+/// the screen as it was last shown, at the cost of no drawing and no copy. A frame is drawn again when its key
+/// changes, the window's size changes, or the window lost what it showed (uncovered, shown or restored again).
 /// </summary>
-public sealed class StillFrame : IDisposable
+public sealed class StillFrame
 {
-    private RenderTarget? _copy;
-    private long? _lastKey;
-    private FrameView _lastView;
-    private bool _copyHolds;
+    private long? _shownKey;
+    private FrameView _shownView;
+    private bool _lost = true;
 
-    /// <summary>Shows the frame of that key in the view, calling <paramref name="draw"/> only when it must be drawn.</summary>
-    public void Show<TState>(FrameKey key, FrameView view, TState state, Action<TState, FrameView> draw)
-    {
-        bool still = _lastKey == key.Value && _lastView == view;
-        _lastKey = key.Value;
-        _lastView = view;
-        if (!still || view.Width <= 0 || view.Height <= 0)
-        {
-            _copyHolds = false;
-            draw(state, view);
-            return;
-        }
-        if (!_copyHolds)
-        {
-            if (_copy is null || _copy.Width != view.Width || _copy.Height != view.Height)
-            {
-                _copy?.Dispose();
-                _copy = RenderTarget.ColourOnly(view.Width, view.Height);
-            }
-            Raylib.BeginTextureMode(_copy.Target);
-            draw(state, view with { X = 0, Y = 0 });
-            Raylib.EndTextureMode();
-            _copyHolds = true;
-        }
-        _copy!.CopyToWindow(view.X, view.Y);
-    }
+    /// <summary>The window no longer holds the frame it showed.</summary>
+    public void Lost() => _lost = true;
 
-    public void Dispose()
+    /// <summary>True when the frame of that key in that view must be drawn and sent; it is then taken as shown.</summary>
+    public bool MustDraw(long key, FrameView view)
     {
-        _copy?.Dispose();
-        _copy = null;
+        if (!_lost && _shownKey == key && _shownView == view) return false;
+        _lost = false;
+        _shownKey = key;
+        _shownView = view;
+        return true;
     }
 }

@@ -1,5 +1,6 @@
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Native;
+using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 
@@ -9,11 +10,13 @@ public sealed class TextureStore : IDisposable
     private readonly Dictionary<string, GpuTexture?> _textures = new(StringComparer.Ordinal);
     private readonly string _contentRoot;
     private readonly GameLog _log;
+    private readonly Canvas _canvas;
 
-    public TextureStore(string contentRoot, GameLog log)
+    public TextureStore(string contentRoot, GameLog log, Canvas canvas)
     {
         _contentRoot = contentRoot;
         _log = log;
+        _canvas = canvas;
     }
 
     public GpuTexture? Get(string relativePath)
@@ -21,10 +24,18 @@ public sealed class TextureStore : IDisposable
         if (string.IsNullOrEmpty(relativePath)) return null;
         if (_textures.TryGetValue(relativePath, out var texture)) return texture;
         string problem = "the path leads out of the content folder";
-        texture = ContentPaths.Inside(_contentRoot, relativePath) is { } full ? GpuTexture.FromFile(full, out problem) : null;
+        texture = ContentPaths.Inside(_contentRoot, relativePath) is { } full ? Load(full, out problem) : null;
         if (texture is null) _log.Error($"The image '{relativePath}' could not be loaded from the content folder ({problem}); it is not drawn.");
         _textures[relativePath] = texture;
         return texture;
+    }
+
+    // An image file (PNG, BMP) whose header passed the check.
+    private GpuTexture? Load(string path, out string problem)
+    {
+        if (!File.Exists(path)) { problem = "there is no such file"; return null; }
+        if (ImageFileCheck.Problem(path) is { } bad) { problem = bad; return null; }
+        return _canvas.Load(path, out problem);
     }
 
     public void Dispose()

@@ -3,9 +3,8 @@ using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
-using Lanefall.Native;
+using Lanefall.Sdl;
 using Lanefall.Text.Labels;
-using Raylib_cs;
 using Image = Lanefall.Engine.UI.Image;
 using TextWidget = Lanefall.Engine.UI.Text;
 
@@ -28,15 +27,15 @@ public sealed class UiRenderer : IDisposable
     private readonly List<LabelPiece> _pieces = new();
     private readonly TextCache<DrawnLabel> _labels;
     private readonly GameLog _log;
-    private readonly FillMode _fill;
+    private readonly Canvas _canvas;
     private readonly HashSet<string> _failedLabels = new(StringComparer.Ordinal);
 
     /// <summary>A renderer that sets its labels with the typesetter, which stays its caller's to dispose.</summary>
-    public UiRenderer(TextureStore textures, Typesetter typesetter, FillMode fill, GameLog log)
+    public UiRenderer(TextureStore textures, Typesetter typesetter, Canvas canvas, GameLog log)
     {
         _textures = textures;
         _typesetter = typesetter;
-        _fill = fill;
+        _canvas = canvas;
         _log = log;
         // Labels that change every frame (a running score) make a new texture each frame; the budget keeps the
         // old ones from piling up on the graphics card.
@@ -56,9 +55,27 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawElements(GameRuntime runtime, FrameView view, GameObject? hovered, bool pointerDown, GameObject? sides, bool inSides)
     {
+        var drawer = new Drawer(this, view);
+        Walk(runtime, hovered, pointerDown, sides, inSides, ref drawer);
+        // Over everything, so that the buttons beside the focused one (the round Claim buttons) cover none of it.
+        if (drawer.Ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
+    }
+
+    /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
+    public static void AddTo(ref FrameKey key, GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    {
+        var adder = new KeyAdder { Key = key };
+        Walk(runtime, Hovered(runtime, pointer), pointerDown, sides: null, inSides: false, ref adder);
+        key = adder.Key;
+    }
+
+    // The one walk over the interface, back to front, with each element's look: what is drawn and what the frame's
+    // key is made of come from it alike. With <paramref name="sides"/>, only the elements under it, or only the others.
+    private static void Walk<TVisitor>(GameRuntime runtime, GameObject? hovered, bool pointerDown, GameObject? sides, bool inSides, ref TVisitor visitor)
+        where TVisitor : struct, IElementVisitor
+    {
         var focused = runtime.Ui.Focused?.GameObject;
         var elements = runtime.Ui.Elements;
-        UiElement? ring = null;
         // An index loop: a foreach over the interface would box an enumerator every frame.
         for (int i = 0; i < elements.Count; i++)
         {
@@ -66,14 +83,8 @@ public sealed class UiRenderer : IDisposable
             var obj = element.Object;
             if (sides is not null && (RootOf(obj) == sides) != inSides) continue;
             var (alpha, shade) = LookOf(obj, hovered, pointerDown);
-            var image = obj.GetComponent<Image>();
-            if (image is not null) DrawImage(image, element.Rect, alpha, shade);
-            if (obj.GetComponent<TextWidget>() is { } text) DrawText(text, element.Rect, alpha, element.Mirrored, view);
-            if (ReferenceEquals(obj, focused)) ring = element;
+            visitor.Visit(element, alpha, shade, ReferenceEquals(obj, focused), obj.GetComponent<Image>(), obj.GetComponent<TextWidget>());
         }
-        // Over everything, so that the buttons beside the focused one (the round Claim buttons) cover none of it.
-        if (ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
-        _fill.Pictures();
     }
 
     private static GameObject RootOf(GameObject obj)
@@ -82,39 +93,52 @@ public sealed class UiRenderer : IDisposable
         return obj;
     }
 
-    /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
-    public static void AddTo(ref FrameKey key, GameRuntime runtime, Vector2? pointer, bool pointerDown)
+    private interface IElementVisitor
     {
-        var hovered = Hovered(runtime, pointer);
-        var focused = runtime.Ui.Focused?.GameObject;
-        var elements = runtime.Ui.Elements;
-        for (int i = 0; i < elements.Count; i++)
+        void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text);
+    }
+
+    private struct Drawer(UiRenderer renderer, FrameView view) : IElementVisitor
+    {
+        /// <summary>The focused element, whose ring is drawn after all the others.</summary>
+        public UiElement? Ring { get; private set; }
+
+        public void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text)
         {
-            var element = elements[i];
-            var obj = element.Object;
-            var (alpha, shade) = LookOf(obj, hovered, pointerDown);
-            key.Add(element.Rect);
-            key.Add(element.Mirrored);
-            key.Add(alpha);
-            key.Add(shade);
-            key.Add(ReferenceEquals(obj, focused));
-            if (obj.GetComponent<Image>() is { } image)
+            if (image is not null) renderer.DrawImage(image, element.Rect, alpha, shade);
+            if (text is not null) renderer.DrawText(text, element.Rect, alpha, element.Mirrored, view);
+            if (focused) Ring = element;
+        }
+    }
+
+    private struct KeyAdder : IElementVisitor
+    {
+        public FrameKey Key;
+
+        public void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text)
+        {
+            Key.Add(element.Rect);
+            Key.Add(element.Mirrored);
+            Key.Add(alpha);
+            Key.Add(shade);
+            Key.Add(focused);
+            if (image is not null)
             {
-                key.Add(image.Picture);
-                key.Add(image.Color);
-                key.Add(image.Radius);
-                key.Add(image.Outline);
-                key.Add(image.OutlineWidth);
+                Key.Add(image.Picture);
+                Key.Add(image.Color);
+                Key.Add(image.Radius);
+                Key.Add(image.Outline);
+                Key.Add(image.OutlineWidth);
             }
-            if (obj.GetComponent<TextWidget>() is { } text)
+            if (text is not null)
             {
-                key.Add(text.Chars);
-                key.Add(text.FontSize);
-                key.Add(text.MinFontSize);
-                key.Add(text.Color);
-                key.Add(text.Bold);
-                key.Add(text.Wrap);
-                key.Add(text.Align);
+                Key.Add(text.Chars);
+                Key.Add(text.FontSize);
+                Key.Add(text.MinFontSize);
+                Key.Add(text.Color);
+                Key.Add(text.Bold);
+                Key.Add(text.Wrap);
+                Key.Add(text.Align);
             }
         }
     }
@@ -144,30 +168,17 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawImage(Image image, UiRect rect, float alpha, float shade)
     {
-        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (!string.IsNullOrEmpty(image.Picture) && _textures.Get(image.Picture) is { } picture)
-        {
-            var source = new Rectangle(0, 0, picture.Width, picture.Height);
-            _fill.Pictures();
-            Raylib.DrawTexturePro(picture.Texture, source, r, Vector2.Zero, 0, image.Color.Shade(shade).ToColor(alpha));
-        }
+            _canvas.DrawTexture(picture, rect.X, rect.Y, rect.Width, rect.Height, image.Color.Shade(shade).Faded(alpha));
         else if (image.Color.A > 0)
-        {
-            var color = image.Color.Shade(shade).ToColor(alpha);
-            _fill.Flat(color);
-            Shapes.FillRounded(r, image.Radius, color);
-        }
+            Shapes.FillRounded(_canvas, rect, image.Radius, image.Color.Shade(shade).Faded(alpha));
         if (image.OutlineWidth > 0 && image.Outline.A > 0)
-        {
-            var outline = image.Outline.ToColor(alpha);
-            _fill.Flat(outline);
-            Shapes.OutlineRounded(r, image.Radius, image.OutlineWidth, outline);
-        }
+            Shapes.OutlineRounded(_canvas, rect, image.Radius, image.OutlineWidth, image.Outline.Faded(alpha));
     }
 
     private void DrawText(TextWidget text, UiRect rect, float alpha, bool mirrored, FrameView view)
     {
-        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+        var tint = Rgba.White.Faded(alpha);
         try
         {
             var label = _typesetter.Set(_scene.Request(text, rect, mirrored), view.Scale, _pieces);
@@ -183,20 +194,17 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Color tint)
+    private void DrawLabel(DrawnLabel label, int pixelX, int pixelY, FrameView view, Rgba tint)
     {
-        _fill.Pictures();
         var texture = label.Texture;
-        var target = new Rectangle(
-            view.ReferenceX(pixelX + label.OffsetX), view.ReferenceY(pixelY + label.OffsetY),
-            texture.Width / view.Scale, texture.Height / view.Scale);
-        Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, tint);
+        _canvas.DrawTexture(texture, view.ReferenceX(pixelX + label.OffsetX), view.ReferenceY(pixelY + label.OffsetY),
+            texture.Width / view.Scale, texture.Height / view.Scale, tint);
     }
 
     private DrawnLabel MakeLabel(TextKey key)
     {
         var (_, bitmap) = _typesetter.Draw(key.Text, key.Look);
-        return new DrawnLabel(GpuTexture.FromRgba(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
+        return new DrawnLabel(_canvas.Upload(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
     }
 
     // A white band between two dark edges, a little way out from the button: no outline of the interface has two
@@ -213,9 +221,8 @@ public sealed class UiRenderer : IDisposable
     // An outline of the width whose outer edge lies the distance out from the rectangle.
     private void Ring(UiRect rect, float radius, float distance, float width, Rgba color)
     {
-        var r = new Rectangle(rect.X - distance, rect.Y - distance, rect.Width + 2 * distance, rect.Height + 2 * distance);
-        _fill.Flat(color.ToColor());
-        Shapes.OutlineRounded(r, radius + distance, width, color.ToColor());
+        var r = new UiRect(rect.X - distance, rect.Y - distance, rect.Width + 2 * distance, rect.Height + 2 * distance);
+        Shapes.OutlineRounded(_canvas, r, radius + distance, width, color);
     }
 
     public void Dispose() => _labels.Dispose();

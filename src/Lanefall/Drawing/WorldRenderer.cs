@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
-using Raylib_cs;
+using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 
@@ -13,12 +13,12 @@ public sealed class WorldRenderer
 {
     private readonly List<Drawable> _drawables = new();
     private readonly TextureStore _textures;
-    private readonly FillMode _fill;
+    private readonly Canvas _canvas;
 
-    public WorldRenderer(TextureStore textures, FillMode fill)
+    public WorldRenderer(TextureStore textures, Canvas canvas)
     {
         _textures = textures;
-        _fill = fill;
+        _canvas = canvas;
     }
 
     public void Draw(IReadOnlyList<GameObject> roots, SceneCamera camera)
@@ -33,7 +33,6 @@ public sealed class WorldRenderer
                 case ParticleEffect effect: DrawParticles(effect, camera); break;
             }
         }
-        _fill.Pictures();
     }
 
     /// <summary>Adds to the key everything the world would be drawn from, in the order it would be drawn.</summary>
@@ -115,42 +114,38 @@ public sealed class WorldRenderer
         var scale = t.Scale;
         float w = Math.Abs(shape.Size.X * scale.X) * ppu, h = Math.Abs(shape.Size.Y * scale.Y) * ppu;
         if (w <= 0 || h <= 0 || shape.Color.A == 0) return;
-        var color = shape.Color.ToColor();
-        _fill.Flat(color);
+        var color = shape.Color;
         // World y grows upwards and rotations turn anticlockwise; the frame's y grows downwards.
         float ox = shape.Offset.X * scale.X * ppu, oy = -shape.Offset.Y * scale.Y * ppu;
         BeginLocal(camera.ToScreen(t.Position), t.Rotation);
-        var rect = new Rectangle(ox - w / 2, oy - h / 2, w, h);
         switch (shape.Kind)
         {
             case ShapeKind.Rectangle:
-                Raylib.DrawRectangleRec(rect, color);
+                _canvas.FillRect(ox - w / 2, oy - h / 2, w, h, color);
                 break;
             case ShapeKind.RoundedRectangle:
-                Raylib.DrawRectangleRounded(rect, Math.Clamp(shape.Roundness, 0, 1), 16, color);
+                _canvas.FillRounded(ox - w / 2, oy - h / 2, w, h, Math.Clamp(shape.Roundness, 0, 1) * Math.Min(w, h) / 2, 16, color);
                 break;
             case ShapeKind.Circle:
-                Rlgl.Translatef(ox, oy, 0);
-                Rlgl.Scalef(1, h / w, 1);
-                Raylib.DrawCircleV(Vector2.Zero, w / 2, color);
+                _canvas.Translate(ox, oy);
+                _canvas.Scale(1, h / w);
+                _canvas.FillCircle(0, 0, w / 2, color);
                 break;
         }
-        Rlgl.PopMatrix();
+        _canvas.Restore();
     }
 
     private void DrawSprite(Sprite sprite, SceneCamera camera)
     {
         if (_textures.Get(sprite.Image) is not { } texture) return;
-        _fill.Pictures();
         var t = sprite.Transform;
         float ppu = camera.PixelsPerUnit;
         var scale = t.Scale;
         float w = sprite.Size.X * scale.X * ppu, h = sprite.Size.Y * scale.Y * ppu;
         BeginLocal(camera.ToScreen(t.Position), t.Rotation);
         // A negative size mirrors the picture.
-        var source = new Rectangle(0, 0, texture.Width * Math.Sign(w), texture.Height * Math.Sign(h));
-        Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(-Math.Abs(w) / 2, -Math.Abs(h) / 2, Math.Abs(w), Math.Abs(h)), Vector2.Zero, 0, sprite.Tint.ToColor());
-        Rlgl.PopMatrix();
+        _canvas.DrawTexture(texture, -Math.Abs(w) / 2, -Math.Abs(h) / 2, Math.Abs(w), Math.Abs(h), sprite.Tint, mirrorX: w < 0, mirrorY: h < 0);
+        _canvas.Restore();
     }
 
     private void DrawParticles(ParticleEffect effect, SceneCamera camera)
@@ -162,17 +157,15 @@ public sealed class WorldRenderer
             var p = ParticleBurst.At(effect.PlayCount, i, effect.Count, effect.Elapsed, effect.Speed, effect.Lifetime);
             if (p.Alpha <= 0) continue;
             var screen = camera.ToScreen(origin + new Vector3(p.Offset, 0));
-            var color = effect.Color.ToColor(p.Alpha);
-            _fill.Flat(color);
-            Raylib.DrawCircleV(screen, Math.Max(1, radius * p.SizeFactor), color);
+            _canvas.FillCircle(screen.X, screen.Y, Math.Max(1, radius * p.SizeFactor), effect.Color.Faded(p.Alpha));
         }
     }
 
-    private static void BeginLocal(Vector2 screen, float rotationDegrees)
+    private void BeginLocal(Vector2 screen, float rotationDegrees)
     {
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(screen.X, screen.Y, 0);
-        if (rotationDegrees != 0) Rlgl.Rotatef(-rotationDegrees, 0, 0, 1);
+        _canvas.Save();
+        _canvas.Translate(screen.X, screen.Y);
+        if (rotationDegrees != 0) _canvas.Rotate(-rotationDegrees);
     }
 
     private readonly record struct Drawable(object Component, int Order, int Sequence);

@@ -10,7 +10,7 @@ public static class CommandLineParser
     public const string Usage = """
         Usage: Lanefall [options]
 
-          --data-dir DIR        where preferences, the log and the window size live
+          --data-dir DIR        where preferences, the log and the window's size and place live
                                 (default: $XDG_DATA_HOME/lanefall, else ~/.local/share/lanefall;
                                 %LOCALAPPDATA%\Lanefall on Windows, ~/Library/Application Support/Lanefall on macOS)
           --seed N              seed the game's random numbers (a whole number)
@@ -32,7 +32,8 @@ public static class CommandLineParser
 
         Keys: arrows or A/D/W/S move, Enter or Space confirms, F11 or Alt+Enter switches full screen.
         Escape is the back key on the android platform; with --platform desktop there is no back key:
-        pause with the pause button. Gamepads: d-pad or left stick, A confirms, B is back.
+        pause with the pause button. Gamepads: d-pad or left stick; the south face button confirms and
+        the east one is back, whatever is printed on them (A and B, Cross and Circle, B and A).
         """;
 
     private static readonly HashSet<string> Flags = ["--help", "-h", "--version"];

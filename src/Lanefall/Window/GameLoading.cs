@@ -49,7 +49,7 @@ public sealed class GameLoading : IDisposable
         Runtime.Start();
         Sound = new SoundBackend(Runtime);
         // The first frame's update needs no window: no input can come before the window is open, and the first
-        // frame's period is zero, as raylib's first frame time is. The window draws it as its first frame.
+        // frame's period is zero. The window draws it as its first frame.
         Runtime.Frame(0);
         new SceneLabels().SetAhead(Labels!, Runtime.Ui, scale);
     }

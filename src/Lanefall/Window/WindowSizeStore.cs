@@ -6,54 +6,80 @@ using Lanefall.Engine.Storage;
 namespace Lanefall.Window;
 
 /// <summary>
-/// Remembers the window's size between runs in a one-line file ("width height") in the data folder. A missing file
-/// gives the default size; a damaged one is reported in the log and the default is used.
+/// Remembers the window between runs in a one-line file in the data folder: its size in windowed mode, where it
+/// was on the desktop, and whether it was full screen ("width height x y fullscreen"; files of older runs hold the
+/// size alone). A missing file gives the default size, centred; a damaged one is reported in the log and the
+/// default is used.
 /// </summary>
 public sealed class WindowSizeStore
 {
     public const string FileName = "window.txt";
+    private const string FullscreenWord = "fullscreen";
+    // Desktop coordinates beyond these are no screen's.
+    private const int FarthestPosition = 65536;
 
-    // "16384 16384" and a line end, with room for spaces a hand may have added; a larger file is no size file.
+    // "16384 16384 -65536 -65536 fullscreen" and a line end, with room for spaces a hand may have added; a larger
+    // file is no window file.
     private const int MaxFileBytes = 64;
 
     private readonly string _path;
 
     public WindowSizeStore(string dataDir) => _path = System.IO.Path.Combine(dataDir, FileName);
 
-    /// <summary>True when a size was saved in an earlier run.</summary>
+    /// <summary>True when the window was saved in an earlier run.</summary>
     public bool HasFile => File.Exists(_path);
 
     /// <summary>
-    /// The remembered size, else the default; what was wrong with a file that gave no size comes back for the log,
-    /// which the window opens before the game's log exists.
+    /// The remembered window, else the default; what was wrong with a file that gave no size comes back for the
+    /// log, which the window opens before the game's log exists.
     /// </summary>
-    public WindowSize Load(out string? problem)
+    public WindowPlacement Load(out string? problem)
     {
         problem = null;
-        if (!HasFile) return WindowSize.Default;
+        var fallback = new WindowPlacement(WindowSize.Default);
+        if (!HasFile) return fallback;
         try
         {
-            string[] parts = Encoding.ASCII.GetString(SmallFile.Read(_path, MaxFileBytes)).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 2
-                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                && w >= WindowSize.Minimum.Width && h >= WindowSize.Minimum.Height && w <= 16384 && h <= 16384)
-                return new WindowSize(w, h);
+            if (Parse(Encoding.ASCII.GetString(SmallFile.Read(_path, MaxFileBytes))) is { } placement) return placement;
             problem = $"The window size file {_path} is damaged; the window opens at its default size.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"Could not read the window size file {_path} ({e.Message}); the window opens at its default size.";
         }
-        return WindowSize.Default;
+        return fallback;
     }
 
-    public void Save(WindowSize size, GameLog log)
+    private static WindowPlacement? Parse(string text)
     {
+        string[] parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        bool fullscreen = parts.Length is 3 or 5 && parts[^1] == FullscreenWord;
+        int numbers = parts.Length - (fullscreen ? 1 : 0);
+        if (numbers is not (2 or 4)) return null;
+        if (!Whole(parts[0], 0, out int w) || !Whole(parts[1], 0, out int h)) return null;
+        if (w < WindowSize.Minimum.Width || h < WindowSize.Minimum.Height || w > 16384 || h > 16384) return null;
+        (int X, int Y)? position = null;
+        if (numbers == 4)
+        {
+            if (!Whole(parts[2], -FarthestPosition, out int x) || !Whole(parts[3], -FarthestPosition, out int y) || x > FarthestPosition || y > FarthestPosition) return null;
+            position = (x, y);
+        }
+        return new WindowPlacement(new WindowSize(w, h), position, fullscreen);
+    }
+
+    private static bool Whole(string text, int least, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= least;
+
+    public void Save(WindowPlacement placement, GameLog log)
+    {
+        var line = new StringBuilder(FormattableString.Invariant($"{placement.Size.Width} {placement.Size.Height}"));
+        if (placement.Position is { } p) line.Append(CultureInfo.InvariantCulture, $" {p.X} {p.Y}");
+        if (placement.Fullscreen) line.Append(' ').Append(FullscreenWord);
+        line.Append('\n');
         try
         {
             DataFolder.Create(System.IO.Path.GetDirectoryName(_path)!);
-            AtomicFile.Write(_path, Encoding.ASCII.GetBytes($"{size.Width} {size.Height}\n"));
+            AtomicFile.Write(_path, Encoding.ASCII.GetBytes(line.ToString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -61,3 +87,6 @@ public sealed class WindowSizeStore
         }
     }
 }
+
+/// <summary>The window as it was left: its windowed size, its top-left corner on the desktop (null: centred), and whether it was full screen.</summary>
+public readonly record struct WindowPlacement(WindowSize Size, (int X, int Y)? Position = null, bool Fullscreen = false);

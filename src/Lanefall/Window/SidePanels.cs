@@ -3,10 +3,10 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
-using Lanefall.Window;
+using Lanefall.Sdl;
 using TextWidget = Lanefall.Engine.UI.Text;
 
-namespace Lanefall.Drawing;
+namespace Lanefall.Window;
 
 /// <summary>
 /// What a wide window shows beside the road while a game runs: on the side the reading starts from, the best and the
@@ -38,7 +38,7 @@ public sealed class SidePanels
     public GameObject? Root => _root is { IsRemoved: false } ? _root : null;
 
     /// <summary>Shows the panels while a game runs in a window whose bars hold them, with the scores and keys of now.</summary>
-    public void Update(GameRuntime runtime, Letterbox letterbox, InputDevice device)
+    public void Update(GameRuntime runtime, Letterbox letterbox, InputDevice device, PadLabel padBack = PadLabel.B)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         float bar = letterbox.Scale > 0 ? letterbox.X / letterbox.Scale : 0;
@@ -57,7 +57,7 @@ public sealed class SidePanels
         _scores!.Rect = _scores.Rect!.Value with { X = rightToLeft ? far : near };
         _controls!.Rect = _controls.Rect!.Value with { X = rightToLeft ? near : far };
         ShowScores(runtime);
-        ShowControls(device, runtime.Device.IsAndroid, rightToLeft);
+        ShowControls(device, padBack, runtime.Device.IsAndroid, rightToLeft);
     }
 
     private void ShowScores(GameRuntime runtime)
@@ -69,8 +69,9 @@ public sealed class SidePanels
     }
 
     // The lane keys always act, in the keyboard's own order; the back key pauses only where there is one (the phone's
-    // back key: Escape, or B), and its meaning follows it in the reading direction.
-    private void ShowControls(InputDevice device, bool backKeyPauses, bool rightToLeft)
+    // back key: Escape, or the pad's east button, with the pad's own glyph), and its meaning follows it in the
+    // reading direction.
+    private void ShowControls(InputDevice device, PadLabel padBack, bool backKeyPauses, bool rightToLeft)
     {
         bool pad = device == InputDevice.Gamepad;
         _leftGlyph!.Value = "◀";
@@ -79,7 +80,7 @@ public sealed class SidePanels
         _leftKey.Radius = _rightKey.Radius = pad ? 48 : 14;
         _pauseKey!.GameObject.SetShown(backKeyPauses);
         _pauseGlyph!.GameObject.SetShown(backKeyPauses);
-        _pauseKeyGlyph!.Value = pad ? "B" : "Esc";
+        InputHints.Glyph(_pauseKey, _pauseKeyGlyph!, pad ? padBack : null, "Esc");
         _pauseKey.Color = pad ? PadColor : KeyColor;
         _pauseKey.Radius = pad ? 48 : 14;
         // A gamepad's face button is round; the keyboard's Escape is a wide keycap.
@@ -87,7 +88,7 @@ public sealed class SidePanels
         var meaning = new UiRect(cap.Right + 6, 200, 96, 96);
         if (rightToLeft) (cap, meaning) = (cap with { X = PanelWidth - cap.Right }, meaning with { X = PanelWidth - meaning.Right });
         _pauseKey.GameObject.Rect = cap;
-        _pauseKeyGlyph.GameObject.Rect = cap with { X = 0, Y = 0 };
+        _pauseKeyGlyph!.GameObject.Rect = cap with { X = 0, Y = 0 };
         _pauseGlyph.GameObject.Rect = meaning;
     }
 

@@ -1,15 +1,15 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
-using Lanefall.Window;
+using Lanefall.Sdl;
 using TextWidget = Lanefall.Engine.UI.Text;
 
-namespace Lanefall.Drawing;
+namespace Lanefall.Window;
 
 /// <summary>
 /// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the
-/// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's A and B face
-/// buttons, or Enter and Escape. It shows only keys that act: back only where there is a back key (the android
+/// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's own south and
+/// east face buttons (A and B, Cross and Circle, B and A, ...), or Enter and Escape. It shows only keys that act: back only where there is a back key (the android
 /// profile) or a platform screen that it closes is open. It is an overlay of interface objects that lets every
 /// press through, whole inside the frame.
 /// </summary>
@@ -29,8 +29,11 @@ public sealed class InputHints
     private Image? _confirmKey, _backKey;
     private TextWidget? _confirmGlyph, _backGlyph;
 
-    /// <summary>Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>.</summary>
-    public void Update(GameRuntime runtime, InputDevice device)
+    /// <summary>
+    /// Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>; for a gamepad,
+    /// those printed on its south (confirm) and east (back) buttons.
+    /// </summary>
+    public void Update(GameRuntime runtime, InputDevice device, (PadLabel Confirm, PadLabel Back)? padLabels = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         bool show = device != InputDevice.Pointer && runtime.Ui.Focused is not null;
@@ -42,21 +45,38 @@ public sealed class InputHints
         _root!.SetShown(show);
         if (!show) return;
         bool pad = device == InputDevice.Gamepad;
-        _confirmGlyph!.Value = pad ? "A" : "Enter";
-        _backGlyph!.Value = pad ? "B" : "Esc";
+        var (confirm, back) = padLabels ?? (PadLabel.A, PadLabel.B);
+        Glyph(_confirmKey!, _confirmGlyph!, pad ? confirm : null, "Enter");
+        Glyph(_backKey!, _backGlyph!, pad ? back : null, "Esc");
         // A gamepad's face buttons are round and coloured; keyboard keys are grey keycaps.
         _confirmKey!.Color = pad ? ConfirmColor : KeyColor;
         _backKey!.Color = pad ? BackColor : KeyColor;
         _confirmKey.Radius = _backKey!.Radius = pad ? 32 : 14;
         float keyWidth = pad ? 64 : 124;
-        Place(_confirmKey, _confirmGlyph, 40, keyWidth);
-        Place(_backKey, _backGlyph, 270, keyWidth);
-        // Escape and B are the phone's back key: off the android profile only a platform screen listens to them.
-        bool back = runtime.Device.IsAndroid || runtime.Platform.TakesBack;
-        Meaning(_backKey).SetShown(back);
-        _backKey.GameObject.SetShown(back);
-        float width = back ? 500 : 270;
+        Place(_confirmKey, _confirmGlyph!, 40, keyWidth);
+        Place(_backKey, _backGlyph!, 270, keyWidth);
+        // Escape and the east button are the phone's back key: off the android profile only a platform screen listens to them.
+        bool hasBack = runtime.Device.IsAndroid || runtime.Platform.TakesBack;
+        Meaning(_backKey).SetShown(hasBack);
+        _backKey.GameObject.SetShown(hasBack);
+        float width = hasBack ? 500 : 270;
         _strip!.Rect = new UiRect((1080 - width) / 2, 1920 - StripMargin - StripHeight, width, StripHeight);
+    }
+
+    // A letter or the cross is written on the button; the circle (and the square and triangle, never south or east)
+    // is drawn as a white ring round it, for the bundled fonts have no such glyphs.
+    internal static void Glyph(Image key, TextWidget glyph, PadLabel? label, string keyName)
+    {
+        glyph.Value = label switch
+        {
+            null => keyName,
+            PadLabel.Cross => "✖",
+            PadLabel.Circle or PadLabel.Square or PadLabel.Triangle => "",
+            { } letter => letter.ToString(),
+        };
+        bool ring = label is PadLabel.Circle or PadLabel.Square or PadLabel.Triangle;
+        key.Outline = ring ? Rgba.White : default;
+        key.OutlineWidth = ring ? 7 : 0;
     }
 
     // A key's cap, its glyph on it, and what it does just after it, centred in the strip's height.

@@ -1,0 +1,32 @@
+using static SDL.SDL3;
+
+namespace Lanefall.Window;
+
+/// <summary>
+/// Keeps the loop to a frame rate where the display's vertical sync does not (a virtual X server, a driver that
+/// ignores it) by sleeping, not spinning, until the next frame is due; and measures each frame's period.
+/// </summary>
+public sealed class FramePacer(double framesPerSecond)
+{
+    private readonly ulong _frameNs = (ulong)(1e9 / framesPerSecond);
+    private ulong _last = SDL_GetTicksNS();
+    private ulong _due = SDL_GetTicksNS();
+
+    /// <summary>The seconds since the last call: this frame's period.</summary>
+    public float Period()
+    {
+        ulong now = SDL_GetTicksNS();
+        float period = (now - _last) / 1e9f;
+        _last = now;
+        return period;
+    }
+
+    /// <summary>Sleeps until the next frame is due; a loop that fell behind starts counting again from now.</summary>
+    public void Wait()
+    {
+        _due += _frameNs;
+        ulong now = SDL_GetTicksNS();
+        if (now + _frameNs < _due || now > _due + _frameNs) _due = now;
+        else if (now < _due) SDL_DelayNS(_due - now);
+    }
+}
