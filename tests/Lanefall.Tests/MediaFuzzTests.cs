@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Lanefall.Native;
+using Lanefall.Drawing;
 using Lanefall.Sound;
 
 namespace Lanefall.Tests;

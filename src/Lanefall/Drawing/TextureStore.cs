@@ -1,5 +1,4 @@
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Native;
 using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Lanefall.Engine.Storage;
 
-namespace Lanefall.Native;
+namespace Lanefall.Drawing;
 
 /// <summary>
 /// Checks an image file's header before the native decoder sees it: the decoder allocates what the header claims,
