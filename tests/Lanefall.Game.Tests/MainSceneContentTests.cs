@@ -22,11 +22,21 @@ public sealed class MainSceneContentTests : IDisposable
     {
         var expected = new Dictionary<string, string>
         {
-            ["GameTitleText"] = "Lanefall", ["MainSettingsText"] = "Settings", ["ReviewsText"] = "Reviews", ["HelpsText"] = "Help",
-            ["TermsofservicesText"] = "Terms of Service", ["privacypolicyText"] = "Privacy Policy", ["GameEndText"] = "Quit the game?",
-            ["SoundONText"] = "Sound On", ["SoundOFFText"] = "Sound Off", ["LanguageNameText"] = "Language",
-            ["LanguageChoiceText"] = "Choose a language", ["LanguageyesnoText"] = "Change the language? The game will restart.",
-            ["ScoreText"] = "Last", ["BestSocreText"] = "Best", ["GameStartText"] = "Play",
+            ["GameTitleText"] = "Lanefall",
+            ["MainSettingsText"] = "Settings",
+            ["ReviewsText"] = "Reviews",
+            ["HelpsText"] = "Help",
+            ["TermsofservicesText"] = "Terms of Service",
+            ["privacypolicyText"] = "Privacy Policy",
+            ["GameEndText"] = "Quit the game?",
+            ["SoundONText"] = "Sound On",
+            ["SoundOFFText"] = "Sound Off",
+            ["LanguageNameText"] = "Language",
+            ["LanguageChoiceText"] = "Choose a language",
+            ["LanguageyesnoText"] = "Change the language? The game will restart.",
+            ["ScoreText"] = "Last",
+            ["BestSocreText"] = "Best",
+            ["GameStartText"] = "Play",
         };
         using var host = _game.Launch();
         var all = AllObjects(host).ToList();

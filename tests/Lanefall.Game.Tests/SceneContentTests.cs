@@ -17,7 +17,7 @@ public class SceneContentTests
     {
         yield return node;
         foreach (var child in node.Children)
-        foreach (var d in All(child)) yield return d;
+            foreach (var d in All(child)) yield return d;
     }
 
     private static (float MinX, float MaxX, float MinY, float MaxY) Bounds(BoxCollider c, Vector3 at)

@@ -52,11 +52,11 @@ public static class GameContent
                 break;
             case JsonValueKind.Object:
                 foreach (var p in element.EnumerateObject())
-                foreach (var s in Strings(p.Value)) yield return s;
+                    foreach (var s in Strings(p.Value)) yield return s;
                 break;
             case JsonValueKind.Array:
                 foreach (var item in element.EnumerateArray())
-                foreach (var s in Strings(item)) yield return s;
+                    foreach (var s in Strings(item)) yield return s;
                 break;
         }
     }

@@ -14,7 +14,11 @@ public sealed class InputHintsTests : IDisposable
     {
         var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
         {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = _data, Seed = 1, Platform = platform, Language = "English",
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
+            DataDir = _data,
+            Seed = 1,
+            Platform = platform,
+            Language = "English",
         });
         host.Start();
         host.Frames(2);

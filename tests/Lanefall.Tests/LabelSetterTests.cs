@@ -98,7 +98,10 @@ public sealed class LabelSetterTests : IClassFixture<BundledFonts>
     {
         var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
         {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = null, Seed = 1, Language = language,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
+            DataDir = null,
+            Seed = 1,
+            Language = language,
         });
         host.Start();
         return host;

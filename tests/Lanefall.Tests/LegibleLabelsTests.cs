@@ -52,8 +52,11 @@ public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
             prefs.Save();
             using var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
             {
-                ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = data, Seed = 1,
-                Platform = PlatformProfile.Android, Language = language.DeviceLanguages.Count > 0 ? language.DeviceLanguages[0].ToString() : "Unknown",
+                ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
+                DataDir = data,
+                Seed = 1,
+                Platform = PlatformProfile.Android,
+                Language = language.DeviceLanguages.Count > 0 ? language.DeviceLanguages[0].ToString() : "Unknown",
             });
             host.Start();
             Tour(host, number, check);
@@ -157,8 +160,10 @@ public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
             var (_, look) = fitting.Fit(_scene.Request(text, element.Rect, element.Mirrored), scale);
             var style = look.Style with
             {
-                FontSize = look.FontSize * scale, MinFontSize = look.MinFontSize * scale,
-                BoxWidth = look.BoxWidth * scale, BoxHeight = look.BoxHeight * scale,
+                FontSize = look.FontSize * scale,
+                MinFontSize = look.MinFontSize * scale,
+                BoxWidth = look.BoxWidth * scale,
+                BoxHeight = look.BoxHeight * scale,
             };
             var block = fonts.Layout.Layout(text.Chars, style);
             string name = $"{text.GameObject.Path} \"{text.Value.Replace('\n', ' ')}\" at {1080 * scale:0} x {1920 * scale:0}";

@@ -26,7 +26,11 @@ public sealed class SidePanelsTests : IDisposable
         prefs.Save();
         var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
         {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDir = _data, Seed = 1, Language = language, Platform = platform,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
+            DataDir = _data,
+            Seed = 1,
+            Language = language,
+            Platform = platform,
         });
         host.Start();
         return host;

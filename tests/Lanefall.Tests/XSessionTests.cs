@@ -166,7 +166,7 @@ public sealed class XSessionTests : IDisposable
         int yellow = 0;
         for (int y = 0; y < window.Height; y++)
             for (int x = 0; x < window.Width; x++)
-                if (window[x, y] is (> 0xe0, > 0xb0, < 0x60)) yellow++;
+                if (window[x, y] is ( > 0xe0, > 0xb0, < 0x60)) yellow++;
         Assert.InRange(yellow, 0.8 * 150_000 * 0.92, 1.2 * 160_000 * 0.92);
     }
 

@@ -34,8 +34,10 @@ public static class GameServicesSetup
     {
         [AchievementNameRow] = "Claim {0}",
         [AchievementDescriptionRow] = "Press {0} under Claim achievements on the game services panel",
-        [FirstLeaderboardRow] = "Turn Mode", [FirstLeaderboardRow + 1] = "Realtime Mode",
-        [FirstLeaderboardRow + 2] = "Arcade", [FirstLeaderboardRow + 3] = "Multiplayer",
+        [FirstLeaderboardRow] = "Turn Mode",
+        [FirstLeaderboardRow + 1] = "Realtime Mode",
+        [FirstLeaderboardRow + 2] = "Arcade",
+        [FirstLeaderboardRow + 3] = "Multiplayer",
     };
 
     /// <summary>The catalog with its texts read from the menu's table; English alone when the table cannot be read.</summary>

@@ -39,8 +39,10 @@ public sealed class Typesetter : IDisposable
         // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
         return (box, look with
         {
-            FontSize = look.FontSize * scale, MinFontSize = look.MinFontSize * scale,
-            BoxWidth = look.BoxWidth * scale, BoxHeight = look.BoxHeight * scale,
+            FontSize = look.FontSize * scale,
+            MinFontSize = look.MinFontSize * scale,
+            BoxWidth = look.BoxWidth * scale,
+            BoxHeight = look.BoxHeight * scale,
         });
     }
 

@@ -31,8 +31,12 @@ public sealed class FontCollection : IDisposable
     /// </summary>
     private static readonly Dictionary<FontFamily, char> BodyLetters = new()
     {
-        [FontFamily.Latin] = 'x', [FontFamily.Arabic] = '\u0647', [FontFamily.Hebrew] = '\u05E9',
-        [FontFamily.Devanagari] = '\u0928', [FontFamily.Thai] = '\u0E19', [FontFamily.Cjk] = '\u53E3',
+        [FontFamily.Latin] = 'x',
+        [FontFamily.Arabic] = '\u0647',
+        [FontFamily.Hebrew] = '\u05E9',
+        [FontFamily.Devanagari] = '\u0928',
+        [FontFamily.Thai] = '\u0E19',
+        [FontFamily.Cjk] = '\u53E3',
     };
 
     private readonly Dictionary<FontFamily, FontFace> _regular = new();

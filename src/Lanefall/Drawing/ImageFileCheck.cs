@@ -74,7 +74,7 @@ public static class ImageFileCheck
     private static (int, int)? Jpeg(ReadOnlySpan<byte> h)
     {
         if (h.Length < 4 || h[0] != 0xFF || h[1] != 0xD8) return null;
-        for (int at = 2; at + 9 <= h.Length; )
+        for (int at = 2; at + 9 <= h.Length;)
         {
             if (h[at] != 0xFF) return null;
             byte marker = h[at + 1];

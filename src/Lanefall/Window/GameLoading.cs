@@ -79,7 +79,8 @@ public sealed class GameLoading : IDisposable
             {
                 try { work(); }
                 catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
-            }) { IsBackground = true, Name = name };
+            })
+            { IsBackground = true, Name = name };
             _thread.Start();
         }
 

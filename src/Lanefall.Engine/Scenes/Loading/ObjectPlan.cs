@@ -40,11 +40,11 @@ internal sealed class ObjectPlan
     public void Locate(ObjectPlan ownRoot)
     {
         foreach (var component in Components)
-        foreach (var link in component.Links)
-        {
-            link.Target?.Locate(ownRoot);
-            HasLinks = true;
-        }
+            foreach (var link in component.Links)
+            {
+                link.Target?.Locate(ownRoot);
+                HasLinks = true;
+            }
         foreach (var child in Children)
         {
             child.Locate(ownRoot);
