@@ -52,7 +52,7 @@ public class TriggerOrderTests
     [InlineData(1, 60)]
     [InlineData(2, 200)]
     [InlineData(3, 400)]
-    public void The_events_are_those_of_testing_every_pair_in_scene_order(int seed, int objects)
+    public void TheEventsAreThoseOfTestingEveryPairInSceneOrder(int seed, int objects)
     {
         var random = new Random(seed);
         Toucher.Journal.Clear();

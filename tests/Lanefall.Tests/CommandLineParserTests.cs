@@ -12,7 +12,7 @@ namespace Lanefall.Tests;
 public sealed class CommandLineParserTests
 {
     [Fact]
-    public void No_options_give_the_defaults()
+    public void NoOptionsGiveTheDefaults()
     {
         Assert.True(CommandLineParser.TryParse([], out var options, out _));
         Assert.Equal(DataFolderPlace.Find(BuildSettings.DataFolder, UserSystem.Current, out _), options.DataDir);
@@ -23,7 +23,7 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void Every_option_reaches_the_engine_options()
+    public void EveryOptionReachesTheEngineOptions()
     {
         string content = Path.Combine(AppContext.BaseDirectory, "DemoContent");
         string[] args =
@@ -54,7 +54,7 @@ public sealed class CommandLineParserTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_is_asked_for(string arg)
+    public void HelpIsAskedFor(string arg)
     {
         Assert.True(CommandLineParser.TryParse([arg], out var options, out _));
         Assert.True(options.ShowHelp);
@@ -79,14 +79,14 @@ public sealed class CommandLineParserTests
     [InlineData("--data-dir /etc/hostname", "--data-dir: '/etc/hostname' is a file, not a folder")]
     [InlineData("--frame-times /tmp", "--frame-times: '/tmp' is a folder, not a file")]
     [InlineData("--frame-times", "--frame-times needs a value")]
-    public void A_wrong_command_line_says_what_is_wrong(string commandLine, string message)
+    public void AWrongCommandLineSaysWhatIsWrong(string commandLine, string message)
     {
         Assert.False(CommandLineParser.TryParse(commandLine.Split(' '), out _, out string error));
         Assert.StartsWith(message, error);
     }
 
     [Fact]
-    public void The_unknown_language_can_be_chosen_on_purpose()
+    public void TheUnknownLanguageCanBeChosenOnPurpose()
     {
         Assert.True(CommandLineParser.TryParse(["--language", "Unknown"], out var options, out _));
         Assert.Equal("Unknown", options.Language);
@@ -100,7 +100,7 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void Every_language_of_the_panel_is_taken_by_its_name_and_its_code_and_comes_out_as_itself()
+    public void EveryLanguageOfThePanelIsTakenByItsNameAndItsCodeAndComesOutAsItself()
     {
         foreach (var language in LanguageTable.All)
         {
@@ -122,13 +122,13 @@ public sealed class CommandLineParserTests
     [InlineData("zh", "Chinese (Simplified)")]
     [InlineData("nb_NO", "Norwegian")]
     [InlineData(" Thai ", "Thai")]
-    public void Locales_and_device_language_names_are_taken_too(string value, string shownAs)
+    public void LocalesAndDeviceLanguageNamesAreTakenToo(string value, string shownAs)
     {
         Assert.Equal(shownAs, Shown(value)!.Name);
     }
 
     [Fact]
-    public void Hindi_is_taken_with_a_note_that_the_panel_chooses_it()
+    public void HindiIsTakenWithANoteThatThePanelChoosesIt()
     {
         Assert.True(CommandLineParser.TryParse(["--language", "hi"], out var options, out _));
         Assert.Equal("Unknown", options.Language);
@@ -140,7 +140,7 @@ public sealed class CommandLineParserTests
     [Theory]
     [InlineData("Ukrainian")] // a device language the panel has no column for: the game shows nothing of its own
     [InlineData("uk_UA")]
-    public void A_device_language_without_a_column_is_taken_as_the_device_would_report_it(string value)
+    public void ADeviceLanguageWithoutAColumnIsTakenAsTheDeviceWouldReportIt(string value)
     {
         Assert.Null(Shown(value));
     }

@@ -12,7 +12,7 @@ public sealed class FontCoverageTests : IClassFixture<BundledFonts>
     public FontCoverageTests(BundledFonts fonts) => _fonts = fonts;
 
     [Fact]
-    public void Every_character_of_the_content_is_in_a_bundled_font()
+    public void EveryCharacterOfTheContentIsInABundledFont()
     {
         var texts = GameContent.Texts().ToList();
         // The platform's own screens are drawn in the same fonts.
@@ -37,7 +37,7 @@ public sealed class FontCoverageTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void The_check_itself_sees_a_character_no_font_has()
+    public void TheCheckItselfSeesACharacterNoFontHas()
     {
         // Egyptian hieroglyphs are in none of the bundled fonts: the check above would name one.
         Assert.DoesNotContain(_fonts.Fonts.Faces, f => f.Covers(0x13000));

@@ -45,7 +45,7 @@ public sealed class FrameKeyTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_where_nothing_changed_keeps_its_key()
+    public void AFrameWhereNothingChangedKeepsItsKey()
     {
         long first = KeyOf(Window);
         _host.Frames(3);
@@ -57,7 +57,7 @@ public sealed class FrameKeyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Every_change_a_player_can_see_changes_the_key(string change)
+    public void EveryChangeAPlayerCanSeeChangesTheKey(string change)
     {
         long before = KeyOf(Window);
         var view = Window;

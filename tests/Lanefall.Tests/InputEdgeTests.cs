@@ -6,7 +6,7 @@ namespace Lanefall.Tests;
 public sealed class InputEdgeTests
 {
     [Fact]
-    public void A_held_stick_presses_once_and_must_come_back_to_press_again()
+    public void AHeldStickPressesOnceAndMustComeBackToPressAgain()
     {
         var stick = new StickEdges();
         Assert.Null(stick.Update(0.2f, 0));            // inside the dead zone
@@ -18,7 +18,7 @@ public sealed class InputEdgeTests
     }
 
     [Fact]
-    public void Swinging_the_stick_across_presses_the_new_direction()
+    public void SwingingTheStickAcrossPressesTheNewDirection()
     {
         var stick = new StickEdges();
         Assert.Equal(InputKey.Up, stick.Update(0, -0.8f));
@@ -27,7 +27,7 @@ public sealed class InputEdgeTests
     }
 
     [Fact]
-    public void Focus_and_minimising_pause_once_per_change()
+    public void FocusAndMinimisingPauseOncePerChange()
     {
         var tracker = new AppFocusTracker();
         Assert.Null(tracker.Update(focused: false, hidden: false)); // never had the focus: not a loss
@@ -40,7 +40,7 @@ public sealed class InputEdgeTests
     }
 
     [Fact]
-    public void A_window_shown_again_comes_back_at_once_without_the_focus()
+    public void AWindowShownAgainComesBackAtOnceWithoutTheFocus()
     {
         var tracker = new AppFocusTracker();
         tracker.Update(focused: true, hidden: false);

@@ -24,7 +24,7 @@ public sealed class LabelSetterTests : IClassFixture<BundledFonts>
     [InlineData("English")]
     [InlineData("Arabic")]   // mirrored, with its arrows turned
     [InlineData("Thai")]
-    public void The_first_frame_takes_every_label_set_ahead_and_each_is_the_label_set_afresh(string language)
+    public void TheFirstFrameTakesEveryLabelSetAheadAndEachIsTheLabelSetAfresh(string language)
     {
         using var host = Host(language);
         using var ahead = new Typesetter(_fonts.Fonts);
@@ -48,7 +48,7 @@ public sealed class LabelSetterTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void Labels_set_ahead_for_another_scale_are_not_drawn_and_are_dropped_after_the_frame()
+    public void LabelsSetAheadForAnotherScaleAreNotDrawnAndAreDroppedAfterTheFrame()
     {
         using var host = Host("English");
         using var ahead = new Typesetter(_fonts.Fonts);
@@ -65,7 +65,7 @@ public sealed class LabelSetterTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void A_label_of_a_mirrored_layout_reads_and_starts_from_the_right_and_its_digits_stay_in_place()
+    public void ALabelOfAMirroredLayoutReadsAndStartsFromTheRightAndItsDigitsStayInPlace()
     {
         using var typesetter = new Typesetter(_fonts.Fonts);
         var pieces = new List<LabelPiece>();

@@ -10,14 +10,14 @@ public sealed class LetterboxTests
     [InlineData(1000, 960, 230, 0, 540, 960)]   // too wide: bars left and right
     [InlineData(540, 1200, 0, 120, 540, 960)]   // too tall: bars above and below
     [InlineData(1920, 1080, 656, 0, 608, 1080)] // a landscape full screen
-    public void The_frame_keeps_9_16_and_is_centred(float w, float h, float x, float y, float fw, float fh)
+    public void TheFrameKeeps916AndIsCentred(float w, float h, float x, float y, float fw, float fh)
     {
         var box = Letterbox.Fit(w, h);
         Assert.Equal((x, y, fw, fh), (box.X, box.Y, box.Width, box.Height));
     }
 
     [Fact]
-    public void Window_points_map_to_reference_pixels_through_the_bars()
+    public void WindowPointsMapToReferencePixelsThroughTheBars()
     {
         var box = Letterbox.Fit(1000, 960);
         Assert.Equal(new Vector2(0, 0), box.ToReference(new Vector2(230, 0)));
@@ -28,7 +28,7 @@ public sealed class LetterboxTests
     }
 
     [Fact]
-    public void A_minimised_window_has_no_frame_to_press()
+    public void AMinimisedWindowHasNoFrameToPress()
     {
         var box = Letterbox.Fit(0, 0);
         Assert.Null(box.ToReference(Vector2.Zero));

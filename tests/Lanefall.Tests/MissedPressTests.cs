@@ -31,7 +31,7 @@ public sealed unsafe class MissedPressTests : IDisposable
     [InlineData("P", 1)]      // held past the frame's end
     [InlineData("R", 0)]      // the release of a press counted in an earlier frame
     [InlineData("TMM", 1)]    // a touch screen's tap, with SDL's mouse copies of it
-    public void Every_press_counts_once(string events, int presses)
+    public void EveryPressCountsOnce(string events, int presses)
     {
         var input = new InputState();
         foreach (char c in events)
@@ -50,7 +50,7 @@ public sealed unsafe class MissedPressTests : IDisposable
     }
 
     [Fact]
-    public void Alt_and_Enter_switch_full_screen_and_never_press_the_focused_button()
+    public void AltAndEnterSwitchFullScreenAndNeverPressTheFocusedButton()
     {
         var input = new InputState();
         // Alt held, Enter tapped twice in one frame, Alt let go, Enter again: only the last is the game's.
@@ -67,7 +67,7 @@ public sealed unsafe class MissedPressTests : IDisposable
     }
 
     [Fact]
-    public void Escape_goes_back_on_its_release_and_a_held_key_repeats_nothing()
+    public void EscapeGoesBackOnItsReleaseAndAHeldKeyRepeatsNothing()
     {
         var input = new InputState();
         foreach (var e0 in new[] { Key(SDL_Scancode.SDL_SCANCODE_LEFT, 0, true), Key(SDL_Scancode.SDL_SCANCODE_LEFT, 0, true, repeat: true),
@@ -90,7 +90,7 @@ public sealed unsafe class MissedPressTests : IDisposable
     [InlineData("SS", "Confirm Confirm", false)]   // two south taps inside one frame
     [InlineData("E", "", true)]                    // east goes back, on its release
     [InlineData("LR", "Left Right", false)]
-    public void A_gamepads_presses_within_one_frame_become_every_key(string taps, string keys, bool back)
+    public void AGamepadsPressesWithinOneFrameBecomeEveryKey(string taps, string keys, bool back)
     {
         var pad = Attach(0x045e, 0x028e); // an Xbox 360 pad
         var input = new InputState();
@@ -117,7 +117,7 @@ public sealed unsafe class MissedPressTests : IDisposable
     [InlineData(0x045e, 0x028e, PadLabel.A, PadLabel.B)]        // Xbox 360
     [InlineData(0x054c, 0x09cc, PadLabel.Cross, PadLabel.Circle)] // DualShock 4
     [InlineData(0x057e, 0x2009, PadLabel.B, PadLabel.A)]        // Switch Pro: south is printed B
-    public void The_hints_show_the_labels_of_the_pad_in_use(ushort vendor, ushort product, PadLabel confirm, PadLabel back)
+    public void TheHintsShowTheLabelsOfThePadInUse(ushort vendor, ushort product, PadLabel confirm, PadLabel back)
     {
         var pad = Attach(vendor, product);
         var input = new InputState();
@@ -129,7 +129,7 @@ public sealed unsafe class MissedPressTests : IDisposable
     }
 
     [Fact]
-    public void Unplugging_the_pad_in_use_is_told_and_one_not_in_use_is_not()
+    public void UnpluggingThePadInUseIsToldAndOneNotInUseIsNot()
     {
         var used = Attach(0x045e, 0x028e);
         var other = Attach(0x054c, 0x09cc);

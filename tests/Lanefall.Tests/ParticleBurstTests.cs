@@ -5,7 +5,7 @@ namespace Lanefall.Tests;
 public sealed class ParticleBurstTests
 {
     [Fact]
-    public void A_burst_is_the_same_every_frame_and_differs_from_the_next_burst()
+    public void ABurstIsTheSameEveryFrameAndDiffersFromTheNextBurst()
     {
         var a = ParticleBurst.At(playCount: 3, index: 5, count: 24, elapsed: 0.3f, speed: 4, lifetime: 0.8f);
         var again = ParticleBurst.At(3, 5, 24, 0.3f, 4, 0.8f);
@@ -15,7 +15,7 @@ public sealed class ParticleBurstTests
     }
 
     [Fact]
-    public void Particles_fly_outward_in_all_directions_and_fade_out()
+    public void ParticlesFlyOutwardInAllDirectionsAndFadeOut()
     {
         var start = ParticleBurst.At(1, 0, 8, 0, 4, 1);
         Assert.Equal(0, start.Offset.Length(), 3);

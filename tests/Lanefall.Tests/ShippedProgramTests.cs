@@ -13,7 +13,7 @@ public sealed class ShippedProgramTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Version_prints_the_tag_or_the_commit_the_executable_was_built_from()
+    public void VersionPrintsTheTagOrTheCommitTheExecutableWasBuiltFrom()
     {
         var run = GameProcess.Run(["--version"], needsDisplay: false);
         Assert.Equal(0, run.ExitCode);
@@ -24,7 +24,7 @@ public sealed class ShippedProgramTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_leaves_its_time_version_and_stack_in_the_log_file()
+    public void ACrashLeavesItsTimeVersionAndStackInTheLogFile()
     {
         string log = Path.Combine(_dir, "data", "lanefall.log");
         var before = DateTimeOffset.Now;

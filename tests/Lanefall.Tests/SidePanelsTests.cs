@@ -44,7 +44,7 @@ public sealed class SidePanelsTests : IDisposable
     }
 
     [Fact]
-    public void The_scores_and_keys_stand_beside_the_road_while_a_game_runs_and_nowhere_else()
+    public void TheScoresAndKeysStandBesideTheRoadWhileAGameRunsAndNowhereElse()
     {
         using var host = Host("English", best: 152, last: 37);
         var sides = new SidePanels();
@@ -77,7 +77,7 @@ public sealed class SidePanelsTests : IDisposable
     [Theory]
     [InlineData("Arabic", "أفضل نتيجة", true)]
     [InlineData("Thai", "ดีที่สุด", false)]
-    public void The_scores_read_in_the_games_language_from_where_its_reading_starts(string language, string bestTitle, bool rightToLeft)
+    public void TheScoresReadInTheGamesLanguageFromWhereItsReadingStarts(string language, string bestTitle, bool rightToLeft)
     {
         using var host = Host(language);
         Play(host);
@@ -90,7 +90,7 @@ public sealed class SidePanelsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_back_key_no_key_is_shown_to_pause()
+    public void WithoutABackKeyNoKeyIsShownToPause()
     {
         using var host = Host("English", PlatformProfile.Desktop);
         Play(host);

@@ -26,7 +26,7 @@ public sealed class SoundTests : IDisposable
     private string Heard => Path.Combine(_root, "heard.raw");
 
     [Fact]
-    public void Without_a_sound_device_the_game_runs_silent_and_says_so_once()
+    public void WithoutASoundDeviceTheGameRunsSilentAndSaysSoOnce()
     {
         Driver("no-such-driver");
         using var host = Host("""
@@ -48,7 +48,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_plays_once_at_its_volume_times_the_master_volume_and_a_pause_holds_its_place()
+    public void AClipPlaysOnceAtItsVolumeTimesTheMasterVolumeAndAPauseHoldsItsPlace()
     {
         Driver("disk");
         using var host = Host("""
@@ -85,7 +85,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_clip_plays_round_after_round_without_a_gap_until_it_is_stopped()
+    public void ALoopingClipPlaysRoundAfterRoundWithoutAGapUntilItIsStopped()
     {
         Driver("disk");
         using var host = Host("""
@@ -112,7 +112,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_that_cannot_be_played_is_named_in_the_log_and_the_others_play_on()
+    public void AClipThatCannotBePlayedIsNamedInTheLogAndTheOthersPlayOn()
     {
         Driver("disk");
         using var host = Host("""

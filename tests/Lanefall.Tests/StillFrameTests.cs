@@ -30,7 +30,7 @@ public sealed class StillFrameTests : IDisposable
     [Theory]
     [InlineData("English")]
     [InlineData("Arabic")]
-    public void The_still_menu_in_the_window_is_the_frame_drawn_afresh(string language)
+    public void TheStillMenuInTheWindowIsTheFrameDrawnAfresh(string language)
     {
         string data = Path.Combine(_dir, language);
         Directory.CreateDirectory(data);

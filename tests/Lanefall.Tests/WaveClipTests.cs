@@ -12,7 +12,7 @@ public sealed class WaveClipTests : IDisposable
     [InlineData(8, 1)]
     [InlineData(16, 2)]
     [InlineData(32, 2)]
-    public void The_samples_are_the_data_chunks_bytes_after_any_chunk_before_it(int bits, int channels)
+    public void TheSamplesAreTheDataChunksBytesAfterAnyChunkBeforeIt(int bits, int channels)
     {
         var plain = SoundTests.WaveFile(5, 8000, bits, channels, rate: 22050);
         // A three-byte "LIST" chunk, padded to four, between the format and the data.

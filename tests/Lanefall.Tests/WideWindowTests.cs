@@ -28,7 +28,7 @@ public sealed class WideWindowTests : IDisposable
         """;
 
     [Fact]
-    public void The_bars_are_the_scenerys_and_hold_the_scores_and_keys_in_play()
+    public void TheBarsAreTheScenerysAndHoldTheScoresAndKeysInPlay()
     {
         File.WriteAllText(Path.Combine(_data, "window.txt"), "1600 900");
         var run = XSessionTests.RunInXSession(Script, XSessionTests.Game(_data), screen: "2000x1200");

@@ -9,7 +9,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     private readonly GameLog _log = new();
 
     [Fact]
-    public void A_saved_size_comes_back_in_the_next_run()
+    public void ASavedSizeComesBackInTheNextRun()
     {
         new WindowSizeStore(_dir).Save(new WindowPlacement(new WindowSize(720, 1280)), _log);
         Assert.Equal(new WindowPlacement(new WindowSize(720, 1280)), new WindowSizeStore(_dir).Load(out string? problem));
@@ -20,7 +20,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     [Theory]
     [InlineData(-1900, 40, false)]   // on a screen left of the main one
     [InlineData(300, 200, true)]
-    public void The_windows_place_and_full_screen_come_back_in_the_next_run(int x, int y, bool fullscreen)
+    public void TheWindowsPlaceAndFullScreenComeBackInTheNextRun(int x, int y, bool fullscreen)
     {
         var placement = new WindowPlacement(new WindowSize(600, 1000), (x, y), fullscreen);
         new WindowSizeStore(_dir).Save(placement, _log);
@@ -31,7 +31,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     [Theory]
     [InlineData("540 960", 540, 960, false)]              // a file of an older run: the size alone
     [InlineData("540 960 fullscreen", 540, 960, true)]
-    public void A_file_without_a_place_opens_the_window_centred(string content, int w, int h, bool fullscreen)
+    public void AFileWithoutAPlaceOpensTheWindowCentred(string content, int w, int h, bool fullscreen)
     {
         File.WriteAllText(Path.Combine(_dir, WindowSizeStore.FileName), content);
         Assert.Equal(new WindowPlacement(new WindowSize(w, h), null, fullscreen), new WindowSizeStore(_dir).Load(out string? problem));
@@ -39,7 +39,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_file_the_window_opens_at_the_default_size()
+    public void WithoutAFileTheWindowOpensAtTheDefaultSize()
     {
         Assert.Equal(new WindowPlacement(WindowSize.Default), new WindowSizeStore(_dir).Load(out string? problem));
         Assert.Null(problem);
@@ -56,7 +56,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     [InlineData("540 960 12 99999999")]
     [InlineData("540 960 12 40 maximised")]
     [InlineData("fullscreen 540 960")]
-    public void A_damaged_file_is_reported_and_the_default_used(string content)
+    public void ADamagedFileIsReportedAndTheDefaultUsed(string content)
     {
         File.WriteAllText(Path.Combine(_dir, WindowSizeStore.FileName), content);
         Assert.Equal(new WindowPlacement(WindowSize.Default), new WindowSizeStore(_dir).Load(out string? problem));
@@ -64,7 +64,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task A_pipe_or_a_huge_file_in_its_place_gives_the_default_at_once()
+    public async Task APipeOrAHugeFileInItsPlaceGivesTheDefaultAtOnce()
     {
         string path = Path.Combine(_dir, WindowSizeStore.FileName);
         PlantedFiles.Pipe(path);
@@ -82,7 +82,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     [InlineData(540, 960, 1280, 1024, 518, 921)]  // a screen too short for the default
     [InlineData(540, 960, 1920, 1080, 540, 960)]  // fits as it is
     [InlineData(1080, 1920, 800, 600, 303, 540)]  // much too big: shrinks, keeps 9:16
-    public void A_size_larger_than_the_screen_shrinks_to_fit(int w, int h, int sw, int sh, int ew, int eh)
+    public void ASizeLargerThanTheScreenShrinksToFit(int w, int h, int sw, int sh, int ew, int eh)
     {
         Assert.Equal(new WindowSize(ew, eh), new WindowSize(w, h).FitScreen(sw, sh));
     }

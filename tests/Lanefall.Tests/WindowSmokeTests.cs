@@ -22,7 +22,7 @@ public sealed class WindowSmokeTests : IDisposable
         ["--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", Shot, "--data-dir", DataDir, "--platform", "desktop", .. extra]);
 
     [Fact]
-    public void The_demo_scene_is_drawn_upright_with_its_world_widgets_and_text()
+    public void TheDemoSceneIsDrawnUprightWithItsWorldWidgetsAndText()
     {
         var run = Play("--content", Path.Combine(AppContext.BaseDirectory, "DemoContent"));
         Assert.True(run.ExitCode == 0, run.Errors);
@@ -49,7 +49,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void The_games_main_scene_opens_and_is_drawn()
+    public void TheGamesMainSceneOpensAndIsDrawn()
     {
         string scene = Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "MainScene.json");
         string times = Path.Combine(_dir, "times", "frames.txt");
@@ -74,7 +74,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void A_run_of_one_frame_shows_the_menu_its_one_update_made()
+    public void ARunOfOneFrameShowsTheMenuItsOneUpdateMade()
     {
         // The first frame is updated while the window opens and drawn as soon as it is open: a run of one frame
         // shows the whole menu, as the second frame does below the banner, which comes with the second update.
@@ -111,7 +111,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Theory]
     [InlineData("Fonts/NotoSansThai-Bold.ttf", "The bundled font NotoSansThai-Bold.ttf is missing from")]
     [InlineData("Scenes/MainScene.json", "MainScene.json is not valid JSON")]
-    public void A_broken_content_folder_ends_the_run_naming_the_file_at_fault(string file, string message)
+    public void ABrokenContentFolderEndsTheRunNamingTheFileAtFault(string file, string message)
     {
         // The fonts and the first scene are loaded on threads of their own while the window opens.
         string content = Path.Combine(_dir, "content");
@@ -136,7 +136,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void A_wrong_command_line_or_a_missing_display_ends_the_run_with_a_message()
+    public void AWrongCommandLineOrAMissingDisplayEndsTheRunWithAMessage()
     {
         var run = GameProcess.Run(["--frames", "many"], needsDisplay: false);
         Assert.Equal(2, run.ExitCode);

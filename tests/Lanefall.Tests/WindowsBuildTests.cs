@@ -50,7 +50,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
     }
 
     [WindowsBuildFact]
-    public void The_menu_is_drawn_and_a_click_on_Play_starts_a_game_that_ends_with_the_scores_saved()
+    public void TheMenuIsDrawnAndAClickOnPlayStartsAGameThatEndsWithTheScoresSaved()
     {
         string data = Path.Combine(_dir, "data");
         var run = Play(data, $"--data-dir {WineSession.WindowsPath(data)} --screenshot {WineSession.WindowsPath(Path.Combine(_dir, "shot.png"))}");
@@ -65,7 +65,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
     }
 
     [WindowsBuildFact]
-    public void A_tap_whose_press_and_release_come_back_to_back_starts_a_game()
+    public void ATapWhosePressAndReleaseComeBackToBackStartsAGame()
     {
         string data = Path.Combine(_dir, "data");
         var run = Play(data, $"--data-dir {WineSession.WindowsPath(data)}", tap: true, frames: 500);
@@ -74,7 +74,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
     }
 
     [WindowsBuildFact]
-    public void Without_a_data_folder_named_the_game_keeps_its_files_under_LOCALAPPDATA()
+    public void WithoutADataFolderNamedTheGameKeepsItsFilesUnderLOCALAPPDATA()
     {
         string data = Path.Combine(_wine.LocalAppData, "Lanefall");
         var run = Play(data, "");

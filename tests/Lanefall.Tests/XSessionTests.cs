@@ -151,7 +151,7 @@ public sealed class XSessionTests : IDisposable
         """;
 
     [Fact]
-    public void On_a_scaled_display_the_window_opens_as_large_as_the_desktop_scales_and_is_drawn_at_its_pixels()
+    public void OnAScaledDisplayTheWindowOpensAsLargeAsTheDesktopScalesAndIsDrawnAtItsPixels()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -186,7 +186,7 @@ public sealed class XSessionTests : IDisposable
         """;
 
     [Fact]
-    public void The_window_opens_where_it_was_left_or_centred_when_no_screen_is_there()
+    public void TheWindowOpensWhereItWasLeftOrCentredWhenNoScreenIsThere()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -198,7 +198,7 @@ public sealed class XSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_back_to_back_tap_counts_once_under_a_window_manager()
+    public void ABackToBackTapCountsOnceUnderAWindowManager()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -211,7 +211,7 @@ public sealed class XSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_window_minimised_under_a_window_manager_shows_the_stop_panel_when_it_comes_back()
+    public void AWindowMinimisedUnderAWindowManagerShowsTheStopPanelWhenItComesBack()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -242,7 +242,7 @@ public sealed class XSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_hidden_window_ends_at_once_on_SIGTERM_and_saves()
+    public void AHiddenWindowEndsAtOnceOnSIGTERMAndSaves()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -252,7 +252,7 @@ public sealed class XSessionTests : IDisposable
     }
 
     [Fact]
-    public void Two_taps_inside_one_frame_move_the_focus_twice()
+    public void TwoTapsInsideOneFrameMoveTheFocusTwice()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -265,7 +265,7 @@ public sealed class XSessionTests : IDisposable
     }
 
     [Fact]
-    public void Every_click_counts_once_and_only_on_the_window()
+    public void EveryClickCountsOnceAndOnlyOnTheWindow()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -285,7 +285,7 @@ public sealed class XSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_window_mapped_again_shows_the_stop_panel_at_once()
+    public void AWindowMappedAgainShowsTheStopPanelAtOnce()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);

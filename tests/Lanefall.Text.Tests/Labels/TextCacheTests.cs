@@ -14,7 +14,7 @@ public sealed class TextCacheTests
     }
 
     [Fact]
-    public void An_unchanged_label_is_drawn_once_and_found_again_without_allocating()
+    public void AnUnchangedLabelIsDrawnOnceAndFoundAgainWithoutAllocating()
     {
         var cache = new TextCache<FakeTexture>(key => new FakeTexture(key.Text));
         var chars = "Score: 12".ToCharArray();
@@ -28,7 +28,7 @@ public sealed class TextCacheTests
     }
 
     [Fact]
-    public void Labels_differ_by_text_and_by_every_part_of_their_look()
+    public void LabelsDifferByTextAndByEveryPartOfTheirLook()
     {
         var cache = new TextCache<FakeTexture>(key => new FakeTexture(key.Text));
         cache.Get("A", Look);
@@ -41,7 +41,7 @@ public sealed class TextCacheTests
     }
 
     [Fact]
-    public void The_least_recently_used_label_goes_first_and_is_freed_at_the_end_of_the_frame()
+    public void TheLeastRecentlyUsedLabelGoesFirstAndIsFreedAtTheEndOfTheFrame()
     {
         var made = new List<FakeTexture>();
         var cache = new TextCache<FakeTexture>(key => { var t = new FakeTexture(key.Text); made.Add(t); return t; }, capacity: 2);
@@ -63,7 +63,7 @@ public sealed class TextCacheTests
     }
 
     [Fact]
-    public void Labels_over_the_size_budget_push_the_oldest_out_but_never_the_newest()
+    public void LabelsOverTheSizeBudgetPushTheOldestOutButNeverTheNewest()
     {
         var cache = new TextCache<FakeTexture>(key => new FakeTexture(key.Text), capacity: 100, sizeOf: t => t.Text.Length * 100L, maxBytes: 1000);
         cache.Get("aaaa", Look);      // 400

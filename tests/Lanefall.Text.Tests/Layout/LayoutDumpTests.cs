@@ -82,7 +82,7 @@ public sealed class LayoutDumpTests : IClassFixture<BundledFonts>
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_label_is_laid_out_as_its_dump_says(string text, float width, float height, string expected)
+    public void ALabelIsLaidOutAsItsDumpSays(string text, float width, float height, string expected)
     {
         var block = _layout.Layout(text, new TextStyle(60, 30, Bold: false, Wrap: true, TextAlignment.Center, width, height));
         Assert.Equal(expected, TextBlockDump.Of(block, text));

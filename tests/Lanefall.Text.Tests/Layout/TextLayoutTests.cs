@@ -12,7 +12,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
         _layout.Layout(text, new TextStyle(size, min, Bold: false, wrap, TextAlignment.Center, width, height));
 
     [Fact]
-    public void A_short_label_keeps_its_size_on_one_line()
+    public void AShortLabelKeepsItsSizeOnOneLine()
     {
         var block = Lay("Play", 60, 600, 150);
         Assert.Equal(60, block.FontSize);
@@ -22,7 +22,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void A_long_label_wraps_at_spaces_and_every_line_fits()
+    public void ALongLabelWrapsAtSpacesAndEveryLineFits()
     {
         var block = Lay("Survive as long as you can and beat your best run", 60, 500, 600);
         Assert.Equal(60, block.FontSize);
@@ -31,7 +31,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void A_label_too_big_for_its_box_shrinks_until_it_fits()
+    public void ALabelTooBigForItsBoxShrinksUntilItFits()
     {
         var block = Lay("Lanefall", 200, 300, 100, min: 20);
         Assert.InRange(block.FontSize, 20, 199);
@@ -41,7 +41,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void A_label_that_may_not_wrap_stays_on_one_line_and_shrinks()
+    public void ALabelThatMayNotWrapStaysOnOneLineAndShrinks()
     {
         var block = Lay("Survive as long as you can", 80, 400, 400, min: 10, wrap: false);
         Assert.Single(block.Lines);
@@ -50,7 +50,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void At_the_smallest_size_a_word_wider_than_the_box_is_broken_not_cut()
+    public void AtTheSmallestSizeAWordWiderThanTheBoxIsBrokenNotCut()
     {
         var block = Lay("Supercalifragilistic", 60, 200, 400, min: 40);
         Assert.Equal(40, block.FontSize);
@@ -59,7 +59,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void Line_feeds_start_new_lines()
+    public void LineFeedsStartNewLines()
     {
         var block = Lay("One\nTwo\n\nFour", 40, 900, 900);
         Assert.Equal(4, block.Lines.Count);
@@ -70,7 +70,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     [Theory]
     [InlineData("เริ่มเกมใหม่อีกครั้งตอนนี้เลย")]
     [InlineData("ゲームを始めるにはここを押してください")]
-    public void Thai_and_Japanese_wrap_without_spaces(string text)
+    public void ThaiAndJapaneseWrapWithoutSpaces(string text)
     {
         var block = Lay(text, 64, 300, 900, min: 64);
         Assert.True(block.Lines.Count >= 2);
@@ -78,7 +78,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void An_arabic_phrase_and_its_number_are_placed_right_to_left_inside_english()
+    public void AnArabicPhraseAndItsNumberArePlacedRightToLeftInsideEnglish()
     {
         var line = Assert.Single(Lay("Best: أفضل نتيجة 42", 56, 1000, 200).Lines);
         var faces = line.Runs.Select(r => (r.Run.Face.Name, r.X)).ToList();
@@ -89,7 +89,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void Each_script_is_drawn_with_its_own_font()
+    public void EachScriptIsDrawnWithItsOwnFont()
     {
         var line = Assert.Single(Lay("Go ゲーム เกม खेल שלום مرحبا ✔", 40, 2000, 200).Lines);
         var names = line.Runs.Select(r => r.Run.Face.Name).ToHashSet();
@@ -98,7 +98,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void Bold_labels_use_the_bold_faces()
+    public void BoldLabelsUseTheBoldFaces()
     {
         var block = _layout.Layout("Lanefall مرحبا", new TextStyle(60, 24, Bold: true, true, TextAlignment.Center, 900, 200));
         Assert.All(block.Lines[0].Runs, r => Assert.EndsWith("-Bold", r.Run.Face.Name));
@@ -110,7 +110,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     [InlineData(560)]
     [InlineData(700)]
     [InlineData(860)]
-    public void The_thai_help_page_wraps_between_words_at_any_width(int width)
+    public void TheThaiHelpPageWrapsBetweenWordsAtAnyWidth(int width)
     {
         // "…there is always one free lane…": the word หนึ่ง ("one") is never split across two lines.
         const string text = "หลบบล็อกที่ตกลงมา จะมีเลนว่างอยู่เสมอหนึ่งเลน ถ้าชนบล็อกเกมจะจบทันที";
@@ -121,7 +121,7 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void Thai_prefers_to_wrap_at_the_spaces_between_phrases()
+    public void ThaiPrefersToWrapAtTheSpacesBetweenPhrases()
     {
         const string text = "คะแนนคือจำนวนวินาทีที่คุณรอดชีวิต ยิ่งอยู่ได้นาน บล็อกจะยิ่งตกเร็วขึ้น ทำลายสถิติของคุณให้ได้";
         var block = Lay(text, 46, 1000, 150, min: 22);

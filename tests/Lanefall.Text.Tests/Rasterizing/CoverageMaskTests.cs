@@ -28,7 +28,7 @@ public sealed class CoverageMaskTests
     [InlineData(2f, 3f, 4f)]       // on whole pixels: every pixel in or out
     [InlineData(2.5f, 3.25f, 4f)]  // between pixels: partly covered edges
     [InlineData(1.3f, 0.7f, 0.4f)] // smaller than a pixel
-    public void A_square_covers_its_own_area(float x, float y, float size)
+    public void ASquareCoversItsOwnArea(float x, float y, float size)
     {
         var mask = new CoverageMask(12, 12);
         Square(mask, x, y, size);
@@ -40,7 +40,7 @@ public sealed class CoverageMaskTests
     }
 
     [Fact]
-    public void A_pixel_half_covered_is_half_ink()
+    public void APixelHalfCoveredIsHalfInk()
     {
         var mask = new CoverageMask(8, 8);
         Square(mask, 2.5f, 2, 3);
@@ -51,7 +51,7 @@ public sealed class CoverageMaskTests
     }
 
     [Fact]
-    public void A_counter_wound_inner_contour_is_a_hole_but_separate_fills_never_cancel()
+    public void ACounterWoundInnerContourIsAHoleButSeparateFillsNeverCancel()
     {
         // One glyph: an outer square and an inner one wound the other way, as the counter of an O.
         var glyph = new CoverageMask(16, 16);
@@ -73,7 +73,7 @@ public sealed class CoverageMaskTests
     }
 
     [Fact]
-    public void Ink_beyond_the_mask_is_cut_off()
+    public void InkBeyondTheMaskIsCutOff()
     {
         var mask = new CoverageMask(6, 6);
         Square(mask, -4, -4, 20);

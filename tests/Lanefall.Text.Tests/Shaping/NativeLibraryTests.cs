@@ -23,7 +23,7 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
 
     [Theory]
     [MemberData(nameof(FontFiles))]
-    public void HarfBuzz_reads_every_bundled_font_and_its_outlines(string file)
+    public void HarfBuzzReadsEveryBundledFontAndItsOutlines(string file)
     {
         using var face = FontFace.Open(Path.Combine(BundledFonts.Dir, file));
         Assert.True(face.GlyphCount > 1);
@@ -43,7 +43,7 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void HarfBuzz_joins_arabic_into_fewer_glyphs_than_letters_in_visual_order()
+    public void HarfBuzzJoinsArabicIntoFewerGlyphsThanLettersInVisualOrder()
     {
         var face = _fonts.Fonts.Face(FontFamily.Arabic, false).Face;
         const string text = "لا مرحبا";   // lam-alef is a ligature
@@ -62,7 +62,7 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void HarfBuzz_places_thai_marks_on_their_consonant_without_advancing()
+    public void HarfBuzzPlacesThaiMarksOnTheirConsonantWithoutAdvancing()
     {
         var face = _fonts.Fonts.Face(FontFamily.Thai, false).Face;
         using var buffer = Shape(face, "กี่", Direction.LeftToRight, Script.Thai);
@@ -74,7 +74,7 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void HarfBuzz_moves_the_devanagari_i_sign_before_its_consonant()
+    public void HarfBuzzMovesTheDevanagariISignBeforeItsConsonant()
     {
         var face = _fonts.Fonts.Face(FontFamily.Devanagari, false).Face;
         using var buffer = Shape(face, "कि", Direction.LeftToRight, Script.Devanagari);
@@ -86,7 +86,7 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
     }
 
     [Fact]
-    public void Shaped_glyphs_are_drawn_as_ink_of_the_label_colour()
+    public void ShapedGlyphsAreDrawnAsInkOfTheLabelColour()
     {
         var block = _fonts.Layout.Layout("مرحبا Go", new TextStyle(48, 24, false, true, TextAlignment.Center, 400, 100));
         var bitmap = TextRasterizer.Draw(block, TextAlignment.Center, 400, 100, new TextColor(10, 200, 30));
@@ -109,7 +109,7 @@ public sealed class NativeLibraryTests : IClassFixture<BundledFonts>
     [InlineData("Rankings", TextAlignment.Right, true)]
     [InlineData("דירוגים", TextAlignment.Left, true)]   // Left is the start: the right side for Hebrew
     [InlineData("التصنيفات", TextAlignment.Right, false)]
-    public void Left_and_right_follow_the_reading_direction(string text, TextAlignment align, bool atRight)
+    public void LeftAndRightFollowTheReadingDirection(string text, TextAlignment align, bool atRight)
     {
         var block = _fonts.Layout.Layout(text, new TextStyle(40, 20, false, true, align, 800, 80));
         var bitmap = TextRasterizer.Draw(block, align, 800, 80, new TextColor(255, 255, 255));

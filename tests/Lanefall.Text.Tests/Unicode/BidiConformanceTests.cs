@@ -11,7 +11,7 @@ namespace Lanefall.Text.Tests;
 public sealed class BidiConformanceTests
 {
     [Fact]
-    public void Every_line_of_the_bidi_character_test_resolves_as_written()
+    public void EveryLineOfTheBidiCharacterTestResolvesAsWritten()
     {
         int passed = 0;
         var failures = new List<string>();
@@ -55,7 +55,7 @@ public sealed class BidiConformanceTests
     };
 
     [Fact]
-    public void Every_line_of_the_bidi_class_test_resolves_as_written()
+    public void EveryLineOfTheBidiClassTestResolvesAsWritten()
     {
         int passed = 0;
         var failures = new List<string>();

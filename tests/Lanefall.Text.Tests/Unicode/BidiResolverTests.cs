@@ -24,7 +24,7 @@ public sealed class BidiResolverTests
     [InlineData("אבג abc def!", "!abc def גבא")]           // English inside Hebrew, the stop at the paragraph's end
     [InlineData("Best: أفضل 42 ✔", "Best: 42 لضفأ ✔")]     // an Arabic phrase with its number inside English
     [InlineData("١٢٣ نقطة", "ةطقن ١٢٣")]                   // Arabic-Indic digits
-    public void Mixed_directions_show_in_reading_order(string text, string visual)
+    public void MixedDirectionsShowInReadingOrder(string text, string visual)
     {
         Assert.Equal(visual, Visual(text));
     }
@@ -35,7 +35,7 @@ public sealed class BidiResolverTests
     [InlineData("مرحبا Lanefall", 1)]
     [InlineData("123 ...", 0)]
     [InlineData("", 0)]
-    public void The_first_strong_letter_sets_the_paragraph_direction(string text, int level)
+    public void TheFirstStrongLetterSetsTheParagraphDirection(string text, int level)
     {
         Assert.Equal(level, BidiResolver.Resolve(text, new byte[text.Length]));
     }
@@ -54,14 +54,14 @@ public sealed class BidiResolverTests
     // Hebrew word in an English one.
     [InlineData("Beat your best run!", true, 0, "Beat your best run!")]
     [InlineData("עברית", false, 1, "תירבע")]
-    public void The_interface_direction_sets_the_paragraph_direction_of_a_text_written_in_it(string text, bool? rightToLeft, int level, string visual)
+    public void TheInterfaceDirectionSetsTheParagraphDirectionOfATextWrittenInIt(string text, bool? rightToLeft, int level, string visual)
     {
         Assert.Equal(level, BidiResolver.Resolve(text, new byte[text.Length], rightToLeft));
         Assert.Equal(visual, Visual(text, rightToLeft));
     }
 
     [Fact]
-    public void Marks_share_the_level_of_their_letter()
+    public void MarksShareTheLevelOfTheirLetter()
     {
         const string text = "abc مَرحَبًا";
         var levels = new byte[text.Length];

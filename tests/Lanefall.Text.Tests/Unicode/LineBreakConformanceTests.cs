@@ -7,7 +7,7 @@ namespace Lanefall.Text.Tests;
 public sealed class LineBreakConformanceTests
 {
     [Fact]
-    public void Every_line_of_the_line_break_test_breaks_as_written()
+    public void EveryLineOfTheLineBreakTestBreaksAsWritten()
     {
         int passed = 0;
         var failures = new List<string>();

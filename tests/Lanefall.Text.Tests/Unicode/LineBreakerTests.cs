@@ -12,7 +12,7 @@ public sealed class LineBreakerTests
     }
 
     [Fact]
-    public void Words_break_after_their_spaces()
+    public void WordsBreakAfterTheirSpaces()
     {
         Assert.Equal([7, 11], Breaks("hello  big world"));
         Assert.Equal([4], Breaks("खेल शुरू"));        // Devanagari words break at spaces only
@@ -20,7 +20,7 @@ public sealed class LineBreakerTests
     }
 
     [Fact]
-    public void Thai_breaks_between_its_words_and_never_inside_one()
+    public void ThaiBreaksBetweenItsWordsAndNeverInsideOne()
     {
         // Without the system's ICU (libicuuc) these words would break at spaces only.
         int[] breaks = Breaks("เริ่มเกมใหม่");
@@ -40,7 +40,7 @@ public sealed class LineBreakerTests
     [InlineData("ພາສາລາວເປັນພາສາທີ່ສວຍງາມ", "ລາວ")]           // Lao: "Lao" after "language"
     [InlineData("ភាសាខ្មែរជាភាសាដ៏ស្រស់ស្អាត", "ជា")]       // Khmer: "is" after "the Khmer language"
     [InlineData("မြန်မာဘာသာစကားသည်လှပသည်", "စကား")]      // Burmese: "speech" after "the Burmese language"
-    public void Lao_Khmer_and_Burmese_break_between_words(string text, string word)
+    public void LaoKhmerAndBurmeseBreakBetweenWords(string text, string word)
     {
         int[] breaks = Breaks(text);
         Assert.Contains(text.IndexOf(word, StringComparison.Ordinal), breaks);
@@ -48,7 +48,7 @@ public sealed class LineBreakerTests
     }
 
     [Fact]
-    public void Japanese_breaks_between_characters_except_before_closing_marks()
+    public void JapaneseBreaksBetweenCharactersExceptBeforeClosingMarks()
     {
         int[] breaks = Breaks("ゲームを始める。");
         Assert.Contains(3, breaks);
@@ -58,7 +58,7 @@ public sealed class LineBreakerTests
     }
 
     [Fact]
-    public void A_character_outside_the_basic_plane_is_never_split()
+    public void ACharacterOutsideTheBasicPlaneIsNeverSplit()
     {
         Assert.Equal([1, 3], Breaks("漢\U0002000B字"));
     }
