@@ -35,6 +35,25 @@ public abstract class Component
     protected InputState Input => Runtime.Input;
     protected ResourceLibrary Resources => Runtime.Resources;
 
+    private static long _lastLook;
+
+    /// <summary>
+    /// A stamp of what the component looks like, new at each change of it and unique across every component: a
+    /// renderer that keeps a frame unchanged compares stamps instead of reading every field it draws.
+    /// </summary>
+    public long LookStamp { get; private set; } = Interlocked.Increment(ref _lastLook);
+
+    /// <summary>Sets a field the component is drawn from; a new value gives it a new <see cref="LookStamp"/>.</summary>
+    protected void SetLook<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LookChanged();
+    }
+
+    /// <summary>Gives the component a new <see cref="LookStamp"/>, for a change not made through <see cref="SetLook"/>.</summary>
+    protected void LookChanged() => LookStamp = Interlocked.Increment(ref _lastLook);
+
     /// <summary>False once the object is removed or its runtime shut down.</summary>
     public bool IsAlive => _gameObject is { IsRemoved: false };
 

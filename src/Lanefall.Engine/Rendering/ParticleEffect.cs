@@ -8,11 +8,17 @@ namespace Lanefall.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    public Rgba Color { get; set; } = Rgba.White;
-    public int Count { get; set; } = 24;
-    public float Speed { get; set; } = 4f;
-    public float Lifetime { get; set; } = 0.8f;
-    public float Size { get; set; } = 0.18f;
+    private Rgba _color = Rgba.White;
+    private int _count = 24;
+    private float _speed = 4f;
+    private float _lifetime = 0.8f;
+    private float _size = 0.18f;
+
+    public Rgba Color { get => _color; set => SetLook(ref _color, value); }
+    public int Count { get => _count; set => SetLook(ref _count, value); }
+    public float Speed { get => _speed; set => SetLook(ref _speed, value); }
+    public float Lifetime { get => _lifetime; set => SetLook(ref _lifetime, value); }
+    public float Size { get => _size; set => SetLook(ref _size, value); }
 
     public bool IsPlaying { get; private set; }
 
@@ -27,12 +33,14 @@ public sealed class ParticleEffect : Component
         IsPlaying = true;
         Elapsed = 0;
         PlayCount++;
+        LookChanged();
     }
 
     public void Stop()
     {
         IsPlaying = false;
         Elapsed = 0;
+        LookChanged();
     }
 
     protected override void Frame()
@@ -40,5 +48,6 @@ public sealed class ParticleEffect : Component
         if (!IsPlaying) return;
         Elapsed += Time.DeltaTime;
         if (Elapsed >= Lifetime) IsPlaying = false;
+        LookChanged();
     }
 }

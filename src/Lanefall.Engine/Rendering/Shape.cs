@@ -6,13 +6,20 @@ namespace Lanefall.Engine.Rendering;
 /// <summary>A filled shape drawn at its object's world position, in world units; higher orders are drawn on top.</summary>
 public sealed class Shape : Component
 {
-    public ShapeKind Kind { get; set; } = ShapeKind.Rectangle;
-    public Vector2 Size { get; set; } = Vector2.One;
-    public Vector2 Offset { get; set; }
-    public Rgba Color { get; set; } = Rgba.White;
+    private ShapeKind _kind = ShapeKind.Rectangle;
+    private Vector2 _size = Vector2.One;
+    private Vector2 _offset;
+    private Rgba _color = Rgba.White;
+    private float _roundness = 0.3f;
+    private int _order;
+
+    public ShapeKind Kind { get => _kind; set => SetLook(ref _kind, value); }
+    public Vector2 Size { get => _size; set => SetLook(ref _size, value); }
+    public Vector2 Offset { get => _offset; set => SetLook(ref _offset, value); }
+    public Rgba Color { get => _color; set => SetLook(ref _color, value); }
 
     /// <summary>Corner radius of a rounded rectangle, as a share (0 to 1) of half the shorter side.</summary>
-    public float Roundness { get; set; } = 0.3f;
+    public float Roundness { get => _roundness; set => SetLook(ref _roundness, value); }
 
-    public int Order { get; set; }
+    public int Order { get => _order; set => SetLook(ref _order, value); }
 }

@@ -9,6 +9,13 @@ namespace Lanefall.Engine.UI;
 /// </summary>
 public sealed class Text : Component
 {
+    private float _fontSize = 56f;
+    private float _minFontSize = 24f;
+    private Rgba _color = Rgba.White;
+    private TextAlign _align = TextAlign.Center;
+    private bool _bold;
+    private bool _wrap = true;
+
     private char[] _chars = new char[16];
     private int _length;
     private string? _string = "";
@@ -24,15 +31,15 @@ public sealed class Text : Component
     /// <summary>The label without making a string of it.</summary>
     public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
 
-    public float FontSize { get; set; } = 56f;
+    public float FontSize { get => _fontSize; set => SetLook(ref _fontSize, value); }
 
     /// <summary>The smallest size a label may shrink to so that it fits its rectangle.</summary>
-    public float MinFontSize { get; set; } = 24f;
+    public float MinFontSize { get => _minFontSize; set => SetLook(ref _minFontSize, value); }
 
-    public Rgba Color { get; set; } = Rgba.White;
-    public TextAlign Align { get; set; } = TextAlign.Center;
-    public bool Bold { get; set; }
-    public bool Wrap { get; set; } = true;
+    public Rgba Color { get => _color; set => SetLook(ref _color, value); }
+    public TextAlign Align { get => _align; set => SetLook(ref _align, value); }
+    public bool Bold { get => _bold; set => SetLook(ref _bold, value); }
+    public bool Wrap { get => _wrap; set => SetLook(ref _wrap, value); }
 
     public void SetText(ReadOnlySpan<char> text) => SetText(text, null);
 
@@ -43,6 +50,7 @@ public sealed class Text : Component
         text.CopyTo(_chars);
         _length = text.Length;
         _string = asString;
+        LookChanged();
     }
 
     public override string ToString() => Value;

@@ -122,24 +122,9 @@ public sealed class UiRenderer : IDisposable
             Key.Add(alpha);
             Key.Add(shade);
             Key.Add(focused);
-            if (image is not null)
-            {
-                Key.Add(image.Picture);
-                Key.Add(image.Color);
-                Key.Add(image.Radius);
-                Key.Add(image.Outline);
-                Key.Add(image.OutlineWidth);
-            }
-            if (text is not null)
-            {
-                Key.Add(text.Chars);
-                Key.Add(text.FontSize);
-                Key.Add(text.MinFontSize);
-                Key.Add(text.Color);
-                Key.Add(text.Bold);
-                Key.Add(text.Wrap);
-                Key.Add(text.Align);
-            }
+            // How the image and the label look: a stamp that every change of their fields renews.
+            if (image is not null) Key.Add(image.LookStamp);
+            if (text is not null) Key.Add(text.LookStamp);
         }
     }
 

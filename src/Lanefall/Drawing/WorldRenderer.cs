@@ -40,35 +40,12 @@ public sealed class WorldRenderer
     {
         key.Add(camera);
         CollectAll(roots);
+        // Where each thing stands, and the stamp of how it looks, which every change of its fields renews.
         foreach (var d in _drawables)
         {
-            switch (d.Component)
-            {
-                case Shape shape:
-                    AddPlace(ref key, shape.Transform);
-                    key.Add(shape.Kind);
-                    key.Add(shape.Size);
-                    key.Add(shape.Offset);
-                    key.Add(shape.Color);
-                    key.Add(shape.Roundness);
-                    break;
-                case Sprite sprite:
-                    AddPlace(ref key, sprite.Transform);
-                    key.Add(sprite.Image);
-                    key.Add(sprite.Size);
-                    key.Add(sprite.Tint);
-                    break;
-                case ParticleEffect effect:
-                    key.Add(effect.Transform.Position);
-                    key.Add(effect.PlayCount);
-                    key.Add(effect.Count);
-                    key.Add(effect.Elapsed);
-                    key.Add(effect.Speed);
-                    key.Add(effect.Lifetime);
-                    key.Add(effect.Size);
-                    key.Add(effect.Color);
-                    break;
-            }
+            if (d.Component is ParticleEffect) key.Add(d.Component.Transform.Position);
+            else AddPlace(ref key, d.Component.Transform);
+            key.Add(d.Component.LookStamp);
         }
     }
 
@@ -168,5 +145,5 @@ public sealed class WorldRenderer
         if (rotationDegrees != 0) _canvas.Rotate(-rotationDegrees);
     }
 
-    private readonly record struct Drawable(object Component, int Order, int Sequence);
+    private readonly record struct Drawable(Engine.Core.Component Component, int Order, int Sequence);
 }
