@@ -122,16 +122,15 @@ public sealed unsafe class Canvas
         SDL_SetRenderClipRect(_renderer, null);
     }
 
-    /// <summary>Fills a rectangle of pixels with an opaque colour, replacing what was there: no transform, no blending.</summary>
-    public void Fill(int x, int y, int width, int height, Rgba color)
+    /// <summary>
+    /// Sets every pixel of the target to an opaque colour, whatever the transform and the clip: a clear costs the
+    /// renderer next to nothing, where a rectangle over the same pixels is drawn pixel by pixel.
+    /// </summary>
+    public void Clear(Rgba color)
     {
-        if (width <= 0 || height <= 0) return;
         Flush();
-        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetRenderDrawColor(_renderer, color.R, color.G, color.B, 255);
-        var rect = new SDL_FRect { x = x, y = y, w = width, h = height };
-        SDL_RenderFillRect(_renderer, &rect);
-        SDL_SetRenderDrawBlendMode(_renderer, _blend);
+        SDL_RenderClear(_renderer);
     }
 
     /// <summary>What was drawn into the current target as an opaque PNG; null with SDL's reason when it cannot be made.</summary>
