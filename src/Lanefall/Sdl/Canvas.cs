@@ -199,12 +199,33 @@ public sealed unsafe class Canvas
         if (width <= 0 || height <= 0 || color.A == 0) return;
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
         if (radius <= 0) { FillRect(x, y, width, height, color); return; }
+        // Each corner is a fan about its own centre and the cross between them five quads. A fan about the middle
+        // would cover the same pixels, but its long thin triangles meet in the middle, where a software renderer
+        // shades the same blocks of pixels once for each of them.
         int points = 4 * (segments + 1);
-        int center = Begin(null, points + 1, points * 3, color.A == 255);
+        int first = Begin(null, points + 4, (4 * segments + 10) * 3, color.A == 255);
         var c = ToFColor(color);
-        Vertex(x + width / 2, y + height / 2, c);
         Contour(x, y, width, height, radius, segments, c);
-        for (int i = 0; i < points; i++) Triangle(center, center + 1 + i, center + 1 + (i + 1) % points);
+        int centers = first + points;
+        Vertex(x + radius, y + radius, c);
+        Vertex(x + width - radius, y + radius, c);
+        Vertex(x + width - radius, y + height - radius, c);
+        Vertex(x + radius, y + height - radius, c);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            int start = first + corner * (segments + 1);
+            for (int i = 0; i < segments; i++) Triangle(centers + corner, start + i, start + i + 1);
+        }
+        // A corner's last point and the next corner's first, with the two centres between them, make an edge's quad.
+        for (int corner = 0; corner < 4; corner++)
+        {
+            int next = (corner + 1) % 4;
+            int last = first + corner * (segments + 1) + segments, nextFirst = first + next * (segments + 1);
+            Triangle(centers + corner, last, nextFirst);
+            Triangle(centers + corner, nextFirst, centers + next);
+        }
+        Triangle(centers, centers + 1, centers + 2);
+        Triangle(centers, centers + 2, centers + 3);
     }
 
     /// <summary>
