@@ -255,15 +255,31 @@ public sealed unsafe class Canvas
     {
         if (radius <= 0 || color.A == 0) return;
         int segments = CircleSegments(radius * ScaleOf());
-        int center = Begin(null, segments + 1, segments * 3, color.A == 255);
+        int first = Begin(null, segments, (segments - 2) * 3, color.A == 255);
         var c = ToFColor(color);
-        Vertex(cx, cy, c);
         for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments;
             Vertex(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius, c);
         }
-        for (int i = 0; i < segments; i++) Triangle(center, center + 1 + i, center + 1 + (i + 1) % segments);
+        // A triangle across the circle and, on each side of it, the arc cut in halves again and again: the same
+        // pixels as a fan about the middle, whose thin triangles a software renderer shades block by block many
+        // times over where they meet.
+        int third = segments / 3, twoThirds = 2 * segments / 3;
+        Triangle(first, first + third, first + twoThirds);
+        Halve(first, 0, third, segments);
+        Halve(first, third, twoThirds, segments);
+        Halve(first, twoThirds, segments, segments);
+    }
+
+    // The triangles that fill the arc between two points of a circle of that many.
+    private void Halve(int first, int from, int to, int points)
+    {
+        if (to - from < 2) return;
+        int middle = (from + to) / 2;
+        Triangle(first + from, first + middle, first + to % points);
+        Halve(first, from, middle, points);
+        Halve(first, middle, to, points);
     }
 
     /// <summary>
