@@ -1,4 +1,3 @@
-using Lanefall.Engine.Core;
 using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
@@ -37,25 +36,5 @@ public readonly record struct FrameView(int X, int Y, int Width, int Height, flo
     {
         canvas.Restore();
         canvas.Unclip();
-    }
-
-    /// <summary>Fills the frame's area with an opaque colour, without blending.</summary>
-    public void Clear(Canvas canvas, Rgba color) => canvas.Fill(X, Y, Width, Height, color);
-
-    /// <summary>
-    /// Clears the bars of a window of that size in the scenery's colour, which the frame's edges continue into, and
-    /// nothing of the frame: the frame clears itself, so clearing under it too would only fill the same pixels twice.
-    /// </summary>
-    public void ClearBars(Canvas canvas, int windowWidth, int windowHeight, Rgba color)
-    {
-        if (Width <= 0 || Height <= 0)
-        {
-            canvas.Fill(0, 0, windowWidth, windowHeight, color);
-            return;
-        }
-        canvas.Fill(0, 0, X, windowHeight, color);
-        canvas.Fill(X + Width, 0, windowWidth - X - Width, windowHeight, color);
-        canvas.Fill(X, 0, Width, Y, color);
-        canvas.Fill(X, Y + Height, Width, windowHeight - Y - Height, color);
     }
 }

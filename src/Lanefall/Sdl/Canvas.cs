@@ -122,16 +122,15 @@ public sealed unsafe class Canvas
         SDL_SetRenderClipRect(_renderer, null);
     }
 
-    /// <summary>Fills a rectangle of pixels with an opaque colour, replacing what was there: no transform, no blending.</summary>
-    public void Fill(int x, int y, int width, int height, Rgba color)
+    /// <summary>
+    /// Sets every pixel of the target to an opaque colour, whatever the transform and the clip: a clear costs the
+    /// renderer next to nothing, where a rectangle over the same pixels is drawn pixel by pixel.
+    /// </summary>
+    public void Clear(Rgba color)
     {
-        if (width <= 0 || height <= 0) return;
         Flush();
-        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetRenderDrawColor(_renderer, color.R, color.G, color.B, 255);
-        var rect = new SDL_FRect { x = x, y = y, w = width, h = height };
-        SDL_RenderFillRect(_renderer, &rect);
-        SDL_SetRenderDrawBlendMode(_renderer, _blend);
+        SDL_RenderClear(_renderer);
     }
 
     /// <summary>What was drawn into the current target as an opaque PNG; null with SDL's reason when it cannot be made.</summary>
@@ -200,12 +199,33 @@ public sealed unsafe class Canvas
         if (width <= 0 || height <= 0 || color.A == 0) return;
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
         if (radius <= 0) { FillRect(x, y, width, height, color); return; }
+        // Each corner is a fan about its own centre and the cross between them five quads. A fan about the middle
+        // would cover the same pixels, but its long thin triangles meet in the middle, where a software renderer
+        // shades the same blocks of pixels once for each of them.
         int points = 4 * (segments + 1);
-        int center = Begin(null, points + 1, points * 3, color.A == 255);
+        int first = Begin(null, points + 4, (4 * segments + 10) * 3, color.A == 255);
         var c = ToFColor(color);
-        Vertex(x + width / 2, y + height / 2, c);
         Contour(x, y, width, height, radius, segments, c);
-        for (int i = 0; i < points; i++) Triangle(center, center + 1 + i, center + 1 + (i + 1) % points);
+        int centers = first + points;
+        Vertex(x + radius, y + radius, c);
+        Vertex(x + width - radius, y + radius, c);
+        Vertex(x + width - radius, y + height - radius, c);
+        Vertex(x + radius, y + height - radius, c);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            int start = first + corner * (segments + 1);
+            for (int i = 0; i < segments; i++) Triangle(centers + corner, start + i, start + i + 1);
+        }
+        // A corner's last point and the next corner's first, with the two centres between them, make an edge's quad.
+        for (int corner = 0; corner < 4; corner++)
+        {
+            int next = (corner + 1) % 4;
+            int last = first + corner * (segments + 1) + segments, nextFirst = first + next * (segments + 1);
+            Triangle(centers + corner, last, nextFirst);
+            Triangle(centers + corner, nextFirst, centers + next);
+        }
+        Triangle(centers, centers + 1, centers + 2);
+        Triangle(centers, centers + 2, centers + 3);
     }
 
     /// <summary>
@@ -235,15 +255,31 @@ public sealed unsafe class Canvas
     {
         if (radius <= 0 || color.A == 0) return;
         int segments = CircleSegments(radius * ScaleOf());
-        int center = Begin(null, segments + 1, segments * 3, color.A == 255);
+        int first = Begin(null, segments, (segments - 2) * 3, color.A == 255);
         var c = ToFColor(color);
-        Vertex(cx, cy, c);
         for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments;
             Vertex(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius, c);
         }
-        for (int i = 0; i < segments; i++) Triangle(center, center + 1 + i, center + 1 + (i + 1) % segments);
+        // A triangle across the circle and, on each side of it, the arc cut in halves again and again: the same
+        // pixels as a fan about the middle, whose thin triangles a software renderer shades block by block many
+        // times over where they meet.
+        int third = segments / 3, twoThirds = 2 * segments / 3;
+        Triangle(first, first + third, first + twoThirds);
+        Halve(first, 0, third, segments);
+        Halve(first, third, twoThirds, segments);
+        Halve(first, twoThirds, segments, segments);
+    }
+
+    // The triangles that fill the arc between two points of a circle of that many.
+    private void Halve(int first, int from, int to, int points)
+    {
+        if (to - from < 2) return;
+        int middle = (from + to) / 2;
+        Triangle(first + from, first + middle, first + to % points);
+        Halve(first, from, middle, points);
+        Halve(first, middle, to, points);
     }
 
     /// <summary>

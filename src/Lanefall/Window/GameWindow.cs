@@ -198,8 +198,6 @@ public sealed unsafe class GameWindow
             // A frame like the one on the screen is neither drawn nor sent: the window goes on showing it.
             if (still.MustDraw(key.Value, view))
             {
-                var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
-                view.ClearBars(canvas, pixels.Width, pixels.Height, camera.Background.WithAlpha(255));
                 var sidesRoot = sides.Root;
                 DrawFrame(runtime, canvas, view, world, ui, pointer, pointerDown, sidesRoot);
                 // The panels beside the road are drawn over the bars at the frame's scale, after the frame.
@@ -234,8 +232,9 @@ public sealed unsafe class GameWindow
     private static void DrawFrame(GameRuntime runtime, Canvas canvas, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown, GameObject? sides)
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
-        // Cleared, not filled: a clear of the frame's area costs far less than a blended quad over every pixel.
-        view.Clear(canvas, camera.Background.WithAlpha(255));
+        // The whole window is cleared, the bars beside the frame with it: they are of the scenery's colour, which
+        // the frame's edges continue into.
+        canvas.Clear(camera.Background.WithAlpha(255));
         view.Begin(canvas);
         world.Draw(runtime.Scenes.Roots, camera);
         ui.Draw(runtime, view, pointer, pointerDown, sides);
