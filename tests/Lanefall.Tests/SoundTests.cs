@@ -169,10 +169,10 @@ public sealed class SoundTests : IDisposable
     {
         sound.Update();
         sound.Update();
-        SDL_AudioSpec spec;
-        Assert.True(SDL_GetAudioDeviceFormat(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, null), SDL_GetError());
-        Assert.True(spec.format is SDL_AudioFormat.SDL_AUDIO_S16LE or SDL_AudioFormat.SDL_AUDIO_F32LE, $"the disk driver plays {spec.format}");
-        _device = spec;
+        SDL_AudioSpec layout;
+        Assert.True(SDL_GetAudioDeviceFormat(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &layout, null), SDL_GetError());
+        Assert.True(layout.format is SDL_AudioFormat.SDL_AUDIO_S16LE or SDL_AudioFormat.SDL_AUDIO_F32LE, $"the disk driver plays {layout.format}");
+        _device = layout;
     }
 
     private static void Hint(string name, string value) => SDL_SetHintWithPriority(name, value, SDL_HintPriority.SDL_HINT_OVERRIDE);

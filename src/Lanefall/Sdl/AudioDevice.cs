@@ -12,13 +12,13 @@ namespace Lanefall.Sdl;
 public sealed unsafe class AudioDevice : IDisposable
 {
     private readonly SDL_AudioDeviceID _id;
-    private readonly SDL_AudioSpec _spec;
+    private readonly SDL_AudioSpec _output;
     private bool _closed;
 
-    private AudioDevice(SDL_AudioDeviceID id, SDL_AudioSpec spec)
+    private AudioDevice(SDL_AudioDeviceID id, SDL_AudioSpec layout)
     {
         _id = id;
-        _spec = spec;
+        _output = layout;
     }
 
     /// <summary>Opens the default output; null with SDL's reason when there is none (a server, a machine without sound).</summary>
@@ -32,8 +32,8 @@ public sealed unsafe class AudioDevice : IDisposable
             return null;
         }
         var id = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, null);
-        SDL_AudioSpec spec;
-        if (id == 0 || !SDL_GetAudioDeviceFormat(id, &spec, null))
+        SDL_AudioSpec layout;
+        if (id == 0 || !SDL_GetAudioDeviceFormat(id, &layout, null))
         {
             problem = SDL_GetError() ?? "";
             if (id != 0) SDL_CloseAudioDevice(id);
@@ -41,14 +41,14 @@ public sealed unsafe class AudioDevice : IDisposable
             return null;
         }
         problem = "";
-        return new AudioDevice(id, spec);
+        return new AudioDevice(id, layout);
     }
 
     /// <summary>A stream that plays clips of <paramref name="format"/>, converted to the device's; silent until it is given a clip.</summary>
     public AudioStream CreateStream(ClipFormat format)
     {
         var source = AudioStream.SpecOf(format);
-        var output = _spec;
+        var output = _output;
         var stream = SDL_CreateAudioStream(&source, &output);
         if (stream is null) throw new InvalidOperationException($"SDL could not make an audio stream: {SDL_GetError()}");
         return new AudioStream(stream, _id, source);

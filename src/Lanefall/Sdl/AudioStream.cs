@@ -33,11 +33,11 @@ public sealed unsafe class AudioStream : IDisposable
     public void Play(ClipFormat format, ReadOnlySpan<byte> samples, bool more)
     {
         SDL_ClearAudioStream(_stream);
-        var spec = SpecOf(format);
-        if (spec.format != _source.format || spec.channels != _source.channels || spec.freq != _source.freq)
+        var layout = SpecOf(format);
+        if (layout.format != _source.format || layout.channels != _source.channels || layout.freq != _source.freq)
         {
-            _source = spec;
-            SDL_SetAudioStreamFormat(_stream, &spec, null);
+            _source = layout;
+            SDL_SetAudioStreamFormat(_stream, &layout, null);
         }
         Queue(samples);
         if (!more) End();
