@@ -20,12 +20,15 @@ public sealed class ScreenLanguage(Func<string?> gameLanguage)
         _code = code;
     }
 
-    /// <summary>The platform's texts for this run: in the game's language when it has one, else in the device's.</summary>
-    public static PlatformTexts TextsOf(GameRuntime runtime)
+    /// <summary>The column code of the game's interface language now; null when the game gives none.</summary>
+    public static string? CodeOf(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var language = runtime.Platform.Find<ScreenLanguage>();
-        string? code = language is null ? null : language._applied ? language._code : language._gameLanguage();
-        return code is not null ? PlatformTexts.ForCode(code) : PlatformTexts.For(runtime.Device.Language);
+        return language is null ? null : language._applied ? language._code : language._gameLanguage();
     }
+
+    /// <summary>The platform's texts for this run: in the game's language when it has one, else in the device's.</summary>
+    public static PlatformTexts TextsOf(GameRuntime runtime) =>
+        CodeOf(runtime) is { } code ? PlatformTexts.ForCode(code) : PlatformTexts.For(runtime.Device.Language);
 }

@@ -3,6 +3,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
+using Lanefall.Platform.Texts;
 using Lanefall.Sdl;
 using TextWidget = Lanefall.Engine.UI.Text;
 
@@ -113,11 +114,12 @@ public sealed class SidePanels
         _pauseGlyph.Value = "⏸";
     }
 
-    // The titles of the menu's score cards, in the game's language: the one chosen, else the device's, else English.
+    // The titles of the menu's score cards, in the language the game's interface shows (as its platform screens do),
+    // else English.
     private static (string Best, string Last) Titles(GameRuntime runtime)
     {
         var table = CSVReader.Read(runtime.Resources, MainLocal.Table);
-        string code = LanguageTable.Resolve(runtime.Prefs.GetInt(PrefKeys.LanguageStats), () => runtime.Device.Language)?.Code ?? "en";
+        string code = ScreenLanguage.CodeOf(runtime) ?? "en";
         string Cell(string key)
         {
             foreach (var row in table.Rows)
