@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Input;
 using Lanefall.Game;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;
@@ -14,7 +15,8 @@ namespace Lanefall.Bench;
 /// at half a minute so that the speed stays that of early play however long the benchmark runs. <see cref="Frame"/>
 /// lets the sets reach the dead zone and respawn, as in play; <see cref="FrameBetweenRespawns"/> moves the dead zone
 /// out of reach, which leaves the per-frame work alone; <see cref="FrameWithRespawn"/> drops a set into the dead zone
-/// in every frame, so it measures the frame in which a set is replaced.
+/// in every frame, so it measures the frame in which a set is replaced; <see cref="FrameWithInput"/> is the frame
+/// between respawns with a key and a tap on a lane button in it, the player off the lanes so that neither moves him.
 /// </summary>
 [MemoryDiagnoser]
 public class GameSceneFrameBenchmark
@@ -24,8 +26,11 @@ public class GameSceneFrameBenchmark
     private GameRuntime _playing = null!;
     private GameRuntime _steady = null!;
     private GameRuntime _respawning = null!;
-    private PlayerCtrl _playingPlayer = null!, _steadyPlayer = null!, _respawningPlayer = null!;
+    private GameRuntime _pressing = null!;
+    private PlayerCtrl _playingPlayer = null!, _steadyPlayer = null!, _respawningPlayer = null!, _pressingPlayer = null!;
     private Vector3 _deadZone;
+    private Vector2 _leftButton;
+    private long _now;
 
     [GlobalSetup]
     public void SetUp()
@@ -33,10 +38,14 @@ public class GameSceneFrameBenchmark
         _playing = StartGame(moveDeadZoneAway: false);
         _steady = StartGame(moveDeadZoneAway: true);
         _respawning = StartGame(moveDeadZoneAway: false);
+        _pressing = StartGame(moveDeadZoneAway: true);
+        var left = _pressing.Ui.Elements.Single(e => e.Object.Name == "LeftButton").Rect;
+        _leftButton = new Vector2(left.X + left.Width / 2, left.Y + left.Height / 2);
         _deadZone = _respawning.Scenes.Find("DeadZone")!.Transform.Position;
         _playingPlayer = PlayerOf(_playing);
         _steadyPlayer = PlayerOf(_steady);
         _respawningPlayer = PlayerOf(_respawning);
+        _pressingPlayer = PlayerOf(_pressing);
     }
 
     private static PlayerCtrl PlayerOf(GameRuntime runtime) => runtime.Scenes.Find("Player")!.GetComponent<PlayerCtrl>()!;
@@ -70,12 +79,23 @@ public class GameSceneFrameBenchmark
         _respawning.Frame(1 / 60f);
     }
 
+    [Benchmark]
+    public void FrameWithInput()
+    {
+        Hold(_pressingPlayer);
+        _now += 16_666_667;
+        _pressing.Input.AddKey(InputKey.Right, _now);
+        _pressing.Input.AddPress(_leftButton.X, _leftButton.Y, _now - 1);
+        _pressing.Frame(1 / 60f);
+    }
+
     [GlobalCleanup]
     public void CleanUp()
     {
         _playing.Dispose();
         _steady.Dispose();
         _respawning.Dispose();
+        _pressing.Dispose();
     }
 
     private static GameRuntime StartGame(bool moveDeadZoneAway)

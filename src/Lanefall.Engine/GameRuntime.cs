@@ -61,16 +61,19 @@ public sealed class GameRuntime : IDisposable
     public void Start(string? scene = null) => Scenes.LoadNow(scene ?? Scenes.BuildList[0]);
 
     /// <summary>
-    /// Runs one frame: starts, the input layers, presses and keys, every component's frame call, delayed calls,
-    /// trigger events, the platform layers, then removals and a scene load at the frame's end.
+    /// Runs one frame: starts, presses and keys in the order they happened, the input layers, every component's frame
+    /// call, delayed calls, trigger events, the platform layers, then removals and a scene load at the frame's end.
     /// </summary>
     public void Frame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
         Scenes.StartPending();
-        Platform.BeforeInput(Input);
+        Input.BeginFrame();
         Ui.Collect(Scenes.Roots);
         Ui.Dispatch(Input);
+        // After the presses and keys: the back key ends a frame's events, so a screen that a press opened or closed
+        // in this frame is there or gone for the back key, as it was when the player pressed it.
+        Platform.BeforeScene(Input);
         Scenes.RunFrame();
         Time.RunDueCalls();
         _triggers.Step(Scenes, Log);

@@ -30,11 +30,11 @@ public class UiTests
         using var host = scenes.Host("A").Start();
         host.Click("Canvas/Left");
         Assert.Equal(1, Pings);
-        host.Runtime.Input.AddPress(190, 1780); // the pointer, at the button's place
+        host.Press(190, 1780); // the pointer, at the button's place
         host.Frame();
         Assert.Equal(2, Pings);
         host.Get<Button>("Canvas/Left").Interactable = false;
-        host.Runtime.Input.AddPress(190, 1780);
+        host.Press(190, 1780);
         host.Frame();
         Assert.Equal(2, Pings);
         Assert.Throws<InvalidOperationException>(() => host.Click("Canvas/Left"));
@@ -51,7 +51,7 @@ public class UiTests
         host.Find("Canvas/Panel").Show();
         host.Frame();
         host.Key(InputKey.Left);
-        host.Runtime.Input.AddPress(190, 1780);
+        host.Press(190, 1780);
         host.Frame();
         Assert.Equal(1, Pings);
         host.Click("Canvas/Panel/Ok"); // its rect is relative to the panel's

@@ -91,8 +91,8 @@ public class AndroidShareTests
         using var host = Start(fixture);
         var android = host.Runtime.Platform.Get<AndroidRuntime>();
         // Two taps landing in one frame, before the first sheet is drawn.
-        host.Runtime.Input.AddPress(760, 190);
-        host.Runtime.Input.AddPress(760, 190);
+        host.Press(760, 190);
+        host.Press(760, 190);
         host.Frame();
 
         Assert.Equal(2, android.ShareSheets.Count);

@@ -205,6 +205,13 @@ public sealed class GameServicesTests : IDisposable
         Assert.Null(client.OpenScreen);
         host.Back();
         Assert.False(Shown(host, "Canvas/GoogleObj"));
+
+        // A tap that opens a screen and the back key after it, inside one frame: the key closes that screen, not the panel.
+        host.Click("Canvas/SettingsButton");
+        host.Click(Panel + "AchievementsButton", runFrame: false);
+        host.Back();
+        Assert.Null(client.OpenScreen);
+        Assert.True(Shown(host, "Canvas/GoogleObj"));
     }
 
     public void Dispose() => _game.Dispose();

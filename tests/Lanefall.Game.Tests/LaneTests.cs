@@ -25,6 +25,35 @@ public class LaneTests
         }
     }
 
+    // What the player does inside one frame, in order: the keys → and ←, a tap on ◀, the back key; then the lane he
+    // ends on and whether the stop panel is up. Each ends where the actions, in the order they happened, put him,
+    // not where pointer presses first and keys after would.
+    [Theory]
+    [InlineData(1.61f, "→ ◀", 0f, false)]
+    [InlineData(1.61f, "◀ →", 1.61f, false)]
+    [InlineData(-1.72f, "→ ◀", -1.72f, false)]
+    [InlineData(-1.72f, "◀ →", 0f, false)]
+    [InlineData(0f, "back ←", 0f, true)]        // the key after the back key waits for the next frame, behind the panel
+    [InlineData(0f, "← back", -1.72f, true)]
+    [InlineData(0f, "back back", 0f, false)]    // two back keys open the stop panel and close it
+    public void WhatHappensInsideOneFrameActsInItsOrder(float fromX, string actions, float toX, bool stopped)
+    {
+        using var game = GameHost.Create().StartGame();
+        game.Player.Transform.Position = new Vector3(fromX, -1.86f, 0);
+        foreach (string action in actions.Split(' '))
+        {
+            switch (action)
+            {
+                case "→": game.Host.Key(InputKey.Right, runFrame: false); break;
+                case "←": game.Host.Key(InputKey.Left, runFrame: false); break;
+                case "◀": game.Host.Click(Paths.LeftButton, runFrame: false); break;
+                default: game.Host.Back(runFrame: false); break;
+            }
+        }
+        game.Host.Frames(2);
+        Assert.Equal((new Vector3(toX, -1.86f, 0), stopped), (game.Player.Transform.Position, game.Shown(Paths.Stop)));
+    }
+
     [Theory]
     [InlineData(0f, -1.5f, 0f)]      // above the lanes
     [InlineData(0f, -1.86f, 0.5f)]   // in front of them

@@ -9,11 +9,16 @@ namespace Lanefall.Testing;
 
 /// <summary>
 /// Drives a runtime without a window: frames with chosen frame times, presses of buttons by object path, the
-/// back key, pause and resume, and reads of objects, widgets and the log. The tests' way into real scenes.
+/// back key, pause and resume, and reads of objects, widgets and the log. The tests' way into real scenes. Its input
+/// is stamped with its own clock, which its frames move on, so what is added for one frame happens in the order it
+/// was added.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameSeconds = 1f / 60f;
+
+    // The host's clock in nanoseconds: the real time its frames have run.
+    private long _now;
 
     public HeadlessHost(GameDefinition game, EngineOptions options, Action<GameRuntime>? setUp = null)
     {
@@ -33,11 +38,15 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    public void Frame(float seconds = DefaultFrameSeconds) => Runtime.Frame(seconds);
+    public void Frame(float seconds = DefaultFrameSeconds)
+    {
+        Runtime.Frame(seconds);
+        _now += (long)(seconds * 1e9);
+    }
 
     public void Frames(int count, float seconds = DefaultFrameSeconds)
     {
-        for (int i = 0; i < count; i++) Runtime.Frame(seconds);
+        for (int i = 0; i < count; i++) Frame(seconds);
     }
 
     /// <summary>Runs frames of the given length until the given real seconds have passed.</summary>
@@ -55,8 +64,11 @@ public sealed class HeadlessHost : IDisposable
 
     public string TextOf(string path) => Get<Text>(path).Value;
 
-    /// <summary>Presses the button at the path through the pointer, as a player would, and runs the frame.</summary>
-    public void Click(string path)
+    /// <summary>
+    /// Presses the button at the path through the pointer, as a player would, and runs the frame; with
+    /// <paramref name="runFrame"/> false the press waits for the next frame, after what was added before it.
+    /// </summary>
+    public void Click(string path, bool runFrame = true)
     {
         var button = Get<Button>(path);
         Runtime.Ui.Collect(Runtime.Scenes.Roots);
@@ -64,22 +76,25 @@ public sealed class HeadlessHost : IDisposable
             throw new InvalidOperationException($"The button '{path}' cannot be pressed now: it is hidden, not interactable or covered.");
         foreach (var e in Runtime.Ui.Elements)
             if (ReferenceEquals(e.Object, button.GameObject))
-                Runtime.Input.AddPress(e.Rect.X + e.Rect.Width / 2, e.Rect.Y + e.Rect.Height / 2);
-        Frame();
+                Press(e.Rect.X + e.Rect.Width / 2, e.Rect.Y + e.Rect.Height / 2);
+        if (runFrame) Frame();
     }
 
-    /// <summary>Presses a key for one frame.</summary>
-    public void Key(InputKey key)
+    /// <summary>A pointer press at a point in reference pixels for the next frame, whatever is there.</summary>
+    public void Press(float x, float y) => Runtime.Input.AddPress(x, y, _now);
+
+    /// <summary>Presses a key and runs the frame; with <paramref name="runFrame"/> false the key waits for the next frame.</summary>
+    public void Key(InputKey key, bool runFrame = true)
     {
-        Runtime.Input.AddKey(key);
-        Frame();
+        Runtime.Input.AddKey(key, _now);
+        if (runFrame) Frame();
     }
 
-    /// <summary>Releases the back key in the next frame and runs it.</summary>
-    public void Back()
+    /// <summary>Releases the back key and runs the frame; with <paramref name="runFrame"/> false it waits for the next frame.</summary>
+    public void Back(bool runFrame = true)
     {
-        Runtime.Input.ReleaseBack();
-        Frame();
+        Runtime.Input.ReleaseBack(_now);
+        if (runFrame) Frame();
     }
 
     public void Pause() => Runtime.SetPaused(true);

@@ -45,8 +45,33 @@ public sealed unsafe class MissedPressTests : IDisposable
             };
             _events.Take(&e, input, Box, (540, 960));
         }
-        Assert.Equal(presses, input.Presses.Count);
-        Assert.All(input.Presses, p => Assert.Equal((540f, 960f), (p.X, p.Y))); // the middle of the frame, in reference pixels
+        Assert.Equal(presses, input.Events.Count);
+        // Each a press at the middle of the frame, in reference pixels.
+        Assert.All(input.Events, p => Assert.Equal((InputEventKind.Press, 540f, 960f), (p.Kind, p.Position.X, p.Position.Y)));
+    }
+
+    // Each device is read on its own, so SDL's queue can hold an event after one that happened later: the input
+    // takes them in the order of their times, and those of one time in the queue's order.
+    [Fact]
+    public void EventsComeOutInTheOrderOfTheirTimesWhateverTheQueuesOrder()
+    {
+        var input = new InputState();
+        var queue = new[]
+        {
+            Stamped(Key(SDL_Scancode.SDL_SCANCODE_RIGHT, 0, true), 3_000),
+            Stamped(Finger(0.5f, 0.5f), 1_000),
+            Stamped(PadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH), 2_000),
+            Stamped(Key(SDL_Scancode.SDL_SCANCODE_LEFT, 0, true), 3_000),
+            Stamped(Key(SDL_Scancode.SDL_SCANCODE_ESCAPE, 0, false), 500),
+            Stamped(Button(down: true), 3_000),
+        };
+        foreach (var e0 in queue)
+        {
+            var e = e0;
+            _events.Take(&e, input, Box, (540, 960));
+        }
+        Assert.Equal("BackReleased@500 Press@1000 Confirm@2000 Right@3000 Left@3000 Press@3000",
+            string.Join(" ", input.Events.Select(e => $"{(e.Kind == InputEventKind.Key ? e.Key : e.Kind)}@{e.Time}")));
     }
 
     [Fact]
@@ -63,7 +88,7 @@ public sealed unsafe class MissedPressTests : IDisposable
             _events.Take(&e, input, Box, (540, 960));
         }
         Assert.True(_events.FullscreenToggled);
-        Assert.Equal([InputKey.Confirm], input.Keys);
+        Assert.Equal([InputKey.Confirm], KeysOf(input));
     }
 
     [Fact]
@@ -76,7 +101,7 @@ public sealed unsafe class MissedPressTests : IDisposable
             var e = e0;
             _events.Take(&e, input, Box, (540, 960));
         }
-        Assert.Equal([InputKey.Left], input.Keys);
+        Assert.Equal([InputKey.Left], KeysOf(input));
         Assert.False(input.BackReleased);
         var up = Key(SDL_Scancode.SDL_SCANCODE_ESCAPE, 0, false);
         _events.Take(&up, input, Box, (540, 960));
@@ -108,7 +133,7 @@ public sealed unsafe class MissedPressTests : IDisposable
             Set(pad, button, false);
         }
         Drain(input);
-        Assert.Equal(keys, string.Join(" ", input.Keys));
+        Assert.Equal(keys, string.Join(" ", KeysOf(input)));
         Assert.Equal(back, input.BackReleased);
         Assert.Equal(InputDevice.Gamepad, _events.LastDevice);
     }
@@ -124,7 +149,7 @@ public sealed unsafe class MissedPressTests : IDisposable
         Drain(input);
         Set(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, true);
         Drain(input);
-        Assert.Equal([InputKey.Confirm], input.Keys);   // south confirms whatever is printed on it
+        Assert.Equal([InputKey.Confirm], KeysOf(input));   // south confirms whatever is printed on it
         Assert.Equal((confirm, back), _events.PadLabels);
     }
 
@@ -147,7 +172,7 @@ public sealed unsafe class MissedPressTests : IDisposable
         Drain(input);
         Assert.True(_events.PadInUseLost);
         Assert.Equal(0, _events.PadCount);
-        Assert.Equal([InputKey.Down], input.Keys);
+        Assert.Equal([InputKey.Down], KeysOf(input));
     }
 
     private SDL_JoystickID Attach(ushort vendor, ushort product)
@@ -194,6 +219,24 @@ public sealed unsafe class MissedPressTests : IDisposable
         SDL_UpdateJoysticks();
         SDL_Event e;
         while (SDL_PollEvent(&e)) _events.Take(&e, input, Box, (540, 960));
+    }
+
+    private static InputKey[] KeysOf(InputState input) =>
+        [.. input.Events.Where(e => e.Kind == InputEventKind.Key).Select(e => e.Key)];
+
+    private static SDL_Event Stamped(SDL_Event e, ulong nanoseconds)
+    {
+        e.common.timestamp = nanoseconds;
+        return e;
+    }
+
+    private static SDL_Event PadButton(SDL_GamepadButton button)
+    {
+        var e = new SDL_Event();
+        e.gbutton.type = SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN;
+        e.gbutton.button = (byte)button;
+        e.gbutton.down = true;
+        return e;
     }
 
     private static SDL_Event Button(bool down, SDL_MouseID? mouse = null)

@@ -45,9 +45,9 @@ public sealed class PlatformServices
         }
     }
 
-    internal void BeforeInput(Input.InputState input)
+    internal void BeforeScene(Input.InputState input)
     {
-        for (int i = 0; i < _inputLayers.Count; i++) _inputLayers[i].BeforeInput(input);
+        for (int i = 0; i < _inputLayers.Count; i++) _inputLayers[i].BeforeScene(input);
     }
 
     internal void AfterFrame()

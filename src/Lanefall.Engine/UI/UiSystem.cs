@@ -143,25 +143,36 @@ public sealed class UiSystem
         return false;
     }
 
+    /// <summary>
+    /// Hands the frame's presses and keys to the buttons one after another, in the order they happened. All of them
+    /// meet the interface as the last frame showed it, which is what the player aimed at.
+    /// </summary>
     internal void Dispatch(InputState input)
     {
         _sceneFresh = false;
         // Indexed loops: an enumerator taken through the list interfaces would be allocated every frame.
-        var presses = input.Presses;
-        for (int i = 0; i < presses.Count; i++)
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
         {
-            var press = presses[i];
-            KeysInUse = false;
-            _focusBeforePanel.Clear();
-            if (HitTest(press.X, press.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true } button)
+            var e = events[i];
+            if (e.Kind == InputEventKind.Press) DispatchPress(e.Position);
+            else
             {
-                Focused = null;
-                button.Press();
+                KeysInUse = true;
+                if (e.Kind == InputEventKind.Key) DispatchKey(e.Key);
             }
         }
-        var keys = input.Keys;
-        if (keys.Count > 0 || input.BackReleased) KeysInUse = true;
-        for (int i = 0; i < keys.Count; i++) DispatchKey(keys[i]);
+    }
+
+    private void DispatchPress(Vector2 press)
+    {
+        KeysInUse = false;
+        _focusBeforePanel.Clear();
+        if (HitTest(press.X, press.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true } button)
+        {
+            Focused = null;
+            button.Press();
+        }
     }
 
     private void DispatchKey(InputKey key)

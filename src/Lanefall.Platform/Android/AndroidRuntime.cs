@@ -170,7 +170,7 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
     bool IInputLayer.TakesBack => ShareSheets.Count > 0;
 
     /// <summary>The back key closes the topmost share sheet instead of reaching the game, as on a phone.</summary>
-    void IInputLayer.BeforeInput(InputState input)
+    void IInputLayer.BeforeScene(InputState input)
     {
         var sheets = ShareSheets;
         if (sheets.Count == 0 || !input.BackReleased) return;

@@ -186,7 +186,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
 
     bool IInputLayer.TakesBack => _screens is not null;
 
-    void IInputLayer.BeforeInput(InputState input)
+    void IInputLayer.BeforeScene(InputState input)
     {
         // An open screen is in front of the scene, so the back key closes it and the scene never sees that press.
         if (_screens is null || !input.BackReleased) return;

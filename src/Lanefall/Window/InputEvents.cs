@@ -7,9 +7,10 @@ namespace Lanefall.Window;
 
 /// <summary>
 /// Turns SDL's input events, in the order they came, into what the game reads: presses in reference pixels through
-/// the letterbox, the game's keys, and the back key on release. Each press is one event, so every press counts
-/// once, however short it was and however many fell inside one frame. The mouse, touch screens, the keyboard and
-/// gamepads (plugged in and out while the game runs) all come as events.
+/// the letterbox, the game's keys, and the back key on release, each at its event's own time (SDL's clock, in
+/// nanoseconds), by which the input puts them in order. Each press is one event, so every press counts once, however
+/// short it was and however many fell inside one frame. The mouse, touch screens, the keyboard and gamepads (plugged
+/// in and out while the game runs) all come as events.
 /// </summary>
 public sealed unsafe class InputEvents : IDisposable
 {
@@ -45,14 +46,15 @@ public sealed unsafe class InputEvents : IDisposable
     /// <summary>Takes one event whose positions are in window pixels; events of no input are left alone.</summary>
     public void Take(SDL_Event* e, InputState input, Letterbox letterbox, (int Width, int Height) window)
     {
+        long time = (long)e->common.timestamp;
         switch ((SDL_EventType)e->type)
         {
             case SDL_EventType.SDL_EVENT_KEY_DOWN when !e->key.repeat:
-                Key(e->key.scancode, e->key.mod, input);
+                Key(e->key.scancode, e->key.mod, time, input);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_UP when e->key.scancode == SDL_Scancode.SDL_SCANCODE_ESCAPE:
                 // The back key acts on release, as a phone's does.
-                input.ReleaseBack();
+                input.ReleaseBack(time);
                 LastDevice = InputDevice.Keyboard;
                 break;
             // A touch screen's taps come as finger events; SDL's copies of them as the mouse are left out.
@@ -65,14 +67,14 @@ public sealed unsafe class InputEvents : IDisposable
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e->button.which != SDL3.SDL_TOUCH_MOUSEID && e->button.button == SDL3.SDL_BUTTON_LEFT:
                 Pointer = new Vector2(e->button.x, e->button.y);
                 PointerDown = true;
-                Press(new Vector2(e->button.x, e->button.y), input, letterbox);
+                Press(new Vector2(e->button.x, e->button.y), time, input, letterbox);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e->button.which != SDL3.SDL_TOUCH_MOUSEID && e->button.button == SDL3.SDL_BUTTON_LEFT:
                 PointerDown = false;
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
                 // A finger's position is a fraction of the window's size.
-                Press(new Vector2(e->tfinger.x * window.Width, e->tfinger.y * window.Height), input, letterbox);
+                Press(new Vector2(e->tfinger.x * window.Width, e->tfinger.y * window.Height), time, input, letterbox);
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
                 _pads.Open(e->gdevice.which);
@@ -82,18 +84,18 @@ public sealed unsafe class InputEvents : IDisposable
                 _sticks.Remove(e->gdevice.which);
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
-                PadButton(e->gbutton.which, (SDL_GamepadButton)e->gbutton.button, down: true, input);
+                PadButton(e->gbutton.which, (SDL_GamepadButton)e->gbutton.button, down: true, time, input);
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
-                PadButton(e->gbutton.which, (SDL_GamepadButton)e->gbutton.button, down: false, input);
+                PadButton(e->gbutton.which, (SDL_GamepadButton)e->gbutton.button, down: false, time, input);
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
-                Stick(e->gaxis.which, (SDL_GamepadAxis)e->gaxis.axis, e->gaxis.value / 32767f, input);
+                Stick(e->gaxis.which, (SDL_GamepadAxis)e->gaxis.axis, e->gaxis.value / 32767f, time, input);
                 break;
         }
     }
 
-    private void Key(SDL_Scancode key, SDL_Keymod mod, InputState input)
+    private void Key(SDL_Scancode key, SDL_Keymod mod, long time, InputState input)
     {
         InputKey? game = key switch
         {
@@ -110,18 +112,18 @@ public sealed unsafe class InputEvents : IDisposable
         if (key == SDL_Scancode.SDL_SCANCODE_F11 || (key == SDL_Scancode.SDL_SCANCODE_RETURN && (mod & SDL_Keymod.SDL_KMOD_ALT) != 0))
             FullscreenToggled = true;
         if (game is not { } k) return;
-        input.AddKey(k);
+        input.AddKey(k, time);
         LastDevice = InputDevice.Keyboard;
     }
 
-    private void Press(Vector2 window, InputState input, Letterbox letterbox)
+    private void Press(Vector2 window, long time, InputState input, Letterbox letterbox)
     {
         if (letterbox.ToReference(window) is not { } p) return;
-        input.AddPress(p.X, p.Y);
+        input.AddPress(p.X, p.Y, time);
         LastDevice = InputDevice.Pointer;
     }
 
-    private void PadButton(SDL_JoystickID pad, SDL_GamepadButton button, bool down, InputState input)
+    private void PadButton(SDL_JoystickID pad, SDL_GamepadButton button, bool down, long time, InputState input)
     {
         InputKey? key = button switch
         {
@@ -138,14 +140,14 @@ public sealed unsafe class InputEvents : IDisposable
         if (k == InputKey.Back)
         {
             if (down) return;
-            input.ReleaseBack();
+            input.ReleaseBack(time);
         }
-        else if (down) input.AddKey(k);
+        else if (down) input.AddKey(k, time);
         else return;
         Used(pad);
     }
 
-    private void Stick(SDL_JoystickID pad, SDL_GamepadAxis axis, float value, InputState input)
+    private void Stick(SDL_JoystickID pad, SDL_GamepadAxis axis, float value, long time, InputState input)
     {
         if (axis is not (SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX or SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY)) return;
         if (!_sticks.TryGetValue(pad, out var stick)) stick = (new StickEdges(), 0, 0);
@@ -153,7 +155,7 @@ public sealed unsafe class InputEvents : IDisposable
         else stick.Y = value;
         _sticks[pad] = stick;
         if (stick.Edges.Update(stick.X, stick.Y) is not { } key) return;
-        input.AddKey(key);
+        input.AddKey(key, time);
         Used(pad);
     }
 
