@@ -49,8 +49,12 @@ public sealed unsafe class Canvas
         return (w, h);
     }
 
-    /// <summary>Uploads straight-alpha RGBA pixels as a texture, filtered bilinearly.</summary>
-    public GpuTexture Upload(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Uploads straight-alpha RGBA pixels as a texture, filtered bilinearly, or sampled at the nearest texel for a
+    /// texture drawn one texel on one pixel: there both give the same pixels, and the nearest texel costs a software
+    /// rasteriser far less.
+    /// </summary>
+    public GpuTexture Upload(int width, int height, ReadOnlySpan<byte> rgba, bool oneToOne = false)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("Too few pixels for the size.", nameof(rgba));
         var texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, Math.Max(1, width), Math.Max(1, height));
@@ -59,7 +63,9 @@ public sealed unsafe class Canvas
         {
             if (width > 0 && height > 0) SDL_UpdateTexture(texture, null, (nint)pixels, width * 4);
         }
-        return Prepared(texture, width, height);
+        var prepared = Prepared(texture, width, height);
+        if (oneToOne) SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        return prepared;
     }
 
     /// <summary>Loads a PNG or BMP file; null with what is wrong when it cannot be read.</summary>
