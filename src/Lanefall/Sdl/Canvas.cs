@@ -335,7 +335,7 @@ public sealed unsafe class Canvas
     private int CornerSegments(float radius) => ArcSegments(radius * ScaleOf(), MathF.PI / 2);
 
     /// <summary>How many chords an arc of that angle needs so that none strays half a pixel or more from the arc.</summary>
-    internal static int ArcSegments(float pixelRadius, float angle)
+    public static int ArcSegments(float pixelRadius, float angle)
     {
         if (pixelRadius <= 0.5f) return 1;
         // A chord over the angle θ strays r(1 − cos θ/2) from the arc at its middle.
