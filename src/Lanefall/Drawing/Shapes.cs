@@ -10,7 +10,7 @@ public static class Shapes
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         if (radius <= 0.5f) { canvas.FillRect(r.X, r.Y, r.Width, r.Height, color); return; }
-        canvas.FillRounded(r.X, r.Y, r.Width, r.Height, radius, Segments(radius), color);
+        canvas.FillRounded(r.X, r.Y, r.Width, r.Height, radius, color);
     }
 
     /// <summary>An outline whose outer edge is the rectangle's edge, so the outline stays inside it.</summary>
@@ -20,8 +20,6 @@ public static class Shapes
         if (inner.Width <= 0 || inner.Height <= 0) { FillRounded(canvas, r, radius, color); return; }
         float innerRadius = Math.Max(0, radius - width);
         // The band is drawn outward from the rectangle it is given.
-        canvas.OutlineRounded(inner.X, inner.Y, inner.Width, inner.Height, innerRadius <= 0.5f ? 0 : innerRadius, Segments(radius), width, color);
+        canvas.OutlineRounded(inner.X, inner.Y, inner.Width, inner.Height, innerRadius <= 0.5f ? 0 : innerRadius, width, color);
     }
-
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 3), 6, 32);
 }

@@ -189,7 +189,8 @@ public sealed class UiRenderer : IDisposable
     private DrawnLabel MakeLabel(TextKey key)
     {
         var (_, bitmap) = _typesetter.Draw(key.Text, key.Look);
-        return new DrawnLabel(_canvas.Upload(bitmap.Width, bitmap.Height, bitmap.Rgba), bitmap.OffsetX, bitmap.OffsetY);
+        // A label is drawn on whole window pixels at the size it was set for (DrawLabel): one texel on one pixel.
+        return new DrawnLabel(_canvas.Upload(bitmap.Width, bitmap.Height, bitmap.Rgba, oneToOne: true), bitmap.OffsetX, bitmap.OffsetY);
     }
 
     // A white band between two dark edges, a little way out from the button: no outline of the interface has two

@@ -101,7 +101,7 @@ public sealed class WorldRenderer
                 _canvas.FillRect(ox - w / 2, oy - h / 2, w, h, color);
                 break;
             case ShapeKind.RoundedRectangle:
-                _canvas.FillRounded(ox - w / 2, oy - h / 2, w, h, Math.Clamp(shape.Roundness, 0, 1) * Math.Min(w, h) / 2, 16, color);
+                _canvas.FillRounded(ox - w / 2, oy - h / 2, w, h, Math.Clamp(shape.Roundness, 0, 1) * Math.Min(w, h) / 2, color);
                 break;
             case ShapeKind.Circle:
                 _canvas.Translate(ox, oy);

@@ -24,6 +24,8 @@ public sealed unsafe class Canvas
     private GpuTexture? _batchTexture;
     private bool _batchOpaque;
     private Matrix3x2 _transform = Matrix3x2.Identity;
+    // The pixels a draw can reach: the clip, or the whole target; found again when either changes.
+    private SDL_Rect? _sight;
 
     internal Canvas(SDL_Renderer* renderer)
     {
@@ -47,8 +49,12 @@ public sealed unsafe class Canvas
         return (w, h);
     }
 
-    /// <summary>Uploads straight-alpha RGBA pixels as a texture, filtered bilinearly.</summary>
-    public GpuTexture Upload(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Uploads straight-alpha RGBA pixels as a texture, filtered bilinearly, or sampled at the nearest texel for a
+    /// texture drawn one texel on one pixel: there both give the same pixels, and the nearest texel costs a software
+    /// rasteriser far less.
+    /// </summary>
+    public GpuTexture Upload(int width, int height, ReadOnlySpan<byte> rgba, bool oneToOne = false)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("Too few pixels for the size.", nameof(rgba));
         var texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, Math.Max(1, width), Math.Max(1, height));
@@ -57,7 +63,9 @@ public sealed unsafe class Canvas
         {
             if (width > 0 && height > 0) SDL_UpdateTexture(texture, null, (nint)pixels, width * 4);
         }
-        return Prepared(texture, width, height);
+        var prepared = Prepared(texture, width, height);
+        if (oneToOne) SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        return prepared;
     }
 
     /// <summary>Loads a PNG or BMP file; null with what is wrong when it cannot be read.</summary>
@@ -105,6 +113,7 @@ public sealed unsafe class Canvas
     public void DrawInto(GpuTexture? target)
     {
         Flush();
+        _sight = null;
         SDL_SetRenderTarget(_renderer, target is null ? null : target.Handle);
     }
 
@@ -113,12 +122,14 @@ public sealed unsafe class Canvas
     {
         Flush();
         var rect = new SDL_Rect { x = x, y = y, w = width, h = height };
+        _sight = rect;
         SDL_SetRenderClipRect(_renderer, &rect);
     }
 
     public void Unclip()
     {
         Flush();
+        _sight = null;
         SDL_SetRenderClipRect(_renderer, null);
     }
 
@@ -164,6 +175,7 @@ public sealed unsafe class Canvas
     {
         Flush();
         SDL_RenderPresent(_renderer);
+        _sight = null;   // the window may have a new size by the next frame
     }
 
     // ---- the transform: each call works in the space the calls before it made, as a matrix stack does.
@@ -183,7 +195,7 @@ public sealed unsafe class Canvas
 
     public void FillRect(float x, float y, float width, float height, Rgba color)
     {
-        if (width <= 0 || height <= 0 || color.A == 0) return;
+        if (width <= 0 || height <= 0 || color.A == 0 || OutOfSight(x, y, width, height)) return;
         int first = Begin(null, 4, 6, color.A == 255);
         var c = ToFColor(color);
         Vertex(x, y, c);
@@ -193,12 +205,13 @@ public sealed unsafe class Canvas
         Quad(first);
     }
 
-    /// <summary>A rectangle with round corners of that radius (at most half its shorter side), each of that many segments.</summary>
-    public void FillRounded(float x, float y, float width, float height, float radius, int segments, Rgba color)
+    /// <summary>A rectangle with round corners of that radius (at most half its shorter side).</summary>
+    public void FillRounded(float x, float y, float width, float height, float radius, Rgba color)
     {
-        if (width <= 0 || height <= 0 || color.A == 0) return;
+        if (width <= 0 || height <= 0 || color.A == 0 || OutOfSight(x, y, width, height)) return;
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
         if (radius <= 0) { FillRect(x, y, width, height, color); return; }
+        int segments = CornerSegments(radius);
         // Each corner is a fan about its own centre and the cross between them five quads. A fan about the middle
         // would cover the same pixels, but its long thin triangles meet in the middle, where a software renderer
         // shades the same blocks of pixels once for each of them.
@@ -232,11 +245,14 @@ public sealed unsafe class Canvas
     /// A band of that width around the outside of a rounded rectangle: its inner edge is the rectangle's edge, its
     /// outer corners round by the radius plus the width, or square where the rectangle's are.
     /// </summary>
-    public void OutlineRounded(float x, float y, float width, float height, float radius, int segments, float lineWidth, Rgba color)
+    public void OutlineRounded(float x, float y, float width, float height, float radius, float lineWidth, Rgba color)
     {
         if (width <= 0 || height <= 0 || lineWidth <= 0 || color.A == 0) return;
+        if (OutOfSight(x - lineWidth, y - lineWidth, width + 2 * lineWidth, height + 2 * lineWidth)) return;
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
         float outer = radius > 0 ? radius + lineWidth : 0;
+        // The outer edge is the longer one: it decides how finely both are cut.
+        int segments = CornerSegments(Math.Max(outer, 1));
         int points = 4 * (segments + 1);
         int first = Begin(null, points * 2, points * 6, color.A == 255);
         var c = ToFColor(color);
@@ -253,8 +269,8 @@ public sealed unsafe class Canvas
     /// <summary>A circle, of enough segments that its edge strays less than half a pixel from round.</summary>
     public void FillCircle(float cx, float cy, float radius, Rgba color)
     {
-        if (radius <= 0 || color.A == 0) return;
-        int segments = CircleSegments(radius * ScaleOf());
+        if (radius <= 0 || color.A == 0 || OutOfSight(cx - radius, cy - radius, 2 * radius, 2 * radius)) return;
+        int segments = Math.Max(8, ArcSegments(radius * ScaleOf(), MathF.Tau));
         int first = Begin(null, segments, (segments - 2) * 3, color.A == 255);
         var c = ToFColor(color);
         for (int i = 0; i < segments; i++)
@@ -287,7 +303,7 @@ public sealed unsafe class Canvas
     /// </summary>
     public void DrawTexture(GpuTexture texture, float x, float y, float width, float height, Rgba tint, bool mirrorX = false, bool mirrorY = false)
     {
-        if (width <= 0 || height <= 0 || tint.A == 0) return;
+        if (width <= 0 || height <= 0 || tint.A == 0 || OutOfSight(x, y, width, height)) return;
         int first = Begin(texture, 4, 6);
         var c = ToFColor(tint);
         float u0 = mirrorX ? 1 : 0, u1 = 1 - u0, v0 = mirrorY ? 1 : 0, v1 = 1 - v0;
@@ -314,16 +330,48 @@ public sealed unsafe class Canvas
             }
     }
 
-    internal static int CircleSegments(float pixelRadius)
+    // A software rasteriser pays for every triangle, so curves are cut no finer than the eye can tell: each chord's
+    // middle stays within half a pixel of the true curve, at the size the curve is drawn.
+    private int CornerSegments(float radius) => ArcSegments(radius * ScaleOf(), MathF.PI / 2);
+
+    /// <summary>How many chords an arc of that angle needs so that none strays half a pixel or more from the arc.</summary>
+    public static int ArcSegments(float pixelRadius, float angle)
     {
-        // As many as keep the chord's middle within half a pixel of the circle.
-        if (pixelRadius <= 0.5f) return 8;
-        float step = MathF.Acos(2 * MathF.Pow(1 - 0.5f / pixelRadius, 2) - 1);
-        int needed = float.IsNaN(step) || step <= 0 ? 36 : (int)MathF.Ceiling(MathF.Tau / step);
-        return Math.Clamp(needed, 36, 512);
+        if (pixelRadius <= 0.5f) return 1;
+        // A chord over the angle θ strays r(1 − cos θ/2) from the arc at its middle.
+        float step = 2 * MathF.Acos(1 - 0.5f / pixelRadius);
+        return Math.Clamp((int)MathF.Ceiling(angle / step), 1, 512);
     }
 
-    private float ScaleOf() => MathF.Sqrt(Math.Abs(_transform.GetDeterminant()));
+    /// <summary>
+    /// True when a rectangle, under the transform, falls wholly outside the pixels a draw can reach: it would add
+    /// triangles that a rasteriser sets up and then throws away.
+    /// </summary>
+    private bool OutOfSight(float x, float y, float width, float height)
+    {
+        if (_sight is not { } sight)
+        {
+            var (w, h) = OutputSize();
+            _sight = sight = new SDL_Rect { x = 0, y = 0, w = w, h = h };
+        }
+        var a = Vector2.Transform(new Vector2(x, y), _transform);
+        var b = Vector2.Transform(new Vector2(x + width, y), _transform);
+        var c = Vector2.Transform(new Vector2(x + width, y + height), _transform);
+        var d = Vector2.Transform(new Vector2(x, y + height), _transform);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X <= sight.x || max.Y <= sight.y || min.X >= sight.x + sight.w || min.Y >= sight.y + sight.h;
+    }
+
+    // The most the transform stretches a length, in any direction: a circle squeezed into an ellipse is cut for its
+    // longer axis.
+    private float ScaleOf()
+    {
+        var t = _transform;
+        float a = t.M11 * t.M11 + t.M12 * t.M12, b = t.M21 * t.M21 + t.M22 * t.M22, c = t.M11 * t.M21 + t.M12 * t.M22;
+        // The larger eigenvalue of the transform's Gram matrix is the square of its largest stretch.
+        return MathF.Sqrt((a + b) / 2 + MathF.Sqrt((a - b) * (a - b) / 4 + c * c));
+    }
 
     // ---- the batch: triangles of one texture (or none) are sent together.
 
