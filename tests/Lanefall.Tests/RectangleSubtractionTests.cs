@@ -83,23 +83,26 @@ public sealed class RectangleSubtractionTests
     }
 
     // Canvases draw a rectangle from its left edge and width: the width must carry it onto the right edge, or past it
-    // by the least a float can, never short of it, where a neighbour's edge begins. From a left edge off the frame
-    // (negative) to one inside it, the plain difference falls short about every other time.
+    // by no more than a step of the width, never short of it, where a neighbour's edge begins. From a left edge off
+    // the frame (negative) to one inside it, the plain difference falls short about every other time.
     [Theory]
     [InlineData(0f, 10f)]
+    [InlineData(1000f, 1000.5f)]
     [InlineData(81.1f, 981.3f)]
     [InlineData(-852.19934f, 1015.39484f)]
     [InlineData(-159.84792f, 298.63351f)]
     [InlineData(-455.02139f, 533.88422f)]
     [InlineData(-896.75446f, 24.300447f)]
     [InlineData(-1000.7f, 0.3f)]
-    public void TheWidthAndHeightReachTheFarEdgeAndNoFurtherThanNeeded(float near, float far)
+    public void TheWidthAndHeightReachTheFarEdgeAndNoFurtherThanAStep(float near, float far)
     {
         var r = R(near, near, far, far);
         foreach (float extent in new[] { r.Width, r.Height })
         {
-            Assert.True(near + extent >= far, $"{near} + {extent} = {near + extent} falls short of {far}");
-            Assert.True(near + MathF.BitDecrement(extent) < far, $"{extent} is longer than needed to reach {far}");
+            float end = near + extent;
+            Assert.True(end >= far, $"{near} + {extent} = {end} falls short of {far}");
+            if (near + (far - near) == far) Assert.Equal(far, end);
+            Assert.True(end - (double)far <= MathF.BitIncrement(extent) - (double)extent, $"{near} + {extent} = {end} goes past {far} by more than a step");
         }
     }
 }

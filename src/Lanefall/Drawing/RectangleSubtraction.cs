@@ -15,13 +15,14 @@ public readonly record struct RectEdges(float Left, float Top, float Right, floa
 
     public float Height => Extent(Top, Bottom);
 
-    // to − from is rounded, and from + (to − from) can miss to by a step; the smallest extent whose sum reaches to
-    // lands on it wherever one can, and a rectangle drawn from these edges meets its neighbour's edge, not a hair short.
+    // to − from is rounded, and from + (to − from) can fall short of to by a step (from an edge off the frame, to the
+    // left of it, to one inside); one step longer reaches it, so that a rectangle drawn from these edges meets its
+    // neighbour's edge and is not a hair short of it. The loop ends after a step: a difference that rounds is at least
+    // half as large as to, so its step moves the sum by one of to's at least.
     private static float Extent(float from, float to)
     {
         float extent = to - from;
         while (from + extent < to) extent = MathF.BitIncrement(extent);
-        while (extent > 0 && from + MathF.BitDecrement(extent) >= to) extent = MathF.BitDecrement(extent);
         return extent;
     }
 }
