@@ -82,6 +82,18 @@ public sealed class RectangleSubtractionTests
         Assert.True(parts.Length <= RectangleSubtraction.MostPieces);
     }
 
+    [Fact]
+    public void ACoverThatHidesLessThanTheLeastOverlapIsNotCutOut()
+    {
+        var subtraction = new RectangleSubtraction(leastOverlap: 100);
+        var road = R(0, 0, 100, 400);
+        // A dash of 9 × 10 is drawn over, a lane of 20 × 400 cut out; the dash's overlap counts, not its size.
+        Assert.True(subtraction.TrySubtract(road, [R(10, 10, 19, 20), R(40, 0, 60, 400), R(-50, 50, 0.5f, 150)], out var parts));
+        Assert.Equal([R(0, 0, 40, 400), R(60, 0, 100, 400)], parts.ToArray());
+        Assert.True(subtraction.TrySubtract(road, [R(10, 10, 20, 20)], out var cut));
+        Assert.Equal(4, cut.Length);
+    }
+
     // Canvases draw a rectangle from its left edge and width: the width must carry it onto the right edge, or past it
     // by no more than a step of the width, never short of it, where a neighbour's edge begins. From a left edge off
     // the frame (negative) to one inside it, the plain difference falls short about every other time.

@@ -30,9 +30,10 @@ public readonly record struct RectEdges(float Left, float Top, float Right, floa
 /// <summary>
 /// A rectangle minus rectangles: the parts of it that none of the covers overlaps, as rectangles that do not overlap
 /// each other. Every edge of a part is an edge of the rectangle or of a cover, copied and never computed, so parts
-/// and covers drawn from these numbers meet on the very same coordinates.
+/// and covers drawn from these numbers meet on the very same coordinates. A cover that overlaps the rectangle by
+/// less than the least area given is not cut out: the parts around it would cost more to draw than it hides.
 /// </summary>
-public sealed class RectangleSubtraction
+public sealed class RectangleSubtraction(float leastOverlap = 0)
 {
     /// <summary>The most parts a rectangle is cut into; one that would need more is drawn whole.</summary>
     public const int MostPieces = 32;
@@ -51,7 +52,7 @@ public sealed class RectangleSubtraction
         for (int c = 0; c < covers.Length && _pieces.Count > 0; c++)
         {
             var cover = covers[c];
-            if (!cover.Overlaps(rect)) continue;
+            if (!cover.Overlaps(rect) || Overlap(rect, cover) < leastOverlap) continue;
             _next.Clear();
             foreach (var piece in _pieces) Cut(piece, cover, _next);
             if (_next.Count > MostPieces)
@@ -64,6 +65,9 @@ public sealed class RectangleSubtraction
         pieces = CollectionsMarshal.AsSpan(_pieces);
         return true;
     }
+
+    private static float Overlap(RectEdges a, RectEdges b) =>
+        (Math.Min(a.Right, b.Right) - Math.Max(a.Left, b.Left)) * (Math.Min(a.Bottom, b.Bottom) - Math.Max(a.Top, b.Top));
 
     // Adds what the cover leaves of the piece: at most four parts. The two beside the cover run the piece's long way
     // across it whole, so that a row of covers along a long strip (dashes down a road) cuts only the short parts

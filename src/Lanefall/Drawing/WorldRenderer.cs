@@ -16,7 +16,7 @@ public sealed class WorldRenderer
     // The opaque rectangles square on the screen, in drawing order, and the index of each one's drawable.
     private readonly List<RectEdges> _opaqueRects = new();
     private readonly List<int> _opaqueRectOwners = new();
-    private readonly RectangleSubtraction _subtraction = new();
+    private readonly RectangleSubtraction _subtraction = new(LeastCover);
     private readonly TextureStore _textures;
     private readonly Canvas _canvas;
 
@@ -77,6 +77,12 @@ public sealed class WorldRenderer
         var at = camera.ToScreen(t.Position);
         return new RectEdges(at.X + x, at.Y + y, at.X + (x + w), at.Y + (y + h));
     }
+
+    // Square frame pixels, about 200 × 200: the road's lanes and kerbs hide more of the road, its dashes and the
+    // stripes on the enemies less. Parts cut around those small ones cost a software renderer more (triangles set up,
+    // tiles shaded in part) than the pixels they spare: in play, cutting around every cover saved a third as much CPU
+    // as cutting around the large ones alone.
+    private const float LeastCover = 40_000;
 
     // Degrees: more than the rounding of summed turns (a step of a float near 360 is 0.00003), less than moves the
     // corner of a rectangle as large as the frame by a 256th of a pixel, a rasteriser's finest step.
