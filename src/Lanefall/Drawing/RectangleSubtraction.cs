@@ -10,7 +10,7 @@ public readonly record struct RectEdges(float Left, float Top, float Right, floa
     public bool Overlaps(RectEdges other) =>
         Left < other.Right && other.Left < Right && Top < other.Bottom && other.Top < Bottom;
 
-    /// <summary>The width that lands on the right edge exactly when added to the left one, as a canvas adds them.</summary>
+    /// <summary>The width that, added to the left edge as a canvas adds them, lands on the right edge or a step past it, never short.</summary>
     public float Width => Extent(Left, Right);
 
     public float Height => Extent(Top, Bottom);
