@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Sdl;
@@ -12,6 +13,10 @@ namespace Lanefall.Drawing;
 public sealed class WorldRenderer
 {
     private readonly List<Drawable> _drawables = new();
+    // The opaque rectangles square on the screen, in drawing order, and the index of each one's drawable.
+    private readonly List<RectEdges> _opaqueRects = new();
+    private readonly List<int> _opaqueRectOwners = new();
+    private readonly RectangleSubtraction _subtraction = new(LeastCover);
     private readonly TextureStore _textures;
     private readonly Canvas _canvas;
 
@@ -24,9 +29,16 @@ public sealed class WorldRenderer
     public void Draw(IReadOnlyList<GameObject> roots, SceneCamera camera)
     {
         CollectAll(roots);
-        foreach (var d in _drawables)
+        CollectOpaqueRects(camera);
+        int next = 0;
+        for (int i = 0; i < _drawables.Count; i++)
         {
-            switch (d.Component)
+            if (next < _opaqueRectOwners.Count && _opaqueRectOwners[next] == i)
+            {
+                DrawUncovered(next++, ((Shape)_drawables[i].Component).Color);
+                continue;
+            }
+            switch (_drawables[i].Component)
             {
                 case Shape shape: DrawShape(shape, camera); break;
                 case Sprite sprite: DrawSprite(sprite, camera); break;
@@ -34,6 +46,61 @@ public sealed class WorldRenderer
             }
         }
     }
+
+    // An opaque rectangle is drawn without blending, so a later one overwrites whatever lay under it: the pixels it
+    // covers of the opaque rectangles before it would be shaded for nothing, which a software renderer pays for
+    // pixel by pixel (the road's art lays lanes and lines over the road). Those that stand square on the screen are
+    // found first, in the frame's pixels, and each is drawn minus what the later ones cover.
+    private void CollectOpaqueRects(SceneCamera camera)
+    {
+        _opaqueRects.Clear();
+        _opaqueRectOwners.Clear();
+        for (int i = 0; i < _drawables.Count; i++)
+        {
+            if (_drawables[i].Component is Shape { Kind: ShapeKind.Rectangle, Color.A: 255 } shape && SquareEdges(shape, camera) is { } edges)
+            {
+                _opaqueRects.Add(edges);
+                _opaqueRectOwners.Add(i);
+            }
+        }
+    }
+
+    // The rectangle's edges in the frame's pixels, from the same sums that place it when it is drawn turned, so that
+    // an unscaled frame (the screenshot) gets the very same vertices; null when it is turned or has no area.
+    private static RectEdges? SquareEdges(Shape shape, SceneCamera camera)
+    {
+        var t = shape.Transform;
+        if (Math.Abs(Math.IEEERemainder(t.Rotation, 360)) > SquareTolerance) return null;
+        var (ox, oy, w, h) = LocalSize(shape, camera);
+        if (!(w > 0 && h > 0)) return null;
+        float x = ox - w / 2, y = oy - h / 2;
+        var at = camera.ToScreen(t.Position);
+        return new RectEdges(at.X + x, at.Y + y, at.X + (x + w), at.Y + (y + h));
+    }
+
+    // Square frame pixels, about 200 × 200: the road's lanes and kerbs hide more of the road, its dashes and the
+    // stripes on the enemies less. Parts cut around those small ones cost a software renderer more (triangles set up,
+    // tiles shaded in part) than the pixels they spare: in play, cutting around every cover saved a third as much CPU
+    // as cutting around the large ones alone.
+    private const float LeastCover = 40_000;
+
+    // Degrees: more than the rounding of summed turns (a step of a float near 360 is 0.00003), less than moves the
+    // corner of a rectangle as large as the frame by a 256th of a pixel, a rasteriser's finest step.
+    private const double SquareTolerance = 1e-4;
+
+    private void DrawUncovered(int index, Rgba color)
+    {
+        var rect = _opaqueRects[index];
+        var later = CollectionsMarshal.AsSpan(_opaqueRects)[(index + 1)..];
+        if (!_subtraction.TrySubtract(rect, later, out var pieces))
+        {
+            Fill(rect, color);
+            return;
+        }
+        foreach (var piece in pieces) Fill(piece, color);
+    }
+
+    private void Fill(RectEdges r, Rgba color) => _canvas.FillRect(r.Left, r.Top, r.Width, r.Height, color);
 
     /// <summary>Adds to the key everything the world would be drawn from, in the order it would be drawn.</summary>
     public void AddTo(ref FrameKey key, IReadOnlyList<GameObject> roots, SceneCamera camera)
@@ -86,14 +153,10 @@ public sealed class WorldRenderer
 
     private void DrawShape(Shape shape, SceneCamera camera)
     {
-        var t = shape.Transform;
-        float ppu = camera.PixelsPerUnit;
-        var scale = t.Scale;
-        float w = Math.Abs(shape.Size.X * scale.X) * ppu, h = Math.Abs(shape.Size.Y * scale.Y) * ppu;
+        var (ox, oy, w, h) = LocalSize(shape, camera);
         if (w <= 0 || h <= 0 || shape.Color.A == 0) return;
         var color = shape.Color;
-        // World y grows upwards and rotations turn anticlockwise; the frame's y grows downwards.
-        float ox = shape.Offset.X * scale.X * ppu, oy = -shape.Offset.Y * scale.Y * ppu;
+        var t = shape.Transform;
         BeginLocal(camera.ToScreen(t.Position), t.Rotation);
         switch (shape.Kind)
         {
@@ -110,6 +173,17 @@ public sealed class WorldRenderer
                 break;
         }
         _canvas.Restore();
+    }
+
+    // The shape's centre and size in pixels about its object's place, before the object's turn.
+    private static (float X, float Y, float Width, float Height) LocalSize(Shape shape, SceneCamera camera)
+    {
+        float ppu = camera.PixelsPerUnit;
+        var scale = shape.Transform.Scale;
+        float w = Math.Abs(shape.Size.X * scale.X) * ppu, h = Math.Abs(shape.Size.Y * scale.Y) * ppu;
+        // World y grows upwards and rotations turn anticlockwise; the frame's y grows downwards.
+        float ox = shape.Offset.X * scale.X * ppu, oy = -shape.Offset.Y * scale.Y * ppu;
+        return (ox, oy, w, h);
     }
 
     private void DrawSprite(Sprite sprite, SceneCamera camera)
