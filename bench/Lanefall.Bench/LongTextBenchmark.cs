@@ -12,7 +12,7 @@ namespace Lanefall.Bench;
 /// Hebrew. A real label, "Settings", is the baseline.
 /// </summary>
 [MemoryDiagnoser]
-public class LongTextBenchmark
+public class LongTextBenchmark : IDisposable
 {
     private static readonly TextStyle Style = new(60, 31, Bold: false, Wrap: true, TextAlignment.Center, 900, 300);
 
@@ -30,10 +30,11 @@ public class LongTextBenchmark
     }
 
     [GlobalCleanup]
-    public void CleanUp()
+    public void Dispose()
     {
         _layout.Dispose();
         _fonts.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark(Baseline = true)]
