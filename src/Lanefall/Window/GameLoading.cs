@@ -9,17 +9,20 @@ using Lanefall.Text.Shaping;
 namespace Lanefall.Window;
 
 /// <summary>
-/// What the window's first frame needs, made on threads of their own while the window opens: the runtime with its
-/// first scene and the sound backend on one (the backend opens the sound device later, on the window's thread), the
-/// fonts and the typesetter beside them on another; then the first frame's update, and its labels set once. None of
-/// them needs the window, and the window needs none of them. The window takes them over once <see cref="Wait"/>
-/// returns; until then the loading threads alone touch them.
+/// What the window's first frame needs, made on threads of their own while SDL starts and the window opens: the
+/// runtime with its first scene and the sound backend on one (the backend opens the sound device later, on the
+/// window's thread), the fonts and the typesetter beside them on another; then the first frame's update, and its
+/// labels set once, at the scale the window will show them (<see cref="ShowAt"/>). None of them needs the window, and
+/// the window needs none of them. The window takes them over once <see cref="Wait"/> returns; until then the loading
+/// threads alone touch them.
 /// </summary>
 public sealed class GameLoading : IDisposable
 {
     private readonly Worker _loading;
+    // The window's scale, once it is known; null when no window will show the frame.
+    private readonly TaskCompletionSource<float?> _scale = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private GameLoading(LaunchOptions options, float scale) => _loading = new Worker("Loading", () => Load(options, scale));
+    private GameLoading(LaunchOptions options) => _loading = new Worker("Loading", () => Load(options));
 
     /// <summary>The runtime, as soon as it is made; null until then, or when making it failed.</summary>
     public GameRuntime? Runtime { get; private set; }
@@ -28,13 +31,16 @@ public sealed class GameLoading : IDisposable
     public Typesetter? Labels { get; private set; }
     public SoundBackend? Sound { get; private set; }
 
-    /// <summary>Starts the loading for a window that is to show the frame at <paramref name="scale"/> window pixels to a reference pixel.</summary>
-    public static GameLoading Start(LaunchOptions options, float scale) => new(options, scale);
+    /// <summary>Starts the loading; the window's scale is told later, when SDL knows the screen.</summary>
+    public static GameLoading Start(LaunchOptions options) => new(options);
+
+    /// <summary>Tells the loading that the window is to show the frame at <paramref name="scale"/> window pixels to a reference pixel.</summary>
+    public void ShowAt(float scale) => _scale.TrySetResult(scale);
 
     /// <summary>Waits for the loading to end; throws what stopped it (a font or a scene file at fault).</summary>
     public void Wait() => _loading.Join();
 
-    private void Load(LaunchOptions options, float scale)
+    private void Load(LaunchOptions options)
     {
         var engineOptions = options.ToEngineOptions();
         var fonts = new Worker("Fonts", () =>
@@ -46,6 +52,8 @@ public sealed class GameLoading : IDisposable
         finally { fonts.JoinQuietly(); }
         // A missing font is reported before a broken scene, as the window would meet them.
         fonts.Join();
+        // The game starts (its first scene counts the run, signs in) only once a window is sure to show it.
+        if (_scale.Task.Result is not { } scale) return;
         Runtime.Start();
         Sound = new SoundBackend(Runtime);
         // The first frame's update needs no window: no input can come before the window is open, and the first
@@ -57,6 +65,8 @@ public sealed class GameLoading : IDisposable
     /// <summary>Waits for the loading to end whatever its outcome, then puts away the sound device, the typesetter, the fonts and the runtime, in that order.</summary>
     public void Dispose()
     {
+        // No window came to tell its scale: the loading ends before the game starts.
+        _scale.TrySetResult(null);
         _loading.JoinQuietly();
         Sound?.Dispose();
         Labels?.Dispose();

@@ -44,6 +44,9 @@ public sealed unsafe class GameWindow
             Console.Out.WriteLine($"lanefall: the game is already running with the data folder {_options.DataDir}; only one copy can use it at a time.");
             return 0;
         }
+        // The game loads while SDL starts and the window opens; the loading is put away after the window and SDL
+        // (it holds the sound device, which SDL's video does not need), and the runtime saves what is unsaved then.
+        using var loading = GameLoading.Start(_options);
         // The end of the application (SIGTERM, SIGINT, a closed terminal) ends the loop like a closed window, so
         // that everything is saved on the way out.
         using var ending = EndSignals.Watch();
@@ -63,8 +66,7 @@ public sealed unsafe class GameWindow
         var size = placement.Size.FitScreen(screen.Width, screen.Height);
         float density = Displays.PrimaryScale();
         var likely = placement.Fullscreen ? (screen.Width, screen.Height) : (size.Width, size.Height);
-        // Put away after the window closes: the runtime saves what is unsaved on its way out.
-        using var loading = GameLoading.Start(_options, LetterboxOf((int)(likely.Item1 * density), (int)(likely.Item2 * density)).Scale);
+        loading.ShowAt(LetterboxOf((int)(likely.Item1 * density), (int)(likely.Item2 * density)).Scale);
 
         // A remembered place off every display (a monitor since unplugged) is forgotten: the window opens centred.
         var position = placement.Position is { } p && Displays.Contains(p.X + size.Width / 2, p.Y + size.Height / 2) ? p : ((int, int)?)null;
