@@ -147,6 +147,13 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("no display", noDisplay.Errors);
         Assert.False(Directory.Exists(DataDir));   // nothing written for a run that could not start
 
+        // A display named but not there: the game loads beside SDL's start, but does not start without a window.
+        var unreachable = GameProcess.Run(["--frames", "3", "--data-dir", DataDir], needsDisplay: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = ":987" });
+        Assert.Equal(1, unreachable.ExitCode);
+        Assert.Contains("could not open a window", unreachable.Errors);
+        Assert.False(File.Exists(Path.Combine(DataDir, "preferences.json")));   // the run is not counted
+
         var help = GameProcess.Run(["--help"], needsDisplay: false);
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--screenshot FILE", help.Output);
