@@ -22,7 +22,11 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
           echo "the menu did not come up in a minute, or the game keeps no log at $LOG:"; cat "$OUT/out.txt"
           kill "$game"; wineserver --kill; exit 1
         fi
-        w=$(xdotool search --sync --onlyvisible --name '^Lanefall$' | head -1)
+        # Wine makes and drops helper windows while the game's comes up; a search that meets one as it goes ends with
+        # an X error, so it is tried again until it finds the game's window.
+        w=""
+        for i in $(seq 300); do w=$(xdotool search --onlyvisible --name '^Lanefall$' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
+        if [ -z "$w" ]; then echo "the game's window did not show in 30 s:"; cat "$OUT/out.txt"; kill "$game"; wineserver --kill; exit 1; fi
         sleep 0.5
         eval "$(xdotool getwindowgeometry --shell "$w")"
         at() { awk -v W="$WIDTH" -v H="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN { s = W / 1080; if (H / 1920 < s) s = H / 1920;
