@@ -63,9 +63,7 @@ public sealed unsafe class Canvas
         {
             if (width > 0 && height > 0) SDL_UpdateTexture(texture, null, (nint)pixels, width * 4);
         }
-        var prepared = Prepared(texture, width, height);
-        if (oneToOne) SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
-        return prepared;
+        return Prepared(texture, width, height, oneToOne ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
     }
 
     /// <summary>Loads a PNG or BMP file; null with what is wrong when it cannot be read.</summary>
@@ -102,10 +100,10 @@ public sealed unsafe class Canvas
         return Prepared(texture, width, height);
     }
 
-    private GpuTexture Prepared(SDL_Texture* texture, int width, int height)
+    private GpuTexture Prepared(SDL_Texture* texture, int width, int height, SDL_ScaleMode scale = SDL_ScaleMode.SDL_SCALEMODE_LINEAR)
     {
         SDL_SetTextureBlendMode(texture, _blend);
-        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        SDL_SetTextureScaleMode(texture, scale);
         return new GpuTexture(texture, width, height);
     }
 
