@@ -66,6 +66,7 @@ public sealed unsafe class GameWindow
         var size = placement.Size.FitScreen(screen.Width, screen.Height);
         float density = Displays.PrimaryScale();
         var likely = placement.Fullscreen ? (screen.Width, screen.Height) : (size.Width, size.Height);
+        loading.ShowAt(LetterboxOf((int)(likely.Item1 * density), (int)(likely.Item2 * density)).Scale);
 
         // A remembered place off every display (a monitor since unplugged) is forgotten: the window opens centred.
         var position = placement.Position is { } p && Displays.Contains(p.X + size.Width / 2, p.Y + size.Height / 2) ? p : ((int, int)?)null;
@@ -75,8 +76,6 @@ public sealed unsafe class GameWindow
             Console.Error.WriteLine($"lanefall: could not open a window ({windowError})");
             return 1;
         }
-        // Only a window that opened lets the game start: its first frame is set for the scale it will be shown at.
-        loading.ShowAt(LetterboxOf((int)(likely.Item1 * density), (int)(likely.Item2 * density)).Scale);
         window.SetMinimumSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         // A first run on a scaled display opens the default window as large as the desktop scales everything else.
         if (store?.HasFile != true && window.SizeScale is > 1.01f and var grow)
