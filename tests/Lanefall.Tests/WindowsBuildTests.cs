@@ -17,8 +17,11 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         set -u
         wine "$GAME" $ARGS --language English --seed 3 --frames "$FRAMES" > "$OUT/out.txt" 2>&1 &
         game=$!
-        for i in $(seq 600); do grep -q "영어" "$LOG" 2>/dev/null && break; sleep 0.1; done
-        if ! grep -q "영어" "$LOG" 2>/dev/null; then
+        # The game names its renderer once it is loaded and its window shown, just before it draws its first frame;
+        # the language line comes sooner, while Wine may still be making the window.
+        ready="Window: drawn through"
+        for i in $(seq 600); do grep -q "$ready" "$LOG" 2>/dev/null && break; sleep 0.1; done
+        if ! grep -q "$ready" "$LOG" 2>/dev/null; then
           echo "the menu did not come up in a minute, or the game keeps no log at $LOG:"; cat "$OUT/out.txt"
           kill "$game"; wineserver --kill; exit 1
         fi
@@ -31,7 +34,11 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         eval "$(xdotool getwindowgeometry --shell "$w")"
         at() { awk -v W="$WIDTH" -v H="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN { s = W / 1080; if (H / 1920 < s) s = H / 1920;
             printf "%d %d", int((W - int(1080 * s + 0.5)) / 2) + x * s, int((H - int(1920 * s + 0.5)) / 2) + y * s }'; }
-        xwd -id "$w" -silent > "$OUT/menu.xwd"
+        # Under load Wine can show the window well after the game drew its first frame into it: the menu is grabbed
+        # once the window holds anything but black. An xwd grab's pixels follow its header and its colour map.
+        u32() { od -An -tu1 -j "$1" -N4 "$OUT/menu.xwd" | awk '{ print (($1 * 256 + $2) * 256 + $3) * 256 + $4 }'; }
+        drawn() { [ "$(tail -c +$(( $(u32 0) + 12 * $(u32 76) + 1 )) "$OUT/menu.xwd" | tr -d '\000' | head -c 1 | wc -c)" -gt 0 ]; }
+        for i in $(seq 150); do xwd -id "$w" -silent > "$OUT/menu.xwd"; drawn && break; sleep 0.2; done
         if [ "${TAP:-0}" = 1 ]; then
           xdotool mousemove --window "$w" $(at 540 875) mousedown 1 mouseup 1
         else
