@@ -19,7 +19,7 @@ public sealed class RoadInPlayTests : IDisposable
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 10 --frames 300 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --pid "$game" | head -1)
-        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        menu_up "$DATA/lanefall.log"
         sleep 0.3
         xdotool key --window "$w" Return; sleep 0.3
         xdotool key --window "$w" Return

@@ -32,8 +32,6 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         if [ -z "$w" ]; then echo "the game's window did not show in 30 s:"; cat "$OUT/out.txt"; kill "$game"; wineserver --kill; exit 1; fi
         sleep 0.5
         eval "$(xdotool getwindowgeometry --shell "$w")"
-        at() { awk -v W="$WIDTH" -v H="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN { s = W / 1080; if (H / 1920 < s) s = H / 1920;
-            printf "%d %d", int((W - int(1080 * s + 0.5)) / 2) + x * s, int((H - int(1920 * s + 0.5)) / 2) + y * s }'; }
         # Under load Wine can show the window well after the game drew its first frame into it: the menu is grabbed
         # once the window holds anything but black. An xwd grab's pixels follow its header and its colour map.
         u32() { od -An -tu1 -j "$1" -N4 "$OUT/menu.xwd" | awk '{ print (($1 * 256 + $2) * 256 + $3) * 256 + $4 }'; }

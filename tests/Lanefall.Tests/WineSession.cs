@@ -58,7 +58,7 @@ public sealed class WineSession : IDisposable
     /// </summary>
     public (int ExitCode, string Output) Run(string script, Dictionary<string, string> variables, int timeoutSeconds = 180)
     {
-        var start = Info("bash", "-c", script);
+        var start = Info("bash", "-c", WindowScripts.Helpers + script);
         start.Environment["GAME"] = Executable!;
         foreach (var (name, value) in variables) start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("bash did not start");

@@ -19,7 +19,7 @@ public sealed class XSessionTests : IDisposable
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 1500 > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --pid "$game" | head -1)
-        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        menu_up "$DATA/lanefall.log"
         sleep 0.5
         xdotool key --window "$w" Return; sleep 0.4
         xdotool key --window "$w" --delay 4 Down Down; sleep 0.4
@@ -38,11 +38,9 @@ public sealed class XSessionTests : IDisposable
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 3000 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --pid "$game" | head -1)
-        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        menu_up "$DATA/lanefall.log"
         sleep 0.5
         eval "$(xdotool getwindowgeometry --shell "$w")"
-        at() { awk -v W="$WIDTH" -v H="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN { s = W / 1080; if (H / 1920 < s) s = H / 1920;
-            printf "%d %d", int((W - int(1080 * s + 0.5)) / 2) + x * s, int((H - int(1920 * s + 0.5)) / 2) + y * s }'; }
         sound() { echo "$1 $(grep -o '"SoundCheck": *[0-9]*' "$DATA/preferences.json" 2>/dev/null | grep -o '[0-9]*$' || echo none)"; }
         xdotool mousemove --window "$w" $(at 305 1285) mousedown 1 sleep 0.1 mouseup 1; sleep 0.4; sound slow
         xdotool mousemove 2 2 mousedown 1 mouseup 1; sleep 0.4; sound outside
@@ -62,7 +60,7 @@ public sealed class XSessionTests : IDisposable
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 400 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --pid "$game" | head -1)
-        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        menu_up "$DATA/lanefall.log"
         sleep 0.3
         xdotool key --window "$w" Return; sleep 0.3
         xdotool key --window "$w" Return
@@ -79,7 +77,7 @@ public sealed class XSessionTests : IDisposable
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --pid "$game" | head -1)
-        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        menu_up "$DATA/lanefall.log"
         xdotool windowunmap "$w"; sleep 1
         kill -TERM "$game"
         for i in $(seq 100); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
@@ -96,15 +94,13 @@ public sealed class XSessionTests : IDisposable
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 1500 > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --name '^Lanefall$' | head -1)
-        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        menu_up "$DATA/lanefall.log"
         sleep 0.3
         xdotool key --window "$w" Return; sleep 0.3
         xdotool key --window "$w" Return
         for i in $(seq 100); do grep -q "Sound : " "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.05; done
         sleep 0.2
         eval "$(xdotool getwindowgeometry --shell "$w")"
-        at() { awk -v W="$WIDTH" -v H="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN { s = W / 1080; if (H / 1920 < s) s = H / 1920;
-            printf "%d %d", int((W - int(1080 * s + 0.5)) / 2) + x * s, int((H - int(1920 * s + 0.5)) / 2) + y * s }'; }
         xdotool mousemove --window "$w" $(at 280 1720) mousedown 1 mouseup 1; sleep 0.25
         xwd -id "$w" -silent > "$DATA/left.xwd"
         xdotool mousemove --window "$w" $(at 800 1720) mousedown 1 mouseup 1; sleep 0.25
@@ -122,7 +118,7 @@ public sealed class XSessionTests : IDisposable
         "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --seed 3 --frames 400 --screenshot "$DATA/shot.png" > "$DATA/out.txt" 2>&1 &
         game=$!
         w=$(xdotool search --sync --name '^Lanefall$' | head -1)
-        for i in $(seq 300); do grep -q "영어" "$DATA/lanefall.log" 2>/dev/null && break; sleep 0.1; done
+        menu_up "$DATA/lanefall.log"
         sleep 0.3
         xdotool key --window "$w" Return; sleep 0.3
         xdotool key --window "$w" Return
@@ -320,7 +316,7 @@ public sealed class XSessionTests : IDisposable
     {
         if (!OnPath("xdotool")) Assert.Fail("xdotool is needed for this test (apt-get install xdotool; .ci/run installs it)");
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen ?? "1280x1024"}x24", "bash", "-c", script }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen ?? "1280x1024"}x24", "bash", "-c", WindowScripts.Helpers + script }) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The X session did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
