@@ -75,11 +75,11 @@ public class BaseProbe : Component
 {
     public float Height;
 
-    [Lanefall.Engine.Scenes.SceneField("secret")]
+    [Lanefall.Engine.Catalog.SceneField("secret")]
     private int _secret = -1;
 
     /// <summary>Set by scene files only: its setter is private.</summary>
-    [Lanefall.Engine.Scenes.SceneField]
+    [Lanefall.Engine.Catalog.SceneField]
     public string Mode { get; private set; } = "";
 
     public int Secret => _secret;

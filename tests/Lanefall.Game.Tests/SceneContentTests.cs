@@ -5,6 +5,7 @@ using Lanefall.Engine.Rendering;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Game.Tests;
 

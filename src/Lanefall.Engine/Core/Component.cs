@@ -6,6 +6,7 @@ using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Scenes;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.Timing;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Core;
 

@@ -1,3 +1,5 @@
+using Lanefall.Engine.Catalog;
+
 namespace Lanefall.Engine.Scenes;
 
 /// <summary>The component types a scene file may name: the engine's own and those of the given catalogs.</summary>

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Engine.UI;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Scenes;
 

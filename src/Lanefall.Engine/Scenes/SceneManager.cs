@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Resources;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Scenes;
 

@@ -6,6 +6,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.Physics;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Game.Gameplay;
 
