@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Physics;
 
 namespace Lanefall.Engine.Tests;
 
@@ -61,7 +60,7 @@ public sealed class Respawner : Component
     public System.Numerics.Vector3 At;
     public int Spawned;
 
-    protected override void TriggerEntered(Lanefall.Engine.Physics.BoxCollider other)
+    protected override void TriggerEntered(Lanefall.Engine.Core.BoxCollider other)
     {
         if (other.Tag != "Enemy") return;
         other.GameObject.Remove();

@@ -1,4 +1,3 @@
-using Lanefall.Engine.Audio;
 using Lanefall.Engine.Resources;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Physics;
@@ -9,6 +8,7 @@ using Lanefall.Engine.Storage;
 using Lanefall.Engine.Timing;
 using Lanefall.Engine.UI;
 using Lanefall.Engine.Storage.Files;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Hosting;
 

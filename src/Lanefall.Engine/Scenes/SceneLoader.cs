@@ -4,6 +4,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Engine.UI;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Scenes;
 

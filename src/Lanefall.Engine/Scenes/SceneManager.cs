@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Resources;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Scenes;
 

@@ -1,5 +1,4 @@
-using Lanefall.Engine.Scenes.Loading;
-namespace Lanefall.Engine.Scenes;
+namespace Lanefall.Engine.Scenes.Loading;
 
 /// <summary>
 /// The object a reference or binding names, split once when the scene loads: a template ("#Name"), or a top-level

@@ -1,4 +1,4 @@
-namespace Lanefall.Engine.Audio;
+namespace Lanefall.Engine.Device;
 
 /// <summary>The master volume of all sound, from 0 (silent) to 1.</summary>
 public sealed class AudioSettings

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lanefall.Engine.Core;
 using Lanefall.Engine.Primitives;
 
-namespace Lanefall.Engine.Physics;
+namespace Lanefall.Engine.Core;
 
 /// <summary>A box-shaped trigger area of an object, in the object's own units; an object may carry several.</summary>
 public sealed class BoxCollider : Component

@@ -1,6 +1,5 @@
-using Lanefall.Engine.Catalog;
 
-namespace Lanefall.Engine.Scenes;
+namespace Lanefall.Engine.Catalog;
 
 /// <summary>The component types a scene file may name: the engine's own and those of the given catalogs.</summary>
 public sealed class ComponentRegistry
