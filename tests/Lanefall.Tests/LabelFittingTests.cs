@@ -2,7 +2,8 @@ using Lanefall.Drawing;
 using Lanefall.Engine.Scenes;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Tests;
-using Lanefall.Window;
+using Lanefall.Input;
+using Lanefall.Overlays;
 
 namespace Lanefall.Tests;
 

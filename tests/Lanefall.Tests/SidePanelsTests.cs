@@ -2,7 +2,9 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Storage;
 using Lanefall.Game.Shared;
-using Lanefall.Window;
+using Lanefall.Drawing;
+using Lanefall.Input;
+using Lanefall.Overlays;
 
 namespace Lanefall.Tests;
 

@@ -3,7 +3,6 @@ using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
-using Lanefall.Sdl;
 using Lanefall.Text.Labels;
 using Image = Lanefall.Engine.UI.Image;
 using TextWidget = Lanefall.Engine.UI.Text;

@@ -1,10 +1,10 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
-using Lanefall.Sdl;
+using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
 
-namespace Lanefall.Window;
+namespace Lanefall.Overlays;
 
 /// <summary>
 /// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the
