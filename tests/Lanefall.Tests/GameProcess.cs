@@ -17,12 +17,7 @@ public static class GameProcess
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60,
         IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var start = StartInfo(args, needsDisplay);
-        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null) start.Environment.Remove(name);
-            else start.Environment[name] = value;
-        }
+        var start = StartInfo(args, needsDisplay, environment);
         if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
@@ -35,8 +30,11 @@ public static class GameProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    /// <summary>How the game is started: through xvfb-run when it needs a display and there is none.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool needsDisplay)
+    /// <summary>
+    /// How the game is started: through xvfb-run when it needs a display and there is none; with the environment's
+    /// variables given set, or removed where their value is null.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool needsDisplay, IReadOnlyDictionary<string, string?>? environment = null)
     {
         string? published = Environment.GetEnvironmentVariable("LANEFALL_EXECUTABLE");
         List<string> command = string.IsNullOrEmpty(published) ? ["dotnet", Path.Combine(AppContext.BaseDirectory, "Lanefall.dll")] : [Path.GetFullPath(published)];
@@ -58,6 +56,11 @@ public static class GameProcess
         }
         foreach (var a in command) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         return start;
     }
 }

@@ -13,9 +13,10 @@ public sealed class RunningGame : IDisposable
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
 
-    public RunningGame(IEnumerable<string> args)
+    /// <summary>Starts the game; the environment's variables given are set, or removed where their value is null.</summary>
+    public RunningGame(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = GameProcess.StartInfo(args, needsDisplay: true);
+        var start = GameProcess.StartInfo(args, needsDisplay: true, environment);
         _process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         _process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { lock (_errors) _errors.AppendLine(e.Data); };
@@ -44,6 +45,10 @@ public sealed class RunningGame : IDisposable
         using var kill = Process.Start("kill", [$"-{name}", GamePid().ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
+
+    /// <summary>The names of the game process's threads, as the system shows them.</summary>
+    public IReadOnlyList<string> ThreadNames() =>
+        Directory.EnumerateDirectories($"/proc/{GamePid()}/task").Select(task => File.ReadAllText(Path.Combine(task, "comm")).Trim()).ToList();
 
     public int WaitForExit(int timeoutSeconds = 30)
     {

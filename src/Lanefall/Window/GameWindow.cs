@@ -54,7 +54,9 @@ public sealed class GameWindow
             catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             start.Report(runtime.Log);
-            runtime.Log.Info($"Window: drawn through SDL's {window.Renderer.Name} renderer");
+            string? gl = window.Renderer.GlRenderer;
+            runtime.Log.Info($"Window: drawn through SDL's {window.Renderer.Name} renderer" + (gl is null ? "" : $" on {gl}")
+                + (SoftwareRasterizer.Is(gl) ? $", {SoftwareRasterizer.Threads ?? "its own count of"} threads" : ""));
             runtime.Device.Clipboard = new SdlClipboard();
             // A data folder that cannot be written keeps the remembered window but saves no new one.
             using var loop = new GameLoop(_options, runtime, window, loading.Labels!, loading.Sound!, ending, runtime.Options.DataDir is null ? null : start.Store, start.Placement);
