@@ -25,7 +25,7 @@ internal sealed class LogFile : IDisposable
 
     private void Open()
     {
-        var stream = PosixFiles.OpenAppend(_path, DataFolder.FileMode);
+        var stream = FileGuards.OpenAppend(_path, DataFolder.FileMode);
         _size = stream.Length;
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }

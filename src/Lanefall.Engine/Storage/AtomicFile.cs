@@ -14,8 +14,8 @@ public static class AtomicFile
     private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
 
     /// <summary>
-    /// Writes a new temporary file beside the target (owner-only), flushes it to disk, renames it over the target,
-    /// then flushes the folder so that the rename itself is on disk. Throws the file system's exception on failure,
+    /// Writes a new temporary file beside the target (owner-only), flushes it to disk (past the drive's cache on
+    /// macOS), renames it over the target, then flushes the folder so that the rename itself is on disk. Throws the file system's exception on failure,
     /// leaving the target as it was.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
@@ -28,7 +28,7 @@ public static class AtomicFile
             using (var stream = CreateNew(temp))
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                FileGuards.FlushToDisk(stream);
             }
             File.Move(temp, full, overwrite: true);
         }
@@ -37,7 +37,7 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        PosixFiles.SyncFolder(folder);
+        FileGuards.SyncFolder(folder);
         RemoveLeftovers(folder, Path.GetFileName(full));
     }
 
