@@ -31,6 +31,24 @@ public sealed class EndOfRunTests : IDisposable
     }
 
     [Fact]
+    public void ADataFolderRemovedUnderARunningCopyIsMadeAgainByItAndLetsNoSecondCopyIn()
+    {
+        using var first = new RunningGame(["--data-dir", DataDir, "--platform", "desktop"]);
+        first.WaitForOutput("Screen: ");
+        Directory.Delete(DataDir, recursive: true);
+        for (int i = 0; i < 50 && !Directory.Exists(DataDir); i++) Thread.Sleep(100);
+
+        var second = GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5"]);
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("already running", second.Output + second.Errors);
+        // The first copy saves into the folder made again, and its lock ends with it.
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit());
+        Assert.True(File.Exists(Path.Combine(DataDir, WindowSizeStore.FileName)), first.Errors);
+        Assert.Equal(0, GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5"]).ExitCode);
+    }
+
+    [Fact]
     public void BrokenFilesAroundTheRunAreNamedAndTheRunEndsNormally()
     {
         string blocker = Path.Combine(_dir, "a-file");
