@@ -1,6 +1,5 @@
 using System.Text;
 using Lanefall.Engine.Storage.Files;
-using Lanefall.Engine.Libc;
 
 namespace Lanefall.Engine.Diagnostics;
 

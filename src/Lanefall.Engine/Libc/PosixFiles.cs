@@ -22,7 +22,7 @@ internal static class PosixFiles
     public static FileStream OpenAppend(string path, UnixFileMode mode)
     {
         var s = System;
-        int fd = LibC.Open(path, PosixSystem.WriteOnly | s.Create | s.Append | s.NoFollow | s.NonBlocking | s.CloseOnExec, (int)mode);
+        int fd = FileCalls.Open(path, PosixSystem.WriteOnly | s.Create | s.Append | s.NoFollow | s.NonBlocking | s.CloseOnExec, (int)mode);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -40,7 +40,7 @@ internal static class PosixFiles
     public static FileStream OpenRead(string path)
     {
         var s = System;
-        int fd = LibC.Open(path, PosixSystem.ReadOnly | s.NonBlocking | s.CloseOnExec, 0);
+        int fd = FileCalls.Open(path, PosixSystem.ReadOnly | s.NonBlocking | s.CloseOnExec, 0);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -54,7 +54,7 @@ internal static class PosixFiles
     public static SafeFileHandle OpenFolder(string folder)
     {
         var s = System;
-        int fd = LibC.Open(folder, PosixSystem.ReadOnly | s.Directory | s.CloseOnExec, 0);
+        int fd = FileCalls.Open(folder, PosixSystem.ReadOnly | s.Directory | s.CloseOnExec, 0);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -72,8 +72,8 @@ internal static class PosixFiles
     {
         int fd = (int)file.DangerousGetHandle();
         // fcntl takes a third argument for some commands only; F_FULLFSYNC has none, so none is passed.
-        if (System.FullSync is { } fullSync && LibC.FControl(fd, fullSync) == 0) return;
-        while (LibC.FSync(fd) != 0)
+        if (System.FullSync is { } fullSync && FileCalls.FControl(fd, fullSync) == 0) return;
+        while (FileCalls.FSync(fd) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno != PosixSystem.Interrupted) throw Failure(name, errno);
@@ -94,7 +94,7 @@ internal static class PosixFiles
     /// </summary>
     public static bool TryLock(SafeFileHandle file, string name)
     {
-        if (LibC.FLock((int)file.DangerousGetHandle(), PosixSystem.LockExclusive | PosixSystem.LockNoWait) == 0) return true;
+        if (FileCalls.FLock((int)file.DangerousGetHandle(), PosixSystem.LockExclusive | PosixSystem.LockNoWait) == 0) return true;
         int errno = Marshal.GetLastPInvokeError();
         if (errno == System.WouldBlock) return false;
         throw Failure(name, errno);
@@ -105,7 +105,7 @@ internal static class PosixFiles
     {
         if (System.Stat is not { } layout) return null;
         byte* stat = stackalloc byte[StatLayout.BufferSize];
-        if (LibC.FStat((int)file.DangerousGetHandle(), stat) != 0) throw Failure(name, Marshal.GetLastPInvokeError());
+        if (FileCalls.FStat((int)file.DangerousGetHandle(), stat) != 0) throw Failure(name, Marshal.GetLastPInvokeError());
         return layout.Read(new ReadOnlySpan<byte>(stat, StatLayout.BufferSize));
     }
 
@@ -117,7 +117,7 @@ internal static class PosixFiles
     {
         if (System.Stat is not { } layout) return null;
         byte* stat = stackalloc byte[StatLayout.BufferSize];
-        if (LibC.Stat(path, stat) == 0) return layout.Read(new ReadOnlySpan<byte>(stat, StatLayout.BufferSize));
+        if (FileCalls.Stat(path, stat) == 0) return layout.Read(new ReadOnlySpan<byte>(stat, StatLayout.BufferSize));
         int errno = Marshal.GetLastPInvokeError();
         return errno is PosixSystem.NoSuchFile or PosixSystem.NotADirectory ? null : throw Failure(path, errno);
     }

@@ -1,5 +1,3 @@
-using Lanefall.Engine.Libc;
-
 namespace Lanefall.Engine.Storage.Files;
 
 /// <summary>

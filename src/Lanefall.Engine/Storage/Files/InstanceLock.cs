@@ -1,4 +1,5 @@
 using Lanefall.Engine.Libc;
+using Lanefall.Engine.Win32;
 
 namespace Lanefall.Engine.Storage.Files;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Lanefall.Engine.Storage;
+namespace Lanefall.Engine.Libc;
 
 /// <summary>
 /// The numbers a POSIX system's C library gives the file calls' flags and errors, which differ between Linux and the

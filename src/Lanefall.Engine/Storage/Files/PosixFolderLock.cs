@@ -1,6 +1,7 @@
+using Lanefall.Engine.Libc;
 using Microsoft.Win32.SafeHandles;
 
-namespace Lanefall.Engine.Storage;
+namespace Lanefall.Engine.Storage.Files;
 
 /// <summary>
 /// The lock on a data folder itself (flock on the open folder), kept on the folder its path names for as long as it

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Lanefall.Engine.Storage;
+namespace Lanefall.Engine.Win32;
 
 /// <summary>
 /// The folder calls Windows offers and .NET does not: opening a folder so that it can be neither removed nor renamed

@@ -1,18 +1,18 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Lanefall.Engine.Storage;
+namespace Lanefall.Engine.Libc;
 
 /// <summary>
 /// The C library's file calls, as every POSIX system names them. The library is the one the running system's
 /// <see cref="PosixSystem"/> names (libc.so.6 on Linux, libSystem on macOS), found when the first call is made.
 /// </summary>
-internal static partial class LibC
+internal static partial class FileCalls
 {
     private const string Name = "libc";
 
     // The imports name the library by a name of our own; the system's table says which file that is.
-    static LibC() => NativeLibrary.SetDllImportResolver(typeof(LibC).Assembly, Resolve);
+    static FileCalls() => NativeLibrary.SetDllImportResolver(typeof(FileCalls).Assembly, Resolve);
 
     private static nint Resolve(string name, Assembly assembly, DllImportSearchPath? path) =>
         name == Name && PosixSystem.Current is { } system ? NativeLibrary.Load(system.Library) : 0;

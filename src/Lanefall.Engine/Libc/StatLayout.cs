@@ -1,4 +1,4 @@
-namespace Lanefall.Engine.Storage;
+namespace Lanefall.Engine.Libc;
 
 /// <summary>Where a system's <c>struct stat</c> keeps the two numbers that name a file: its device's and its inode's.</summary>
 internal readonly record struct StatLayout(int DeviceOffset, int DeviceSize, int InodeOffset, int InodeSize)

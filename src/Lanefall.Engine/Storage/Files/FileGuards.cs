@@ -1,4 +1,6 @@
-namespace Lanefall.Engine.Storage;
+using Lanefall.Engine.Libc;
+
+namespace Lanefall.Engine.Storage.Files;
 
 /// <summary>
 /// The guarded file calls, by system: the POSIX layer where the system's numbers are known (Linux, macOS, FreeBSD);
