@@ -1,3 +1,4 @@
+using Lanefall.Engine.Storage.Files;
 using Lanefall.Window;
 
 namespace Lanefall.Tests;
@@ -46,6 +47,21 @@ public sealed class EndOfRunTests : IDisposable
         Assert.Equal(0, first.WaitForExit());
         Assert.True(File.Exists(Path.Combine(DataDir, WindowSizeStore.FileName)), first.Errors);
         Assert.Equal(0, GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5"]).ExitCode);
+    }
+
+    [Fact]
+    public void ACopyWhoseRemovedDataFolderAnotherTookFirstEndsAtOnceWithoutSaving()
+    {
+        using var first = new RunningGame(["--data-dir", DataDir, "--platform", "desktop"]);
+        first.WaitForOutput("Screen: ");
+        Directory.Delete(DataDir, recursive: true);
+        // Another copy takes the folder made again in the moment before the first looks at its own.
+        using var other = InstanceLock.TryAcquire(DataDir, SingleCopy.LockFileName);
+        Assert.NotNull(other);
+
+        Assert.Equal(1, first.WaitForExit());
+        Assert.Contains("another copy of the game now uses it; this copy ends without saving", first.Errors);
+        Assert.Empty(Directory.GetFiles(DataDir));
     }
 
     [Fact]

@@ -46,7 +46,8 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         echo "exit $?"
         """;
 
-    // Starts a copy on the data folder, then one more through each other spelling of the folder while the first runs.
+    // Starts a copy on the data folder, then one more through each other spelling of the folder while the first runs,
+    // and one after trying to remove the folder.
     private const string SecondCopyScript = """
         set -u
         wine "$GAME" --data-dir "$DATA" --language English --frames 100000 > "$OUT/first.txt" 2>&1 &
@@ -57,6 +58,10 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
           timeout 120 wine "$GAME" --data-dir "$spelling" --language English --frames 5 > "$OUT/second.txt" 2>&1
           echo "through $spelling: exit $?: $(tr -d '\r' < "$OUT/second.txt")"
         done <<< "$SPELLINGS"
+        # The held folder cannot be removed under the running copy, so its lock stays where the path leads.
+        wine cmd /c rmdir /s /q "$DATA" > /dev/null 2>&1
+        timeout 120 wine "$GAME" --data-dir "$DATA" --language English --frames 5 > "$OUT/second.txt" 2>&1
+        echo "after rmdir: exit $?: $(tr -d '\r' < "$OUT/second.txt")"
         kill "$game"; wineserver --kill
         """;
 
@@ -122,6 +127,8 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         Assert.True(run.ExitCode == 0, run.Output);
         foreach (string spelling in spellings)
             Assert.Contains($"through {spelling}: exit 0: lanefall: the game is already running", run.Output);
+        Assert.Contains("after rmdir: exit 0: lanefall: the game is already running", run.Output);
+        Assert.True(Directory.Exists(data), run.Output);
     }
 
     private (int ExitCode, string Output) Play(string data, string args, bool tap = false, int frames = 900)
