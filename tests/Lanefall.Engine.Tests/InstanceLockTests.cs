@@ -31,35 +31,56 @@ public sealed class InstanceLockTests : IDisposable
         Assert.Equal(0, OtherProcessLocks(Data));
     }
 
+    // The two ways a lock is taken: on the folder itself, and where a file system keeps no lock on a folder (a way
+    // no local file system here takes by itself), on a lock file in it.
     [Theory]
-    [InlineData("removed")]
-    [InlineData("renamed")]
-    public void AFolderTakenAwayUnderTheHolderIsMadeAgainAndLetsNoSecondHolderIn(string how)
+    [InlineData("folder", "removed")]
+    [InlineData("folder", "renamed")]
+    [InlineData("lock file", "removed")]
+    [InlineData("lock file", "lock file removed")]
+    public void WhatIsLockedTakenAwayUnderTheHolderIsMadeAgainAndLetsNoSecondHolderIn(string way, string how)
     {
         bool lost = false;
-        using var first = InstanceLock.TryAcquire(Data, "game.lock", () => lost = true);
+        using var first = Take(way, () => lost = true);
         Assert.NotNull(first);
-        if (how == "removed") Directory.Delete(Data, recursive: true);
-        else Directory.Move(Data, Data + ".old");
+        Assert.Equal(99, OtherProcessLocks(Locked(way)));
+        switch (how)
+        {
+            case "removed": Directory.Delete(Data, recursive: true); break;
+            case "renamed": Directory.Move(Data, Data + ".old"); break;
+            default: File.Delete(Locked(way)); break;
+        }
 
-        Assert.True(WaitFor(() => Directory.Exists(Data) && OtherProcessLocks(Data) == 99), "the folder was not made again and locked");
-        Assert.Null(InstanceLock.TryAcquire(Data, "game.lock"));
+        // flock(1) would make a missing lock file itself: it is asked only once the holder has made it again.
+        Assert.True(WaitFor(() => Path.Exists(Locked(way)) && OtherProcessLocks(Locked(way)) == 99), "what was locked was not made again and locked");
+        Assert.Null(Take(way, null));
         Assert.False(lost);
     }
 
-    [Fact]
-    public void AHolderWhoseRemovedFolderAnotherTookFirstIsToldItLostTheLock()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("lock file")]
+    public void AHolderWhoseRemovedFolderAnotherTookFirstIsToldItLostTheLock(string way)
     {
         using var lost = new ManualResetEventSlim();
-        using var first = InstanceLock.TryAcquire(Data, "game.lock", lost.Set);
+        using var first = Take(way, lost.Set);
         Assert.NotNull(first);
         Directory.Delete(Data, recursive: true);
         // A second copy starts in the moment before the first looks at its folder again.
-        using var second = InstanceLock.TryAcquire(Data, "game.lock");
+        using var second = Take(way, null);
         Assert.NotNull(second);
         Assert.True(lost.Wait(TimeSpan.FromSeconds(5)), "the first holder was not told that its folder is another's now");
-        Assert.Equal(99, OtherProcessLocks(Data));   // the second holds on
+        Assert.Equal(99, OtherProcessLocks(Locked(way)));   // the second holds on
     }
+
+    private IDisposable? Take(string way, Action? lost)
+    {
+        if (way == "folder") return InstanceLock.TryAcquire(Data, "game.lock", lost);
+        DataFolder.Create(Data);
+        return PosixFolderLock.TryTakeFile(Data, "game.lock", lost);
+    }
+
+    private string Locked(string way) => way == "folder" ? Data : Path.Combine(Data, "game.lock");
 
     private static int OtherProcessLocks(string path)
     {

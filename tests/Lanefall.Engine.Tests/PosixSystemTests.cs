@@ -24,9 +24,9 @@ public sealed class PosixSystemTests : IDisposable
         #else
             int full = -1;
         #endif
-            printf("%d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d\n",
+            printf("%d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d\n",
                 O_RDONLY, O_WRONLY, O_CREAT, O_APPEND, O_NONBLOCK, O_DIRECTORY, O_NOFOLLOW, O_CLOEXEC,
-                LOCK_EX, LOCK_NB, ENOENT, ENOTDIR, EINTR, ELOOP, EWOULDBLOCK, full,
+                LOCK_EX, LOCK_NB, ENOENT, ENOTDIR, EINTR, EINVAL, ELOOP, EWOULDBLOCK, ENOTSUP, EOPNOTSUPP, full,
                 (int)offsetof(struct stat, st_dev), (int)sizeof s.st_dev, (int)offsetof(struct stat, st_ino));
             return 0;
         }
@@ -45,7 +45,8 @@ public sealed class PosixSystemTests : IDisposable
         [
             PosixSystem.ReadOnly, PosixSystem.WriteOnly, system.Create, system.Append, system.NonBlocking, system.Directory,
             system.NoFollow, system.CloseOnExec, PosixSystem.LockExclusive, PosixSystem.LockNoWait, PosixSystem.NoSuchFile,
-            PosixSystem.NotADirectory, PosixSystem.Interrupted, system.LinkRefused, system.WouldBlock, system.FullSync ?? -1,
+            PosixSystem.NotADirectory, PosixSystem.Interrupted, PosixSystem.InvalidArgument, system.LinkRefused, system.WouldBlock,
+            system.NotSupported, system.OperationNotSupported, system.FullSync ?? -1,
             layout.DeviceOffset, layout.DeviceSize, layout.InodeOffset,
         ];
         Assert.Equal(headers, ours);

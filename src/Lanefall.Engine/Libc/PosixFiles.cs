@@ -90,13 +90,16 @@ internal static class PosixFiles
     /// <summary>
     /// Takes the exclusive lock on an open file or folder without waiting; false when another open file holds it
     /// (another process, or another opening in this one). The lock ends with the handle, and with the process
-    /// however it ends.
+    /// however it ends. Throws <see cref="NotSupportedException"/> where the file system keeps no such lock on it.
     /// </summary>
     public static bool TryLock(SafeFileHandle file, string name)
     {
         if (FileCalls.FLock((int)file.DangerousGetHandle(), PosixSystem.LockExclusive | PosixSystem.LockNoWait) == 0) return true;
         int errno = Marshal.GetLastPInvokeError();
-        if (errno == System.WouldBlock) return false;
+        var s = System;
+        if (errno == s.WouldBlock) return false;
+        if (errno == s.NotSupported || errno == s.OperationNotSupported || errno == PosixSystem.InvalidArgument)
+            throw new NotSupportedException($"{name}: {Marshal.GetPInvokeErrorMessage(errno)}");
         throw Failure(name, errno);
     }
 

@@ -10,10 +10,10 @@ namespace Lanefall.Engine.Libc;
 internal sealed record PosixSystem
 {
     // The same on every POSIX system: <fcntl.h> O_RDONLY and O_WRONLY, <sys/file.h> LOCK_EX and LOCK_NB,
-    // <errno.h> ENOENT, ENOTDIR and EINTR.
+    // <errno.h> ENOENT, ENOTDIR, EINTR and EINVAL.
     public const int ReadOnly = 0, WriteOnly = 1;
     public const int LockExclusive = 2, LockNoWait = 4;
-    public const int NoSuchFile = 2, NotADirectory = 20, Interrupted = 4;
+    public const int NoSuchFile = 2, NotADirectory = 20, Interrupted = 4, InvalidArgument = 22;
 
     /// <summary>The system's name, as its messages give it.</summary>
     public required string Name { get; init; }
@@ -33,6 +33,10 @@ internal sealed record PosixSystem
 
     /// <summary>EWOULDBLOCK: another open file holds the lock.</summary>
     public required int WouldBlock { get; init; }
+
+    /// <summary>ENOTSUP and EOPNOTSUPP (one number on some systems): what flock gives for a file it cannot lock.</summary>
+    public required int NotSupported { get; init; }
+    public required int OperationNotSupported { get; init; }
 
     /// <summary>The fcntl command that flushes a file through the drive's own cache (macOS' F_FULLFSYNC), or null where fsync does.</summary>
     public int? FullSync { get; init; }
@@ -56,6 +60,8 @@ internal sealed record PosixSystem
         CloseOnExec = 0x80000,    // asm-generic/fcntl.h: 02000000
         LinkRefused = 40,         // asm-generic/errno.h: ELOOP
         WouldBlock = 11,          // asm-generic/errno-base.h: EAGAIN, which EWOULDBLOCK is
+        NotSupported = 95,        // asm-generic/errno.h: EOPNOTSUPP, which ENOTSUP is
+        OperationNotSupported = 95,
         // bits/struct_stat.h (64-bit): st_dev, then st_ino, each 8 bytes.
         Stat = Environment.Is64BitProcess ? new StatLayout(0, 8, 8, 8) : null,
     };
@@ -80,6 +86,8 @@ internal sealed record PosixSystem
         CloseOnExec = 0x1000000,  // sys/fcntl.h: O_CLOEXEC 0x01000000
         LinkRefused = 62,         // sys/errno.h: ELOOP
         WouldBlock = 35,          // sys/errno.h: EAGAIN, which EWOULDBLOCK is
+        NotSupported = 45,        // sys/errno.h: ENOTSUP
+        OperationNotSupported = 102,   // sys/errno.h: EOPNOTSUPP
         FullSync = 51,            // sys/fcntl.h: F_FULLFSYNC
         // sys/stat.h, struct stat with 64-bit inodes, the only one on Apple silicon: st_dev (4 bytes), st_mode,
         // st_nlink, then st_ino (8 bytes). On Intel the plain stat and fstat keep the old 32-bit inodes: not used.
@@ -99,6 +107,8 @@ internal sealed record PosixSystem
         CloseOnExec = 0x100000,   // sys/fcntl.h: O_CLOEXEC 0x00100000
         LinkRefused = 31,         // sys/errno.h: EMLINK, which open(2) gives for O_NOFOLLOW on a link
         WouldBlock = 35,          // sys/errno.h: EAGAIN, which EWOULDBLOCK is
+        NotSupported = 45,        // sys/errno.h: EOPNOTSUPP, which ENOTSUP is
+        OperationNotSupported = 45,
         Stat = new StatLayout(0, 8, 8, 8),   // sys/stat.h: st_dev, then st_ino, each 8 bytes
     };
 

@@ -26,7 +26,7 @@ public sealed class InstanceLock : IDisposable
     {
         DataFolder.Create(folder);
         if (OperatingSystem.IsWindows()) return HeldMutex(folder, lockFileName);
-        if (PosixFiles.Available) return PosixFolderLock.TryTake(folder, lost) is { } held ? new InstanceLock(held) : null;
+        if (PosixFiles.Available) return PosixFolderLock.TryTake(folder, lockFileName, lost) is { } held ? new InstanceLock(held) : null;
         return HeldFile(Path.Combine(folder, lockFileName));
     }
 

@@ -4,9 +4,11 @@ using Microsoft.Win32.SafeHandles;
 namespace Lanefall.Engine.Storage.Files;
 
 /// <summary>
-/// The lock on a data folder itself (flock on the open folder), kept on the folder its path names for as long as it
-/// is held: a folder removed or renamed under a running copy is made again and locked at once, so that a second copy
-/// started after finds it taken. Should another copy have taken the new folder first, the lock is lost and says so.
+/// The lock on a data folder: flock on the open folder itself, so that nothing planted at a file's name counts, or, on
+/// a file system that keeps no lock on a folder, on a lock file in it opened without following a link. The lock is
+/// kept on what its path names for as long as it is held: a folder (or lock file) removed or renamed under a running
+/// copy is made again and locked at once, so that a second copy started after finds it taken. Should another copy
+/// have taken the new one first, the lock is lost and says so.
 /// </summary>
 internal sealed class PosixFolderLock : IDisposable
 {
@@ -14,38 +16,63 @@ internal sealed class PosixFolderLock : IDisposable
     private static readonly TimeSpan WatchPeriod = TimeSpan.FromMilliseconds(100);
 
     private readonly string _folder;
+    private readonly string? _lockFile;
     private readonly Action? _lost;
     private readonly Lock _gate = new();
     private readonly Timer? _watch;
-    private SafeFileHandle _handle;
+    private IDisposable _open;
     private FileIdentity? _identity;
     private bool _ended;
 
-    private PosixFolderLock(string folder, SafeFileHandle handle, Action? lost)
+    private PosixFolderLock(string folder, string? lockFile, IDisposable open, SafeFileHandle handle, Action? lost)
     {
         _folder = folder;
-        _handle = handle;
+        _lockFile = lockFile;
+        _open = open;
         _lost = lost;
-        _identity = PosixFiles.Identity(handle, folder);
-        // Where a file's identity cannot be read, the lock stays on the folder first opened.
+        _identity = PosixFiles.Identity(handle, Locked);
+        // Where a file's identity cannot be read, the lock stays on what was first opened.
         if (_identity is not null) _watch = new Timer(_ => Watch(), null, WatchPeriod, WatchPeriod);
     }
 
+    private string Locked => _lockFile ?? _folder;
+
     /// <summary>The lock on the folder, or null when another process holds it; <paramref name="lost"/> is called if it is lost later.</summary>
-    public static PosixFolderLock? TryTake(string folder, Action? lost)
+    public static PosixFolderLock? TryTake(string folder, string lockFileName, Action? lost)
     {
-        var handle = PosixFiles.OpenFolder(folder);
+        try { return TryTakeOn(folder, null, lost); }
+        catch (NotSupportedException) { return TryTakeFile(folder, lockFileName, lost); }
+    }
+
+    /// <summary>The lock on the lock file in the folder (the way of a file system that keeps no lock on a folder), or null when another process holds it.</summary>
+    internal static PosixFolderLock? TryTakeFile(string folder, string lockFileName, Action? lost) =>
+        TryTakeOn(folder, Path.Combine(folder, lockFileName), lost);
+
+    private static PosixFolderLock? TryTakeOn(string folder, string? lockFile, Action? lost)
+    {
+        var (open, handle) = Open(folder, lockFile);
         try
         {
-            if (PosixFiles.TryLock(handle, folder)) return new PosixFolderLock(folder, handle, lost);
+            if (PosixFiles.TryLock(handle, lockFile ?? folder)) return new PosixFolderLock(folder, lockFile, open, handle, lost);
         }
         catch
         {
-            handle.Dispose();
+            open.Dispose();
             throw;
         }
-        handle.Dispose();
+        open.Dispose();
         return null;
+    }
+
+    private static (IDisposable Open, SafeFileHandle Handle) Open(string folder, string? lockFile)
+    {
+        if (lockFile is null)
+        {
+            var handle = PosixFiles.OpenFolder(folder);
+            return (handle, handle);
+        }
+        var stream = PosixFiles.OpenAppend(lockFile, DataFolder.FileMode);
+        return (stream, stream.SafeFileHandle);
     }
 
     private void Watch()
@@ -55,24 +82,24 @@ internal sealed class PosixFolderLock : IDisposable
             if (_ended) return;
             try
             {
-                if (PosixFiles.Identity(_folder) == _identity) return;
+                if (PosixFiles.Identity(Locked) == _identity) return;
                 DataFolder.Create(_folder);
-                var handle = PosixFiles.OpenFolder(_folder);
-                if (!PosixFiles.TryLock(handle, _folder))
+                var (open, handle) = Open(_folder, _lockFile);
+                if (!PosixFiles.TryLock(handle, Locked))
                 {
-                    handle.Dispose();
+                    open.Dispose();
                     _ended = true;
                     _watch!.Dispose();
                     _lost?.Invoke();
                     return;
                 }
-                _handle.Dispose();
-                _handle = handle;
-                _identity = PosixFiles.Identity(handle, _folder);
+                _open.Dispose();
+                _open = open;
+                _identity = PosixFiles.Identity(handle, Locked);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                // The folder cannot be made again just now (its parent is gone too): it is looked at again.
+                // The folder cannot be made again or locked just now (its parent is gone too): it is looked at again.
             }
         }
     }
@@ -83,7 +110,7 @@ internal sealed class PosixFolderLock : IDisposable
         {
             _ended = true;
             _watch?.Dispose();
-            _handle.Dispose();
+            _open.Dispose();
         }
     }
 }
