@@ -26,7 +26,7 @@ public sealed class SingleCopy : IDisposable
 
     /// <summary>
     /// Takes the data folder's lock. A folder that cannot be opened, and no data folder at all, are not claimed: the
-    /// game then runs without saving, which needs no lock.
+    /// game then runs without saving, which needs no lock. Nor is a folder on a file system that keeps no locks.
     /// </summary>
     public static SingleCopy Claim(LaunchOptions options)
     {
@@ -41,7 +41,7 @@ public sealed class SingleCopy : IDisposable
                 Thread.Sleep(100);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return new SingleCopy(null, otherCopyRuns: false);
         }
