@@ -15,8 +15,8 @@ public static class AtomicFile
 
     /// <summary>
     /// Writes a new temporary file beside the target (owner-only), flushes it to disk (past the drive's cache on
-    /// macOS), renames it over the target, then flushes the folder so that the rename itself is on disk. Throws the file system's exception on failure,
-    /// leaving the target as it was.
+    /// macOS), renames it over the target, then flushes the folder so that the rename itself is on disk. Throws the
+    /// file system's exception on failure, leaving the target as it was.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {

@@ -7,8 +7,9 @@ namespace Lanefall.Engine.Storage.Files;
 /// One running copy per data folder: a lock held for as long as the copy runs and released by the system when it
 /// ends, however it ends. It is taken on the folder's identity, not on its spelling, so that no other path to the same
 /// folder (a link, another case, <c>\\?\</c> on Windows) lets a second copy in, and on nothing a file's name could be
-/// planted at: on a POSIX system the folder itself is locked, and on Windows a mutex of the session is named after the
-/// volume and file index of the opened folder, which is held open so that it can be neither removed nor renamed.
+/// planted at: on a POSIX system the folder itself is locked (where a file system keeps no lock on a folder, a lock
+/// file in it), and on Windows a mutex of the session is named after the volume and file index of the opened folder,
+/// which is held open so that it can be neither removed nor renamed.
 /// </summary>
 public sealed class InstanceLock : IDisposable
 {
