@@ -69,6 +69,10 @@ public sealed class InstanceLockTests : IDisposable
         // A second copy starts in the moment before the first looks at its folder again.
         using var second = Take(way, null);
         Assert.NotNull(second);
+        // A file put in the folder by the first is refused at once, whenever the first would have looked.
+        var refused = Assert.Throws<IOException>(() => AtomicFile.Write(Path.Combine(Data, "store.json"), "{}"u8));
+        Assert.Contains("another running copy's data folder now", refused.Message);
+        Assert.False(File.Exists(Path.Combine(Data, "store.json")));
         Assert.True(lost.Wait(TimeSpan.FromSeconds(5)), "the first holder was not told that its folder is another's now");
         Assert.Equal(99, OtherProcessLocks(Locked(way)));   // the second holds on
     }

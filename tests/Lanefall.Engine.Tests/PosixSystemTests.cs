@@ -24,8 +24,8 @@ public sealed class PosixSystemTests : IDisposable
         #else
             int full = -1;
         #endif
-            printf("%d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d\n",
-                O_RDONLY, O_WRONLY, O_CREAT, O_APPEND, O_NONBLOCK, O_DIRECTORY, O_NOFOLLOW, O_CLOEXEC,
+            printf("%d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d %d\n",
+                O_RDONLY, O_WRONLY, O_APPEND, O_NONBLOCK, O_DIRECTORY, O_NOFOLLOW, O_CLOEXEC,
                 LOCK_EX, LOCK_NB, ENOENT, ENOTDIR, EINTR, EINVAL, ELOOP, EWOULDBLOCK, ENOTSUP, EOPNOTSUPP, full,
                 (int)offsetof(struct stat, st_dev), (int)sizeof s.st_dev, (int)offsetof(struct stat, st_ino));
             return 0;
@@ -43,7 +43,7 @@ public sealed class PosixSystemTests : IDisposable
         var layout = system.Stat ?? throw new Xunit.Sdk.XunitException("no struct stat layout for this 64-bit system");
         int[] ours =
         [
-            PosixSystem.ReadOnly, PosixSystem.WriteOnly, system.Create, system.Append, system.NonBlocking, system.Directory,
+            PosixSystem.ReadOnly, PosixSystem.WriteOnly, system.Append, system.NonBlocking, system.Directory,
             system.NoFollow, system.CloseOnExec, PosixSystem.LockExclusive, PosixSystem.LockNoWait, PosixSystem.NoSuchFile,
             PosixSystem.NotADirectory, PosixSystem.Interrupted, PosixSystem.InvalidArgument, system.LinkRefused, system.WouldBlock,
             system.NotSupported, system.OperationNotSupported, system.FullSync ?? -1,
@@ -58,7 +58,7 @@ public sealed class PosixSystemTests : IDisposable
         // The tables of the systems that cannot run here: a digit slipped in one would merge or widen a flag.
         foreach (var s in new[] { PosixSystem.Linux, PosixSystem.LinuxArmOrPower, PosixSystem.MacOS, PosixSystem.FreeBsd })
         {
-            int[] flags = [PosixSystem.WriteOnly, s.Create, s.Append, s.NonBlocking, s.Directory, s.NoFollow, s.CloseOnExec];
+            int[] flags = [PosixSystem.WriteOnly, s.Append, s.NonBlocking, s.Directory, s.NoFollow, s.CloseOnExec];
             Assert.True(flags.All(f => (f & (f - 1)) == 0), $"{s.Name}: a flag of more than one bit");
             Assert.Equal(flags.Length, flags.Distinct().Count());
         }

@@ -53,7 +53,7 @@ public sealed class EndOfRunTests : IDisposable
     public void ACopyWhoseRemovedDataFolderAnotherTookFirstEndsAtOnceWithoutSaving()
     {
         using var first = new RunningGame(["--data-dir", DataDir, "--platform", "desktop"]);
-        first.WaitForOutput("Screen: ");
+        first.WaitForOutput("Window: drawn through");   // the first frame, and the saves of the start, are behind it
         Directory.Delete(DataDir, recursive: true);
         // Another copy takes the folder made again in the moment before the first looks at its own.
         using var other = InstanceLock.TryAcquire(DataDir, SingleCopy.LockFileName);

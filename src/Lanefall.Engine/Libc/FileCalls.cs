@@ -17,8 +17,10 @@ internal static partial class FileCalls
     private static nint Resolve(string name, Assembly assembly, DllImportSearchPath? path) =>
         name == Name && PosixSystem.Current is { } system ? NativeLibrary.Load(system.Library) : 0;
 
+    // open and fcntl take more arguments after their fixed ones, which these imports never pass: only a call with the
+    // fixed arguments alone is the same on every calling convention, Apple silicon's included.
     [LibraryImport(Name, EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    public static partial int Open(string path, int flags, int mode);
+    public static partial int Open(string path, int flags);
 
     [LibraryImport(Name, EntryPoint = "close")]
     public static partial int Close(int fd);

@@ -22,15 +22,32 @@ internal static class PosixFiles
     public static FileStream OpenAppend(string path, UnixFileMode mode)
     {
         var s = System;
-        int fd = FileCalls.Open(path, PosixSystem.WriteOnly | s.Create | s.Append | s.NoFollow | s.NonBlocking | s.CloseOnExec, (int)mode);
-        if (fd < 0)
+        int flags = PosixSystem.WriteOnly | s.Append | s.NoFollow | s.NonBlocking | s.CloseOnExec;
+        int fd = FileCalls.Open(path, flags);
+        int errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        if (errno == PosixSystem.NoSuchFile)
         {
-            int errno = Marshal.GetLastPInvokeError();
-            throw errno == s.LinkRefused ? LinkRefused(path) : Failure(path, errno);
+            var made = CreateNew(path, mode);
+            fd = FileCalls.Open(path, flags);
+            errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+            if (errno == PosixSystem.NoSuchFile && made is not null) throw made;
         }
+        if (fd < 0) throw errno == s.LinkRefused ? LinkRefused(path) : Failure(path, errno);
         var stream = Regular(fd, path, FileAccess.Write);
         stream.Seek(0, SeekOrigin.End);
         return stream;
+    }
+
+    // open's mode is an argument of its variable part, which Apple silicon's calling convention passes apart from the
+    // fixed ones and an import cannot: a missing file is made by .NET's own call instead (O_CREAT|O_EXCL, which makes
+    // nothing through a link), then opened as a found one is. What it could not make is the error to tell.
+    private static IOException? CreateNew(string path, UnixFileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+        try { new FileStream(path, options).Dispose(); }
+        catch (IOException e) { return e; }   // something is there by now, or nothing can be: the second open tells which
+        return null;
     }
 
     /// <summary>
@@ -40,7 +57,7 @@ internal static class PosixFiles
     public static FileStream OpenRead(string path)
     {
         var s = System;
-        int fd = FileCalls.Open(path, PosixSystem.ReadOnly | s.NonBlocking | s.CloseOnExec, 0);
+        int fd = FileCalls.Open(path, PosixSystem.ReadOnly | s.NonBlocking | s.CloseOnExec);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -54,7 +71,7 @@ internal static class PosixFiles
     public static SafeFileHandle OpenFolder(string folder)
     {
         var s = System;
-        int fd = FileCalls.Open(folder, PosixSystem.ReadOnly | s.Directory | s.CloseOnExec, 0);
+        int fd = FileCalls.Open(folder, PosixSystem.ReadOnly | s.Directory | s.CloseOnExec);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -71,7 +88,6 @@ internal static class PosixFiles
     public static void FlushToDisk(SafeFileHandle file, string name)
     {
         int fd = (int)file.DangerousGetHandle();
-        // fcntl takes a third argument for some commands only; F_FULLFSYNC has none, so none is passed.
         if (System.FullSync is { } fullSync && FileCalls.FControl(fd, fullSync) == 0) return;
         while (FileCalls.FSync(fd) != 0)
         {

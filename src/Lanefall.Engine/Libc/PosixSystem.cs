@@ -21,7 +21,6 @@ internal sealed record PosixSystem
     /// <summary>The file name of the C library, as the dynamic loader finds it.</summary>
     public required string Library { get; init; }
 
-    public required int Create { get; init; }        // O_CREAT
     public required int Append { get; init; }        // O_APPEND
     public required int NonBlocking { get; init; }   // O_NONBLOCK
     public required int Directory { get; init; }     // O_DIRECTORY
@@ -52,7 +51,6 @@ internal sealed record PosixSystem
     {
         Name = "Linux",
         Library = "libc.so.6",
-        Create = 0x40,            // asm-generic/fcntl.h: 00000100
         Append = 0x400,           // asm-generic/fcntl.h: 00002000
         NonBlocking = 0x800,      // asm-generic/fcntl.h: 00004000
         Directory = 0x10000,      // asm-generic/fcntl.h: 00200000
@@ -78,7 +76,6 @@ internal sealed record PosixSystem
     {
         Name = "macOS",
         Library = "/usr/lib/libSystem.B.dylib",
-        Create = 0x200,           // sys/fcntl.h: O_CREAT 0x00000200
         Append = 0x8,             // sys/fcntl.h: O_APPEND 0x00000008
         NonBlocking = 0x4,        // sys/fcntl.h: O_NONBLOCK 0x00000004
         Directory = 0x100000,     // sys/fcntl.h: O_DIRECTORY 0x00100000
@@ -99,7 +96,6 @@ internal sealed record PosixSystem
     {
         Name = "FreeBSD",
         Library = "libc.so.7",
-        Create = 0x200,           // sys/fcntl.h: O_CREAT 0x0200
         Append = 0x8,             // sys/fcntl.h: O_APPEND 0x0008
         NonBlocking = 0x4,        // sys/fcntl.h: O_NONBLOCK 0x0004
         Directory = 0x20000,      // sys/fcntl.h: O_DIRECTORY 0x00020000

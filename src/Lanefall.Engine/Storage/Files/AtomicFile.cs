@@ -23,6 +23,8 @@ public static class AtomicFile
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
         string temp = TemporaryName(full);
+        // A data folder removed under this copy and taken by another copy since is not written in.
+        PosixFolderLock.ConfirmHeld(folder);
         try
         {
             using (var stream = CreateNew(temp))
