@@ -1,7 +1,7 @@
 using Lanefall.Engine;
 using Lanefall.Platform.GameServices;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Platform.Testing;
 
 /// <summary>One progress report as the game sent it.</summary>
 public readonly record struct ProgressReport(string AchievementId, double Progress);
