@@ -17,7 +17,7 @@ public sealed class CardScene : IDisposable
         """;
 
     // Only the engine's own components: images, buttons and texts.
-    private readonly TestScenes _scenes = new TestScenes(new Engine.Scenes.ComponentCatalog([])).Scene("A", Json);
+    private readonly TestScenes _scenes = new TestScenes(new Engine.Catalog.ComponentCatalog([])).Scene("A", Json);
 
     public CardScene() => Host = _scenes.Host("A").Start();
 
