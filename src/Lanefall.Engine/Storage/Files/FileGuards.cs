@@ -4,8 +4,8 @@ namespace Lanefall.Engine.Storage.Files;
 
 /// <summary>
 /// The guarded file calls, by system: the POSIX layer where the system's numbers are known (Linux, macOS, FreeBSD);
-/// on Windows, where a program cannot be handed a pipe by a file's name and links need rights to be made, .NET's own
-/// calls, with a link refused by asking first.
+/// elsewhere .NET's own calls, with a link refused by asking first. That is Windows' own path: there a pipe cannot be
+/// planted at a file's name and a link takes rights to make.
 /// </summary>
 internal static class FileGuards
 {
