@@ -192,7 +192,7 @@ public sealed unsafe class GameWindow
 
             var pointer = input.Pointer is { } at ? letterbox.ToReference(at) : null;
             bool pointerDown = input.PointerDown;
-            var view = ViewOf(letterbox);
+            var view = ViewOf(letterbox, pixels.Width, pixels.Height);
             var key = new FrameKey();
             key.Add(view);
             world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
@@ -205,7 +205,7 @@ public sealed unsafe class GameWindow
                 // The panels beside the road are drawn over the bars at the frame's scale, after the frame.
                 if (sidesRoot is { IsActive: true })
                 {
-                    view.BeginWindow(canvas, pixels.Width, pixels.Height);
+                    view.BeginWindow(canvas);
                     ui.DrawSides(runtime, view, sidesRoot);
                     FrameView.End(canvas);
                 }
@@ -234,11 +234,12 @@ public sealed unsafe class GameWindow
     private static void DrawFrame(GameRuntime runtime, Canvas canvas, FrameView view, WorldRenderer world, UiRenderer ui, Vector2? pointer, bool pointerDown, GameObject? sides)
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
-        // The whole window is cleared, the bars beside the frame with it: they are of the scenery's colour, which
-        // the frame's edges continue into.
+        // The whole window is cleared, the bars beside the frame with it, to the scenery's colour.
         canvas.Clear(camera.Background.WithAlpha(255));
-        view.Begin(canvas);
-        world.Draw(runtime.Scenes.Roots, camera);
+        // The world's scenery goes on into the bars as far as the window reaches; the interface stays on the frame.
+        view.BeginWindow(canvas);
+        world.Draw(runtime.Scenes.Roots, camera, view.Window.Width);
+        view.ClipToFrame(canvas);
         ui.Draw(runtime, view, pointer, pointerDown, sides);
         FrameView.End(canvas);
     }
@@ -246,15 +247,15 @@ public sealed unsafe class GameWindow
     private static Letterbox LetterboxOf(int windowWidth, int windowHeight) =>
         Letterbox.Fit(windowWidth, windowHeight, ReferenceWidth, ReferenceHeight);
 
-    private static FrameView ViewOf(Letterbox letterbox) =>
-        new((int)letterbox.X, (int)letterbox.Y, (int)letterbox.Width, (int)letterbox.Height, letterbox.Scale);
+    private static FrameView ViewOf(Letterbox letterbox, int windowWidth, int windowHeight) =>
+        new((int)letterbox.X, (int)letterbox.Y, (int)letterbox.Width, (int)letterbox.Height, letterbox.Scale, windowWidth, windowHeight);
 
     // The screenshot is the last frame drawn once more at the reference resolution, whatever the window's size.
     private static void SaveScreenshot(GameRuntime runtime, Canvas canvas, WorldRenderer world, UiRenderer ui, string file)
     {
         using var frame = canvas.Target(ReferenceWidth, ReferenceHeight);
         canvas.DrawInto(frame);
-        DrawFrame(runtime, canvas, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), world, ui, pointer: null, pointerDown: false, sides: null);
+        DrawFrame(runtime, canvas, FrameView.Alone(ReferenceWidth, ReferenceHeight), world, ui, pointer: null, pointerDown: false, sides: null);
         var png = canvas.Png(out string? problem);
         canvas.DrawInto(null);
         ui.EndFrame();
