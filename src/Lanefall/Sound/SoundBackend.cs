@@ -1,7 +1,7 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Audio;
 using Lanefall.Engine.Core;
 using Lanefall.Sdl;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Sound;
 
