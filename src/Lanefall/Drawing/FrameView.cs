@@ -1,4 +1,4 @@
-using Lanefall.Engine.Core;
+using Lanefall.Engine.Primitives;
 using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
