@@ -188,7 +188,7 @@ public sealed unsafe class GameWindow
             }
             sound.Update();
             hints.Update(runtime, input.LastDevice, input.PadLabels);
-            sides.Update(runtime, letterbox, input.LastDevice, input.PadLabels.Back);
+            sides.Update(runtime, letterbox, input.LastDevice, input.PadLabels);
 
             var pointer = input.Pointer is { } at ? letterbox.ToReference(at) : null;
             bool pointerDown = input.PointerDown;
