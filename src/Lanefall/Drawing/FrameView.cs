@@ -1,5 +1,4 @@
 using Lanefall.Engine.Primitives;
-using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 

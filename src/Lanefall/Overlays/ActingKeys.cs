@@ -4,7 +4,7 @@ using Lanefall.Engine.UI;
 using Lanefall.Game;
 using Lanefall.Game.Shared;
 
-namespace Lanefall.Window;
+namespace Lanefall.Overlays;
 
 /// <summary>
 /// What the keys do at this moment, the one account the hints at the foot and the panel beside the road both show:
