@@ -30,7 +30,7 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         App = app;
         bool ownsProcess = runtime.Options.OwnsProcess;
-        ProcessControl = ownsProcess ? new SystemProcessControl() : new NoProcessControl();
+        ProcessControl = ownsProcess ? new SystemProcessControl(runtime.Device.Quit) : new NoProcessControl();
         Relauncher = ownsProcess ? ProcessRelauncher.ForThisProcess() : new NoRelauncher();
         _classes = AndroidClassLibrary.Build(this);
         Bridge = new InProcessJavaBridge(this);
