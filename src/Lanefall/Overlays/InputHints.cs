@@ -40,8 +40,7 @@ public sealed class InputHints
     public void Update(GameRuntime runtime, InputDevice device, (PadLabel Confirm, PadLabel Back)? padLabels = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var keys = ActingKeys.Of(runtime);
-        bool show = device != InputDevice.Pointer && keys.Confirm;
+        bool show = device != InputDevice.Pointer && runtime.Ui.Focused is not null;
         if (_root is null || _root.IsRemoved)
         {
             if (!show) return;
@@ -49,6 +48,7 @@ public sealed class InputHints
         }
         _root!.SetShown(show);
         if (!show) return;
+        var keys = ActingKeys.Of(runtime);
         bool pad = device == InputDevice.Gamepad;
         var (confirm, back) = padLabels ?? (PadLabel.A, PadLabel.B);
         Glyph(_confirmKey!, _confirmGlyph!, pad ? confirm : null, "Enter");
@@ -60,11 +60,12 @@ public sealed class InputHints
         float keyWidth = pad ? 64 : 124;
         Place(_confirmKey, _confirmGlyph!, 40, keyWidth);
         Place(_backKey, _backGlyph!, 270, keyWidth);
-        // Escape and the east button are the phone's back key: off the android profile only a platform screen listens to them.
+        // Escape and the east button are the phone's back key: shown only where it does something the strip can name.
         bool hasBack = keys.Back != BackKeyAction.Nothing;
         var meaning = Meaning(_backKey);
-        meaning.GetComponent<TextWidget>()!.Value = keys.BackMeaning;
-        meaning.GetComponent<TextWidget>()!.Color = keys.Back == BackKeyAction.Pause ? Rgba.White : BackColor;
+        var sign = meaning.GetComponent<TextWidget>()!;
+        sign.Value = keys.BackMeaning;
+        sign.Color = keys.Back == BackKeyAction.Pause ? Rgba.White : BackColor;
         meaning.SetShown(hasBack);
         _backKey.GameObject.SetShown(hasBack);
         float width = hasBack ? 500 : 270;
