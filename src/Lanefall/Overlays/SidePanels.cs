@@ -15,8 +15,9 @@ namespace Lanefall.Overlays;
 /// What a wide window shows beside the road while a game runs: on the side the reading starts from, the best and the
 /// last score under their titles in the game's language; on the other, the keys or the gamepad buttons that act now,
 /// as <see cref="ActingKeys"/> tells them (the hints at the foot show the same), with the glyphs of the device used
-/// last: the lane keys, confirm, and the back key with what it does, a row each. The panels are interface objects of an overlay placed outside the
-/// frame, in the bars; they take no presses, and are hidden where the bars are too narrow to hold them.
+/// last: the lane keys, confirm, and the back key with what it does, a row each. The panels are interface objects of
+/// an overlay placed outside the frame, in the bars; they take no presses, and are hidden where the bars are too
+/// narrow to hold them.
 /// </summary>
 public sealed class SidePanels
 {
@@ -30,9 +31,9 @@ public sealed class SidePanels
     private static readonly Rgba CardOutline = new(255, 255, 255, 60);
     private static readonly Rgba TitleColor = new(170, 180, 204);
     private static readonly Rgba KeyColor = new(70, 80, 104);
+    // The pad's east (back) button and what it closes are red, as are their hints at the foot; confirm is green.
     private static readonly Rgba PadColor = new(214, 72, 72);
     private static readonly Rgba ConfirmColor = new(46, 170, 90);
-    private static readonly Rgba BackColor = new(214, 72, 72);
 
     // A row of keys: its height, and the card's room above the first and below the last.
     private const float RowHeight = 150, KeySize = 96, CardPadding = 50;
@@ -99,7 +100,7 @@ public sealed class SidePanels
         }
         ShowKey(_confirmKey!, _confirmKeyGlyph!, _confirmGlyph!, keys.Confirm, gamepad ? pad.Confirm : null, "Enter", gamepad ? ConfirmColor : KeyColor, "✔", ConfirmColor, ref row, rightToLeft);
         ShowKey(_pauseKey!, _pauseKeyGlyph!, _pauseGlyph!, back, gamepad ? pad.Back : null, "Esc", gamepad ? PadColor : KeyColor, keys.BackMeaning,
-            keys.Back == BackKeyAction.Pause ? Rgba.White : BackColor, ref row, rightToLeft);
+            keys.Back == BackKeyAction.Pause ? Rgba.White : PadColor, ref row, rightToLeft);
         _controls!.SetShown(row > 0);
         _controls.Rect = _controls.Rect!.Value with { Height = 2 * CardPadding + row * RowHeight - (RowHeight - KeySize) };
     }
