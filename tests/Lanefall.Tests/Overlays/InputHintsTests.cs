@@ -6,6 +6,7 @@ using Lanefall.Overlays;
 namespace Lanefall.Tests;
 
 /// <summary>The key-hint strip on the real menu: only keys that act, whole inside the frame.</summary>
+[Collection(RealScenesCollection.Name)]
 public sealed class InputHintsTests : IDisposable
 {
     private const string Strip = InputHints.RootName + "/Strip/";

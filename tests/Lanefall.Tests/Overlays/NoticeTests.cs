@@ -12,6 +12,7 @@ namespace Lanefall.Tests;
 /// message takes its lines keep clear of the pill's top and foot; drawn over the banner, nothing of the banner's art
 /// shows through the pill.
 /// </summary>
+[Collection(RealScenesCollection.Name)]
 public sealed class NoticeTests : IClassFixture<BundledFonts>, IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("lanefall-notice-").FullName;
