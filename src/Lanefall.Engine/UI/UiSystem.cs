@@ -35,7 +35,7 @@ public sealed class UiSystem
     /// True while the interface language is written from right to left: the scene's interface objects are laid out
     /// mirrored, each the same distance from its parent's right edge as the scene file gives from the left.
     /// </summary>
-    public bool RightToLeft { get; set; }
+    public bool RightToLeft { get; internal set; }
 
     /// <summary>Recomputes <see cref="Elements"/> from the live objects, and follows panels with the focus.</summary>
     public void Collect(IReadOnlyList<GameObject> roots)

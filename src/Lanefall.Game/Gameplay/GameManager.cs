@@ -114,7 +114,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Reloads the current scene by its build index.</summary>
-    public void ReStartButton() => Scenes.Load(Scenes.Current!.BuildIndex);
+    public void ReStartButton() => Scenes.Load(Scenes.CurrentBuildIndex);
 
     public void GameReStart() => Scenes.Load(SceneNames.GameScene);
 

@@ -28,6 +28,8 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
     public AndroidRuntime(GameRuntime runtime, AndroidApp app)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        // The share sheet's buttons call the operations of its own component.
+        runtime.AddComponentTypes(GeneratedComponents.Catalog);
         App = app;
         bool ownsProcess = runtime.Options.OwnsProcess;
         ProcessControl = ownsProcess ? new SystemProcessControl() : new NoProcessControl();

@@ -1,4 +1,5 @@
 using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Resources;
 using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;

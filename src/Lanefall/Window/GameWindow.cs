@@ -90,7 +90,7 @@ public sealed unsafe class GameWindow
         try
         {
             try { loading.Wait(); }
-            catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
+            catch (Engine.Scenes.Loading.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             if (sizeProblem is not null) runtime.Log.Error(sizeProblem);
             if (size != placement.Size && store?.HasFile == true)

@@ -1,4 +1,4 @@
-namespace Lanefall;
+namespace Lanefall.Engine.Resources;
 
 /// <summary>Files that content names by a path relative to the content folder, which must not lead out of it.</summary>
 public static class ContentPaths
