@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Engine.UI;
 
@@ -42,9 +43,9 @@ public sealed class UiSystem
     {
         _elements.Clear();
         for (int i = 0; i < roots.Count; i++)
-            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, RightToLeft);
+            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, SceneCamera.ReferenceWidth, RightToLeft);
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, false);
+            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, SceneCamera.ReferenceWidth, false);
 
         _shownNow.Clear();
         foreach (var e in _elements) _shownNow.Add(e.Object);
@@ -92,14 +93,12 @@ public sealed class UiSystem
             if (newlyShown && _shownBefore.Contains(e.Object)) continue;
             if (e.Object.GetComponent<Button>() is not { } candidate || !IsReachable(candidate)) continue;
             // The first in reading order: from the right in a right-to-left interface.
-            float x = e.Mirrored ? ReferenceWidth - e.Rect.Right : e.Rect.X;
+            float x = e.Mirrored ? SceneCamera.ReferenceWidth - e.Rect.Right : e.Rect.X;
             float score = (candidate.FocusFirst ? 0 : 1e7f) + e.Rect.Y * 4 + x;
             if (score < bestScore) { bestScore = score; best = candidate; }
         }
         return best;
     }
-
-    private const float ReferenceWidth = 1080;
 
     private void Collect(GameObject node, float originX, float originY, float parentWidth, bool mirrored)
     {

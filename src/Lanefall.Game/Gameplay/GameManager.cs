@@ -4,6 +4,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Game.Gameplay;
 
@@ -85,7 +86,7 @@ public sealed class GameManager : Component
     public void ScreenOptimization()
     {
         Device.SetNeverSleep();
-        Device.RequestResolution(1080, 1920, true);
+        Device.RequestResolution((int)SceneCamera.ReferenceWidth, (int)SceneCamera.ReferenceHeight, true);
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Lanefall.Sdl;
 using TextWidget = Lanefall.Engine.UI.Text;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Window;
 
@@ -61,7 +62,7 @@ public sealed class InputHints
         Meaning(_backKey).SetShown(hasBack);
         _backKey.GameObject.SetShown(hasBack);
         float width = hasBack ? 500 : 270;
-        _strip!.Rect = new UiRect((1080 - width) / 2, 1920 - StripMargin - StripHeight, width, StripHeight);
+        _strip!.Rect = new UiRect((SceneCamera.ReferenceWidth - width) / 2, SceneCamera.ReferenceHeight - StripMargin - StripHeight, width, StripHeight);
     }
 
     // A letter or the cross is written on the button; the circle (and the square and triangle, never south or east)
@@ -95,8 +96,8 @@ public sealed class InputHints
     private void Build(GameRuntime runtime)
     {
         _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
-        _root.Rect = new UiRect(0, 0, 1080, 1920);
-        var strip = _strip = _root.CreateChild("Strip", new UiRect(290, 1920 - StripMargin - StripHeight, 500, StripHeight));
+        _root.Rect = SceneCamera.ReferenceRect;
+        var strip = _strip = _root.CreateChild("Strip", new UiRect(290, SceneCamera.ReferenceHeight - StripMargin - StripHeight, 500, StripHeight));
         var image = strip.AddComponent<Image>();
         image.Color = StripColor;
         image.Radius = 32;
