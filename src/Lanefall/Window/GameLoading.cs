@@ -5,6 +5,7 @@ using Lanefall.Sound;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
 using Lanefall.Engine.Hosting;
+using Lanefall.Files;
 
 namespace Lanefall.Window;
 
@@ -45,7 +46,7 @@ public sealed class GameLoading : IDisposable
         var engineOptions = options.ToEngineOptions();
         var fonts = new Worker("Fonts", () =>
         {
-            Fonts = FontCollection.Load(GameWindow.FontsDir(engineOptions.ContentRoot));
+            Fonts = FontCollection.Load(ContentFolder.FontsDir(engineOptions.ContentRoot));
             Labels = new Typesetter(Fonts);
         });
         try { Runtime = new GameRuntime(options.ToGame(), engineOptions); }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanefall.Engine.Rendering;
 
-namespace Lanefall.Window;
+namespace Lanefall.Drawing;
 
 /// <summary>
 /// Where the 9:16 frame sits in a window of any shape: as large as fits, centred, with bars on the sides that are
