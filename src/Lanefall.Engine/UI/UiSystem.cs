@@ -177,7 +177,7 @@ public sealed class UiSystem
 
     private void DispatchKey(InputKey key)
     {
-        // A button that claims the key takes it first: the lane buttons take Left and Right.
+        // A button that claims the key takes it first: a pair of left and right buttons takes Left and Right.
         for (int i = _elements.Count - 1; i >= 0; i--)
         {
             if (_elements[i].Object.GetComponent<Button>() is { } b && Array.IndexOf(b.Keys, key) >= 0 && IsReachable(b))
