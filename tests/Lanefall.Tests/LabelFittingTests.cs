@@ -57,8 +57,8 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
     public void ASmallWindowSetsSmallPrintRelativelyLarger(float scale, float expected)
     {
         var (_, look) = Fit("Card/Caption", scale);
-        Assert.Equal(expected, look.FontSize, 0.1f);
-        Assert.Equal(look.FontSize, look.MinFontSize);
+        Assert.Equal(expected, look.Style.FontSize, 0.1f);
+        Assert.Equal(look.Style.FontSize, look.Style.MinFontSize);
     }
 
     [Fact]
@@ -69,8 +69,8 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
         var label = _host.Get<Engine.UI.Text>("Card/Short/Label");
         label.Value = "\u0647\u0647";
         label.Bold = false;
-        var greek = Fit("Card/Long/Label", 800f / 1920).Look.FontSize;
-        var arabic = Fit("Card/Short/Label", 800f / 1920).Look.FontSize;
+        var greek = Fit("Card/Long/Label", 800f / 1920).Look.Style.FontSize;
+        var arabic = Fit("Card/Short/Label", 800f / 1920).Look.Style.FontSize;
         Assert.True(arabic > greek, $"{arabic} > {greek}");
         Assert.True(arabic * (800f / 1920) * _fonts.Fonts.SmallestLetterHeight("\u0647", bold: false) >= 8.99f);
     }
@@ -80,10 +80,10 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
     {
         var shortLabel = Fit("Card/Short/Label");
         var longLabel = Fit("Card/Long/Label");
-        Assert.Equal(longLabel.Look.FontSize, shortLabel.Look.FontSize);
-        Assert.True(shortLabel.Look.FontSize < 48, "the long word needs a smaller size than the scene gives");
+        Assert.Equal(longLabel.Look.Style.FontSize, shortLabel.Look.Style.FontSize);
+        Assert.True(shortLabel.Look.Style.FontSize < 48, "the long word needs a smaller size than the scene gives");
         Assert.True(_fonts.Layout.Layout("Προηγούμενο", longLabel.Look.Style).Fits);
-        Assert.Equal(48, Fit("Card/Wide").Look.FontSize); // another size, another group
+        Assert.Equal(48, Fit("Card/Wide").Look.Style.FontSize); // another size, another group
     }
 
     [Fact]
@@ -93,12 +93,12 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>, IDisposable
         // The Long button spans 300 to 580.
         Assert.InRange(box.X - 300, 10, 40);
         Assert.InRange(580 - box.Right, 10, 40);
-        Assert.Equal(box.Width, look.BoxWidth);
-        Assert.True(look.MinFontSize >= LabelFitting.LegibleSize);
+        Assert.Equal(box.Width, look.Style.BoxWidth);
+        Assert.True(look.Style.MinFontSize >= LabelFitting.LegibleSize);
 
         var caption = Fit("Card/Caption");
         Assert.Equal(new LabelRect(0, 200, 1000, 40), caption.Box); // not on a button: no margin
-        Assert.Equal(LabelFitting.LegibleSize, caption.Look.FontSize);
+        Assert.Equal(LabelFitting.LegibleSize, caption.Look.Style.FontSize);
     }
 
     [Fact]
