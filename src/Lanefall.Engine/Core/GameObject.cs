@@ -55,8 +55,9 @@ public sealed class GameObject
     /// <summary>The object's own switch: true when it is shown, whatever its parents.</summary>
     public bool IsShown => _activeSelf;
 
+    // The run's end is asked once, at the top of the walk up the parents: it is the same for every object of the run.
     /// <summary>True when the object and all its parents are shown, so that it takes part in the frame.</summary>
-    public bool IsActive => _activeSelf && !IsRemoved && !IsTemplate && (Parent is null || Parent.IsActive);
+    public bool IsActive => _activeSelf && !_removed && !IsTemplate && (Parent is null ? !Runtime.IsShutDown : Parent.IsActive);
 
     /// <summary>Slash-separated names from the scene root, for messages and lookups.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
