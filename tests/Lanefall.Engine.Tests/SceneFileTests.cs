@@ -1,4 +1,4 @@
-using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Scenes.Loading;
 
 namespace Lanefall.Engine.Tests;
 

@@ -1,5 +1,3 @@
-using Lanefall.Engine.Core;
-
 namespace Lanefall.Engine.Diagnostics;
 
 /// <summary>
@@ -25,20 +23,8 @@ public sealed class GameLog : IDisposable
     public void Info(string text) => Write(new LogEntry(DateTimeOffset.Now, LogLevel.Info, text));
     public void Error(string text) => Write(new LogEntry(DateTimeOffset.Now, LogLevel.Error, text));
 
-    /// <summary>
-    /// Logs a failure that ended one operation of a component: one error line, which the log file follows with
-    /// the failure's stack trace, so that a failure in the field can be traced.
-    /// </summary>
-    public void Failure(Component component, string operation, Exception error) =>
-        Failure($"{component.GetType().Name}.{operation} on '{PathOf(component)}' failed: {error.GetType().Name}: {error.Message}", error);
-
     /// <summary>Logs an error line that the log file follows with the failure's stack trace.</summary>
     public void Failure(string text, Exception error) => Write(new LogEntry(DateTimeOffset.Now, LogLevel.Error, text, error));
-
-    private static string PathOf(Component c)
-    {
-        try { return c.GameObject.Path; } catch (InvalidOperationException) { return "?"; }
-    }
 
     private void Write(LogEntry entry)
     {

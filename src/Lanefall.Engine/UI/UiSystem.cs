@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Engine.UI;
 
@@ -37,16 +38,16 @@ public sealed class UiSystem
     /// True while the interface language is written from right to left: the scene's interface objects are laid out
     /// mirrored, each the same distance from its parent's right edge as the scene file gives from the left.
     /// </summary>
-    public bool RightToLeft { get; set; }
+    public bool RightToLeft { get; internal set; }
 
     /// <summary>Recomputes <see cref="Elements"/> from the live objects, and follows panels with the focus.</summary>
     public void Collect(IReadOnlyList<GameObject> roots)
     {
         _elements.Clear();
         for (int i = 0; i < roots.Count; i++)
-            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, RightToLeft);
+            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, SceneCamera.ReferenceWidth, RightToLeft);
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, false);
+            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, SceneCamera.ReferenceWidth, false);
 
         _shownNow.Clear();
         foreach (var e in _elements) _shownNow.Add(e.Object);
@@ -102,14 +103,12 @@ public sealed class UiSystem
             if (newlyShown && _shownBefore.Contains(e.Object)) continue;
             if (e.Object.GetComponent<Button>() is not { } candidate || !IsReachable(candidate)) continue;
             // The first in reading order: from the right in a right-to-left interface.
-            float x = e.Mirrored ? ReferenceWidth - e.Rect.Right : e.Rect.X;
+            float x = e.Mirrored ? SceneCamera.ReferenceWidth - e.Rect.Right : e.Rect.X;
             float score = (candidate.FocusFirst ? 0 : 1e7f) + e.Rect.Y * 4 + x;
             if (score < bestScore) { bestScore = score; best = candidate; }
         }
         return best;
     }
-
-    private const float ReferenceWidth = 1080;
 
     private void Collect(GameObject node, float originX, float originY, float parentWidth, bool mirrored)
     {
@@ -190,7 +189,7 @@ public sealed class UiSystem
 
     private void DispatchKey(InputKey key)
     {
-        // A button that claims the key takes it first: the lane buttons take Left and Right.
+        // A button that claims the key takes it first: a pair of left and right buttons takes Left and Right.
         for (int i = _elements.Count - 1; i >= 0; i--)
         {
             if (_elements[i].Object.GetComponent<Button>() is { } b && Array.IndexOf(b.Keys, key) >= 0 && IsReachable(b))

@@ -4,6 +4,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Game.Gameplay;
 
@@ -85,7 +86,7 @@ public sealed class GameManager : Component
     public void ScreenOptimization()
     {
         Device.SetNeverSleep();
-        Device.RequestResolution(1080, 1920, true);
+        Device.RequestResolution((int)SceneCamera.ReferenceWidth, (int)SceneCamera.ReferenceHeight, true);
     }
 
     /// <summary>
@@ -114,7 +115,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Reloads the current scene by its build index.</summary>
-    public void ReStartButton() => Scenes.Load(Scenes.Current!.BuildIndex);
+    public void ReStartButton() => Scenes.Load(Scenes.CurrentBuildIndex);
 
     public void GameReStart() => Scenes.Load(SceneNames.GameScene);
 

@@ -4,6 +4,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Game.Menu;
 
@@ -63,7 +64,7 @@ public sealed class MainManager : Component
     public void ScreenOptimization()
     {
         Device.SetNeverSleep();
-        Device.RequestResolution(1080, 1920, fullScreen: true);
+        Device.RequestResolution((int)SceneCamera.ReferenceWidth, (int)SceneCamera.ReferenceHeight, fullScreen: true);
     }
 
     public void GameStart() => Scenes.Load(SceneNames.GameScene);

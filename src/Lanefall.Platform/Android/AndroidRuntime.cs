@@ -31,6 +31,8 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
     internal AndroidRuntime(GameRuntime runtime, AndroidApp app, AndroidSetup setup)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        // The share sheet's buttons call the operations of its own component.
+        runtime.AddComponentTypes(GeneratedComponents.Catalog);
         App = app;
         bool ownsProcess = runtime.Options.OwnsProcess;
         _clock = setup.Clock;

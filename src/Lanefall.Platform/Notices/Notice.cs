@@ -3,6 +3,7 @@ using Lanefall.Engine.UI;
 using Lanefall.Platform.Texts;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Platform.Notices;
 
@@ -29,7 +30,7 @@ public sealed class Notice : Component
         ArgumentNullException.ThrowIfNull(runtime);
         Current(runtime)?.GameObject.Remove();
         var root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
-        root.Rect = new UiRect(0, 0, 1080, 1920);
+        root.Rect = SceneCamera.ReferenceRect;
         root.AddComponent<LayoutDirection>().RightToLeft = ScreenLanguage.TextsOf(runtime).IsRightToLeft;
         var notice = root.AddComponent<Notice>();
         notice.Message = message;

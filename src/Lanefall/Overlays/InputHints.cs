@@ -5,6 +5,7 @@ using TextWidget = Lanefall.Engine.UI.Text;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Overlays;
 
@@ -69,7 +70,7 @@ public sealed class InputHints
         meaning.SetShown(hasBack);
         _backKey.GameObject.SetShown(hasBack);
         float width = hasBack ? 500 : 270;
-        _strip!.Rect = new UiRect((1080 - width) / 2, 1920 - StripMargin - StripHeight, width, StripHeight);
+        _strip!.Rect = new UiRect((SceneCamera.ReferenceWidth - width) / 2, SceneCamera.ReferenceHeight - StripMargin - StripHeight, width, StripHeight);
         _direction!.RightToLeft = runtime.Ui.RightToLeft;
     }
 
@@ -104,10 +105,10 @@ public sealed class InputHints
     private void Build(GameRuntime runtime)
     {
         _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
-        _root.Rect = new UiRect(0, 0, 1080, 1920);
+        _root.Rect = SceneCamera.ReferenceRect;
         // In a right-to-left interface the strip reads from the right: confirm first, each meaning left of its key.
         _direction = _root.AddComponent<LayoutDirection>();
-        var strip = _strip = _root.CreateChild("Strip", new UiRect(290, 1920 - StripMargin - StripHeight, 500, StripHeight));
+        var strip = _strip = _root.CreateChild("Strip", new UiRect(290, SceneCamera.ReferenceHeight - StripMargin - StripHeight, 500, StripHeight));
         var image = strip.AddComponent<Image>();
         image.Color = StripColor;
         image.Radius = 32;

@@ -8,6 +8,7 @@ using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Overlays;
 
@@ -63,7 +64,7 @@ public sealed class SidePanels
 
         // The scores stand where the reading starts: on the left, or on the right in a right-to-left language.
         bool rightToLeft = runtime.Ui.RightToLeft;
-        float near = -(bar + PanelWidth) / 2, far = 1080 + (bar - PanelWidth) / 2;
+        float near = -(bar + PanelWidth) / 2, far = SceneCamera.ReferenceWidth + (bar - PanelWidth) / 2;
         _scores!.Rect = _scores.Rect!.Value with { X = rightToLeft ? far : near };
         _controls!.Rect = _controls.Rect!.Value with { X = rightToLeft ? near : far };
         ShowScores(runtime);
@@ -132,7 +133,7 @@ public sealed class SidePanels
     private void Build(GameRuntime runtime)
     {
         _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
-        _root.Rect = new UiRect(0, 0, 1080, 1920);
+        _root.Rect = SceneCamera.ReferenceRect;
         var (bestTitle, lastTitle) = Titles(runtime);
 
         _scores = Card(_root, "Scores", 560, 520);

@@ -2,6 +2,7 @@ using Lanefall.Engine.Audio;
 using Lanefall.Engine.Core;
 using Lanefall.Sdl;
 using Lanefall.Engine.Hosting;
+using Lanefall.Files;
 
 namespace Lanefall.Sound;
 

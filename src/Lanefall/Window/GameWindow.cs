@@ -51,7 +51,7 @@ public sealed class GameWindow
         try
         {
             try { loading.Wait(); }
-            catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
+            catch (Engine.Scenes.Loading.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             start.Report(runtime.Log);
             runtime.Log.Info($"Window: drawn through SDL's {window.Renderer.Name} renderer");
