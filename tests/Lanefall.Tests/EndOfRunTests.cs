@@ -52,5 +52,41 @@ public sealed class EndOfRunTests : IDisposable
         Assert.DoesNotContain("Unhandled", run.Output + run.Errors);
     }
 
+    [Theory]
+    [InlineData(">&-")]           // standard output closed
+    [InlineData(">/dev/full")]    // standard output on a full disk
+    [InlineData("2>&-")]          // standard error closed
+    [InlineData("2>/dev/full")]   // standard error on a full disk
+    public void AConsoleThatCannotBeWrittenIsDroppedAndTheGameAndItsLogGoOn(string redirect)
+    {
+        string blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+        // Information lines from the start on, and an error line at the end (the screenshot's folder is a file).
+        var run = GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png")], redirect: redirect);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        string log = File.ReadAllText(Path.Combine(DataDir, "lanefall.log"));
+        Assert.Contains("Window: drawn through", log);
+        Assert.Contains("Could not save the screenshot", log);
+        Assert.DoesNotContain("ERROR MainManager", log);
+    }
+
+    [Fact]
+    public void OnAFullDiskTheOldStoreStaysTheFailedSavesAreLoggedAndTheExitIsClean()
+    {
+        using var disk = new SmallDisk(Path.Combine(_dir, "disk"), kilobytes: 64);
+        string data = Directory.CreateDirectory(Path.Combine(disk.Root, "data")).FullName;
+        string store = Path.Combine(data, Engine.Storage.PreferenceStore.FileName), log = Path.Combine(data, "lanefall.log");
+        File.WriteAllText(store, "{\"oneCount\": 3, \"best\": 42}");
+        // A log that ends on a page's end: its next line needs a page the disk no longer has.
+        File.WriteAllText(log, new string('x', 8191) + "\n");
+        disk.Fill();
+        var run = GameProcess.Run(["--data-dir", data, "--platform", "desktop", "--frames", "5"]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Equal("{\"oneCount\": 3, \"best\": 42}", File.ReadAllText(store));
+        Assert.Contains($"The preference store {store} could not be saved (No space left on device", run.Errors);
+        Assert.Contains("Could not save the window size", run.Errors);
+        Assert.DoesNotContain("Unhandled", run.Errors);
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

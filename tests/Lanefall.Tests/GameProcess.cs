@@ -12,12 +12,15 @@ public static class GameProcess
 
     /// <summary>
     /// Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all. The environment's
-    /// variables given are set, or removed where their value is null; the game starts in the folder given.
+    /// variables given are set, or removed where their value is null; the game starts in the folder given. A shell
+    /// redirection given ("2&gt;&amp;-", "&gt;/dev/full") is applied to the game's command, so that it starts with a console
+    /// it cannot write.
     /// </summary>
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60,
-        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, string? redirect = null)
     {
         var start = StartInfo(args, needsDisplay);
+        if (redirect is not null) start = Redirected(start, redirect);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);
@@ -33,6 +36,17 @@ public static class GameProcess
             throw new TimeoutException($"The game did not end within {timeoutSeconds} s. {errors.Result}");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    // The same command run by a shell that redirects its output first: "exec COMMAND ARGS... REDIRECT".
+    private static ProcessStartInfo Redirected(ProcessStartInfo start, string redirect)
+    {
+        var shell = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-c", $"exec \"$@\" {redirect}", "sh", start.FileName }) shell.ArgumentList.Add(a);
+        foreach (var a in start.ArgumentList) shell.ArgumentList.Add(a);
+        foreach (var (name, value) in start.Environment) shell.Environment[name] = value;
+        foreach (string name in shell.Environment.Keys.Except(start.Environment.Keys).ToList()) shell.Environment.Remove(name);
+        return shell;
     }
 
     /// <summary>How the game is started: through xvfb-run when it needs a display and there is none.</summary>

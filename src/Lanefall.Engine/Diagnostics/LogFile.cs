@@ -66,5 +66,11 @@ internal sealed class LogFile : IDisposable
         Open();
     }
 
-    public void Dispose() => _writer?.Dispose();
+    // The last buffered line meets a full disk as any other: it is lost, the exit goes on.
+    public void Dispose()
+    {
+        try { _writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _writer = null;
+    }
 }
