@@ -62,7 +62,7 @@ public sealed class EndOfRunTests : IDisposable
         string blocker = Path.Combine(_dir, "a-file");
         File.WriteAllText(blocker, "");
         // Information lines from the start on, and an error line at the end (the screenshot's folder is a file).
-        var run = GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png")], redirect: redirect);
+        var run = GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png")], through: GameProcess.Redirecting(redirect));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         string log = File.ReadAllText(Path.Combine(DataDir, "lanefall.log"));
         Assert.Contains("Window: drawn through", log);

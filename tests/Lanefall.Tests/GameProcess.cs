@@ -12,15 +12,14 @@ public static class GameProcess
 
     /// <summary>
     /// Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all. The environment's
-    /// variables given are set, or removed where their value is null; the game starts in the folder given. A shell
-    /// redirection given ("2&gt;&amp;-", "&gt;/dev/full") is applied to the game's command, so that it starts with a console
-    /// it cannot write.
+    /// variables given are set, or removed where their value is null; the game starts in the folder given. A command given
+    /// to start it through (<see cref="Redirecting"/>, setpriv) comes before the game's own.
     /// </summary>
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60,
-        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, string? redirect = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, IReadOnlyList<string>? through = null)
     {
         var start = StartInfo(args, needsDisplay);
-        if (redirect is not null) start = Redirected(start, redirect);
+        if (through is not null) start = Through(start, through);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);
@@ -38,15 +37,17 @@ public static class GameProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    // The same command run by a shell that redirects its output first: "exec COMMAND ARGS... REDIRECT".
-    private static ProcessStartInfo Redirected(ProcessStartInfo start, string redirect)
+    /// <summary>A shell that applies the redirection ("2&gt;&amp;-", "&gt;/dev/full") to the command it is given: a console the game cannot write.</summary>
+    public static IReadOnlyList<string> Redirecting(string redirection) => ["sh", "-c", $"exec \"$@\" {redirection}", "sh"];
+
+    // The same command, with its environment, started through another.
+    private static ProcessStartInfo Through(ProcessStartInfo start, IReadOnlyList<string> through)
     {
-        var shell = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-c", $"exec \"$@\" {redirect}", "sh", start.FileName }) shell.ArgumentList.Add(a);
-        foreach (var a in start.ArgumentList) shell.ArgumentList.Add(a);
-        foreach (var (name, value) in start.Environment) shell.Environment[name] = value;
-        foreach (string name in shell.Environment.Keys.Except(start.Environment.Keys).ToList()) shell.Environment.Remove(name);
-        return shell;
+        var outer = new ProcessStartInfo(through[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in through.Skip(1).Append(start.FileName).Concat(start.ArgumentList)) outer.ArgumentList.Add(a);
+        foreach (var (name, value) in start.Environment) outer.Environment[name] = value;
+        foreach (string name in outer.Environment.Keys.Except(start.Environment.Keys).ToList()) outer.Environment.Remove(name);
+        return outer;
     }
 
     /// <summary>How the game is started: through xvfb-run when it needs a display and there is none.</summary>

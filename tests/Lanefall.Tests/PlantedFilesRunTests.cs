@@ -90,5 +90,36 @@ public sealed class PlantedFilesRunTests : IDisposable
         Assert.DoesNotContain("ERROR", File.ReadAllText(Path.Combine(DataDir, "lanefall.log")));
     }
 
+    [Theory]
+    [InlineData(PreferenceStore.FileName, "{\"oneCount\": 3, \"best\": 42}")]
+    [InlineData(GameServicesClient.ProfileFileName, "{\"id\": \"g1\"}")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFileOfTheGamesThatThePlayerMayNotReadIsNamedAndLeftAsItIs(string name, string content)
+    {
+        // The player (nobody) owns the data folder; a run under sudo left one of its files to root, readable by root alone.
+        File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        Directory.CreateDirectory(DataDir, DataFolder.FolderMode);
+        string file = Path.Combine(DataDir, name);
+        File.WriteAllText(file, content);
+        File.SetUnixFileMode(file, DataFolder.FileMode);
+        OwnedBy(Nobody, DataDir);
+
+        var run = GameProcess.Run(["--data-dir", DataDir, .. Quick], environment: new Dictionary<string, string?> { ["HOME"] = _dir },
+            through: ["setpriv", $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains($"{file} cannot be read ({file}: Permission denied); it is left as it is", run.Errors);
+        Assert.Equal(content, File.ReadAllText(file));
+        Assert.DoesNotContain(Directory.EnumerateFiles(DataDir), f => f.Contains(".damaged-", StringComparison.Ordinal));
+    }
+
+    private const int Nobody = 65534;
+
+    private static void OwnedBy(int user, string folder)
+    {
+        using var chown = System.Diagnostics.Process.Start("chown", [$"{user}:{user}", folder]);
+        chown.WaitForExit();
+        Assert.Equal(0, chown.ExitCode);
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

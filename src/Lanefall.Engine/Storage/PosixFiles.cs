@@ -14,6 +14,7 @@ internal static partial class PosixFiles
     private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, NoWait = 0x800, CloseOnExec = 0x80000;
     private const int NotADirectory = 20;   // ENOTDIR
     private const int NoSuchFile = 2;       // ENOENT
+    private const int AccessDenied = 13;    // EACCES
     private const int LinkLoop = 40;   // ELOOP: the last part of the path is a symbolic link
     private const int WouldBlock = 11; // EWOULDBLOCK: another process holds the lock
     private const int LockExclusive = 2, LockNoWait = 4;
@@ -61,6 +62,8 @@ internal static partial class PosixFiles
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno == NoSuchFile) throw new FileNotFoundException($"{path} does not exist", path);
+            // Refused, not damaged: as .NET reports it elsewhere.
+            if (errno == AccessDenied) throw new UnauthorizedAccessException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
             throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
         }
         var stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
