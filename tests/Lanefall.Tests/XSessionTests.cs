@@ -299,6 +299,39 @@ public sealed class XSessionTests : IDisposable
             $"no stop panel after the window came back: {pixel} at the Continue button");
     }
 
+    // Started from a folder that holds a planted xdg-open, with a relative PATH entry to another; the system's opener
+    // (a decoy of ours, first on PATH) writes the address it was given. A click on Privacy Policy, then TERM.
+    private const string PlantedOpenerScript = """
+        set -u
+        mkdir -p "$DATA/start/bin" "$DATA/system"
+        for planted in "$DATA/start/xdg-open" "$DATA/start/bin/xdg-open"; do printf '#!/bin/sh\necho "$0" >> "%s/planted"\n' "$DATA" > "$planted"; done
+        printf '#!/bin/sh\necho "$1" > "%s/opened"\n' "$DATA" > "$DATA/system/xdg-open"
+        chmod +x "$DATA/start/xdg-open" "$DATA/start/bin/xdg-open" "$DATA/system/xdg-open"
+        cd "$DATA/start"
+        PATH="bin:$DATA/system:$PATH" "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --platform desktop --frames 3000 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --pid "$game" | head -1)
+        menu_up "$DATA/lanefall.log"
+        sleep 0.5
+        eval "$(xdotool getwindowgeometry --shell "$w")"
+        xdotool mousemove --window "$w" $(at 800 1615) mousedown 1 mouseup 1
+        for i in $(seq 50); do [ -e "$DATA/opened" ] && break; sleep 0.1; done
+        kill -TERM "$game"
+        wait "$game"
+        """;
+
+    [Fact]
+    public void AWebLinkStartsTheSystemsOpenerNeverOnePlantedInTheStartFolder()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(PlantedOpenerScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.False(File.Exists(Path.Combine(data, "planted")), $"a planted opener ran: {(File.Exists(Path.Combine(data, "planted")) ? File.ReadAllText(Path.Combine(data, "planted")) : "")}");
+        Assert.True(File.Exists(Path.Combine(data, "opened")), File.ReadAllText(Path.Combine(data, "out.txt")));
+        Assert.Equal(Lanefall.Game.Shared.BuildSettings.PrivacyPolicyUrl, File.ReadAllText(Path.Combine(data, "opened")).Trim());
+    }
+
     // The built game through dotnet, or the published executable that LANEFALL_EXECUTABLE names.
     internal static Dictionary<string, string> Game(string data)
     {
