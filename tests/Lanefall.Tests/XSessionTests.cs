@@ -332,6 +332,46 @@ public sealed class XSessionTests : IDisposable
         Assert.Equal(Lanefall.Game.Shared.BuildSettings.PrivacyPolicyUrl, File.ReadAllText(Path.Combine(data, "opened")).Trim());
     }
 
+    // Started in a folder that is deleted once it runs; Language, Japanese, ✔: the game ends and starts again a second
+    // later. The relaunched game is found by its command line and ended by its id.
+    private const string RelaunchScript = """
+        set -u
+        mkdir -p "$DATA/start"
+        cd "$DATA/start"
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 900 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        cd /
+        rmdir "$DATA/start"
+        w=$(xdotool search --sync --pid "$game" | head -1)
+        menu_up "$DATA/lanefall.log"
+        sleep 0.5
+        eval "$(xdotool getwindowgeometry --shell "$w")"
+        xdotool mousemove --window "$w" $(at 775 1285) mousedown 1 mouseup 1; sleep 0.5
+        xdotool mousemove --window "$w" $(at 753 402) mousedown 1 mouseup 1; sleep 0.5
+        xdotool mousemove --window "$w" $(at 350 1120) mousedown 1 mouseup 1
+        wait "$game"
+        echo "first ended: $?"
+        for i in $(seq 100); do [ "$(grep -c 'Window: drawn through' "$DATA/lanefall.log")" -ge 2 ] && break; sleep 0.1; done
+        again=$(pgrep -f -- "--data-dir $DATA --language English --frames 900 --start-at" | head -1)
+        echo "relaunched: ${again:-none}"
+        [ -n "$again" ] && { kill -TERM "$again"; while kill -0 "$again" 2>/dev/null; do sleep 0.1; done; }
+        exit 0
+        """;
+
+    [Fact]
+    public void TheLanguageRestartStartsTheGameAgainWhenItsStartFolderIsGone()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(RelaunchScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        string log = File.ReadAllText(Path.Combine(data, "lanefall.log"));
+        Assert.Contains("The game starts again at", log);
+        Assert.DoesNotContain("could not be started again", log);
+        Assert.DoesNotContain("relaunched: none", run.Output);
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Window: drawn through", StringComparison.Ordinal)));
+    }
+
     // The built game through dotnet, or the published executable that LANEFALL_EXECUTABLE names.
     internal static Dictionary<string, string> Game(string data)
     {
