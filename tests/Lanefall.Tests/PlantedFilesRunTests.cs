@@ -112,6 +112,23 @@ public sealed class PlantedFilesRunTests : IDisposable
         Assert.DoesNotContain(Directory.EnumerateFiles(DataDir), f => f.Contains(".damaged-", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("dangling", "is a symbolic link to '{0}/nothing', which does not exist")]
+    [InlineData("loop", "is a symbolic link that leads round in a loop")]
+    [InlineData("j\\374rgen", "holds bytes that are not UTF-8 text, which the game cannot keep exactly")]
+    public void ADataFolderPathThatNamesNoFolderIsRefusedSayingWhatItIs(string name, string message)
+    {
+        File.CreateSymbolicLink(Path.Combine(_dir, "dangling"), Path.Combine(_dir, "nothing"));
+        File.CreateSymbolicLink(Path.Combine(_dir, "loop"), Path.Combine(_dir, "loop-back"));
+        File.CreateSymbolicLink(Path.Combine(_dir, "loop-back"), Path.Combine(_dir, "loop"));
+        // The path goes through the shell's printf: bytes that are not UTF-8 cannot be put in a .NET string.
+        var run = GameProcess.Run([], needsDisplay: false, workingDirectory: _dir,
+            through: ["sh", "-c", $"exec \"$@\" --data-dir \"$(printf '{name}')\" --frames 1", "sh"]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, message, _dir), run.Errors);
+        Assert.Equal(["dangling", "loop", "loop-back"], Directory.EnumerateFileSystemEntries(_dir).Select(Path.GetFileName).Order());
+    }
+
     private const int Nobody = 65534;
 
     private static void OwnedBy(int user, string folder)
