@@ -372,6 +372,36 @@ public sealed class XSessionTests : IDisposable
         Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Window: drawn through", StringComparison.Ordinal)));
     }
 
+    // Play on a menu whose game scene is damaged: two presses of Enter.
+    private const string PlayScript = """
+        set -u
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --content "$CONTENT" --language English --frames 1500 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --pid "$game" | head -1)
+        menu_up "$DATA/lanefall.log"
+        sleep 0.3
+        xdotool key --window "$w" Return; sleep 0.3
+        xdotool key --window "$w" Return
+        wait "$game"
+        echo "exit $?"
+        """;
+
+    [Fact]
+    public void ADamagedGameSceneEndsTheRunAtPlayWithItsLineAndSavesWhatWasWritten()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        string scene = File.ReadAllText(Path.Combine(GameContent.Root, "Scenes", "GameScene.json"));
+        using var content = ContentCopy.Of(GameContent.Root, Path.Combine(_dir, "Content")).WithText(Path.Combine("Scenes", "GameScene.json"), scene[..(scene.Length / 2)]);
+        var run = RunInXSession(PlayScript, new(Game(data)) { ["CONTENT"] = content.Root });
+        Assert.Contains("exit 1", run.Output);
+        string output = File.ReadAllText(Path.Combine(data, "out.txt")), log = File.ReadAllText(Path.Combine(data, "lanefall.log"));
+        Assert.Contains("lanefall: GameScene.json is not valid JSON", output);
+        Assert.DoesNotContain("Unhandled", output);
+        Assert.Contains("ERROR GameScene.json is not valid JSON", log);
+        Assert.True(File.Exists(Path.Combine(data, Window.WindowSizeStore.FileName)), "the window's size was not saved on the way out");
+    }
+
     // The built game through dotnet, or the published executable that LANEFALL_EXECUTABLE names.
     internal static Dictionary<string, string> Game(string data)
     {

@@ -133,7 +133,7 @@ public sealed unsafe class GameWindow
         var frameTimes = _options.FrameTimes is null ? null : new FrameTimeRecorder(_options.Frames ?? 0);
         var pacer = new FramePacer(FramesPerSecond);
         int frames = 0;
-        bool closed = false;
+        bool closed = false, failed = false;
         SDL_Event e;
         while (!closed && !runtime.Device.QuitRequested && !ending.Received && (_options.Frames is not { } limit || frames < limit))
         {
@@ -184,7 +184,7 @@ public sealed unsafe class GameWindow
             if (frames > 0)
             {
                 frameTimes?.Add(period);
-                runtime.Frame(period);
+                if (!TryFrame(runtime, period)) { failed = true; break; }
             }
             sound.Update();
             hints.Update(runtime, input.LastDevice, input.PadLabels);
@@ -227,7 +227,20 @@ public sealed unsafe class GameWindow
             runtime.Log.Error($"Could not save the frame times to {timesFile}: {timesError}");
             Console.Error.WriteLine($"lanefall: could not save the frame times to {timesFile}: {timesError}");
         }
-        return 0;
+        return failed ? 1 : 0;
+    }
+
+    // A scene that cannot be loaded (a damaged file reached later, such as the game's scene on Play) ends the run as
+    // one at the start does: its line, and everything saved on the way out.
+    private static bool TryFrame(GameRuntime runtime, float period)
+    {
+        try { runtime.Frame(period); }
+        catch (Engine.Scenes.SceneFileException e)
+        {
+            Failed(runtime, e);
+            return false;
+        }
+        return true;
     }
 
     // The game is drawn straight into the window at the letterbox's scale: no full-size frame to scale down.
