@@ -129,6 +129,19 @@ public sealed class PlantedFilesRunTests : IDisposable
         Assert.Equal(["dangling", "loop", "loop-back"], Directory.EnumerateFileSystemEntries(_dir).Select(Path.GetFileName).Order());
     }
 
+    [Theory]
+    [InlineData("\"text\": \"Privacy Policy\", \"fontSize\": 34", "\"text\": \"Privacy Policy\", \"fontSize\": 30000", "MainScene.json: object 'Canvas/PrivacyButton/privacypolicyText': component Text, field 'fontSize': a font size of 30000 is not above 0")]
+    [InlineData("\"rect\": [550, 1545, 500, 140]", "\"rect\": [1e400, 1545, 500, 140]", "MainScene.json: object 'Canvas/PrivacyButton': rect: 1e400 is beyond the numbers a scene may hold")]
+    public void SceneValuesBeyondWhatTheWindowCanShowAreRefusedWithTheirFieldsPath(string value, string planted, string message)
+    {
+        string scene = File.ReadAllText(Path.Combine(GameContent.Root, "Scenes", "MainScene.json"));
+        Assert.Contains(value, scene);
+        using var content = ContentCopy.Of(GameContent.Root, Path.Combine(_dir, "Content")).WithText(Path.Combine("Scenes", "MainScene.json"), scene.Replace(value, planted, StringComparison.Ordinal));
+        var run = GameProcess.Run(["--data-dir", DataDir, "--content", content.Root, .. Quick], timeoutSeconds: 30);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains($"lanefall: {message}", run.Errors);
+    }
+
     private const int Nobody = 65534;
 
     private static void OwnedBy(int user, string folder)
