@@ -4,14 +4,14 @@ using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.UI;
-using Lanefall.Engine;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Layout;
 using Lanefall.Text.Tests;
 using Lanefall.Text.Unicode;
-using Lanefall.Window;
+using Lanefall.Input;
+using Lanefall.Overlays;
 using Xunit.Abstractions;
 
 namespace Lanefall.Tests;

@@ -1,4 +1,5 @@
 using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
 using Lanefall.Platform.GameServices;
 using Lanefall.Window;
 

@@ -1,4 +1,0 @@
-namespace Lanefall.Window;
-
-/// <summary>What the player used last: the mouse or a touch screen, the keyboard, or a gamepad.</summary>
-public enum InputDevice { Pointer, Keyboard, Gamepad }
