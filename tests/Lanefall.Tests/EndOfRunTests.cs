@@ -88,5 +88,26 @@ public sealed class EndOfRunTests : IDisposable
         Assert.DoesNotContain("Unhandled", run.Errors);
     }
 
+    [Fact]
+    public void ADisplayThatNeverAnswersEndsTheStartAfterItsLimitAndASignalEndsItAtOnce()
+    {
+        using var display = new MuteDisplay();
+        string[] args = ["--data-dir", DataDir, "--platform", "desktop", "--frames", "5"];
+        var run = GameProcess.Run(args, needsDisplay: false, timeoutSeconds: 30, environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"lanefall: the display {display.Name} does not answer", run.Errors);
+
+        // A signal during the wait ends it well before the limit.
+        int connections = display.Connections;
+        using var game = new RunningGame(args, display.Name);
+        for (int i = 0; i < 200 && display.Connections == connections; i++) Thread.Sleep(50);
+        Assert.True(display.Connections > connections, "the game never reached the display");
+        game.Signal("TERM");
+        Assert.Equal(1, game.WaitForExit(timeoutSeconds: 5));
+        Assert.Contains($"lanefall: ended while connecting to the display {display.Name}", game.Errors);
+        // The lock went with it.
+        Assert.Contains("does not answer", GameProcess.Run(args, needsDisplay: false, timeoutSeconds: 30, environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Name }).Errors);
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

@@ -13,9 +13,11 @@ public sealed class RunningGame : IDisposable
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
 
-    public RunningGame(IEnumerable<string> args)
+    /// <summary>Starts the game; the display given (an X display's name) is used instead of a virtual X server.</summary>
+    public RunningGame(IEnumerable<string> args, string? display = null)
     {
-        var start = GameProcess.StartInfo(args, needsDisplay: true);
+        var start = GameProcess.StartInfo(args, needsDisplay: display is null);
+        if (display is not null) start.Environment["DISPLAY"] = display;
         _process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         _process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { lock (_errors) _errors.AppendLine(e.Data); };
