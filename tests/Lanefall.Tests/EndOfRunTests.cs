@@ -109,5 +109,20 @@ public sealed class EndOfRunTests : IDisposable
         Assert.Contains("does not answer", GameProcess.Run(args, needsDisplay: false, timeoutSeconds: 30, environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Name }).Errors);
     }
 
+    [Fact]
+    public void AKilledXServerLeavesInTheLogThatTheDisplayWasLostAndWhatWasSaved()
+    {
+        using var server = new OwnXServer();
+        using var game = new RunningGame(["--data-dir", DataDir, "--platform", "desktop"], server.Name);
+        game.WaitForOutput("Window: drawn through");
+        Thread.Sleep(500);
+        server.Kill();
+        Assert.Equal(1, game.WaitForExit());
+        string log = File.ReadAllText(Path.Combine(DataDir, "lanefall.log"));
+        Assert.Contains("ERROR The display was lost: the connection to the X server ended", log);
+        Assert.Contains("On the way out the preferences and scores had nothing unsaved; the window's size and place were saved.", log);
+        Assert.True(File.Exists(Path.Combine(DataDir, WindowSizeStore.FileName)));
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

@@ -55,6 +55,15 @@ public sealed class SdlVideo : IDisposable
         return new SdlVideo();
     }
 
+    /// <summary>
+    /// Runs the action, on the thread that met it, when the display is lost for good (an X server killed): the process
+    /// ends right after it. Where the window is not on X11 it is never run.
+    /// </summary>
+    public static void OnDisplayLost(Action action)
+    {
+        if (SDL_GetCurrentVideoDriver() == "x11") X11.DisplayLoss.Watch(action);
+    }
+
     private static string DisplayName() =>
         Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } wayland ? wayland
         : Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } x ? x

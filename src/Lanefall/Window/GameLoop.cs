@@ -59,6 +59,7 @@ public sealed class GameLoop : IDisposable
         _drawer = new FrameDrawer(window.Renderer, runtime, labels);
         _events = new SdlEvents(window);
         _frameTimes = options.FrameTimes is null ? null : new FrameTimeRecorder(options.Frames ?? 0);
+        SdlVideo.OnDisplayLost(DisplayLost);
     }
 
     /// <summary>Runs the loop to its end, then saves what the run was asked to leave behind; returns the exit code.</summary>
@@ -173,6 +174,20 @@ public sealed class GameLoop : IDisposable
             _runtime.Log.Error($"Could not save the frame times to {timesFile}: {timesError}");
             Console.Error.WriteLine($"lanefall: could not save the frame times to {timesFile}: {timesError}");
         }
+    }
+
+    // The X server gone ends the process from within the call that met the loss: the log says so and what was saved
+    // first, as the loop's end would have saved it.
+    private void DisplayLost()
+    {
+        _runtime.Log.Error("The display was lost: the connection to the X server ended, and the game ends with it.");
+        string prefs = !_runtime.Prefs.HasUnsavedChanges ? "the preferences and scores had nothing unsaved"
+            : _runtime.Prefs.Save() ? "the preferences and scores were saved" : "the preferences and scores could not be saved";
+        string window = _store is not null && (_left != _placement || !_store.HasFile)
+            ? _store.Save(_left, _runtime.Log) ? "; the window's size and place were saved" : "; the window's size and place could not be saved"
+            : "";
+        _runtime.Log.Info($"On the way out {prefs}{window}.");
+        _runtime.Dispose();
     }
 
     public void Dispose()

@@ -70,7 +70,8 @@ public sealed class WindowSizeStore
     private static bool Whole(string text, int least, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= least;
 
-    public void Save(WindowPlacement placement, GameLog log)
+    /// <summary>Writes the placement; false (and an error in the log) when the disk refused.</summary>
+    public bool Save(WindowPlacement placement, GameLog log)
     {
         var line = new StringBuilder(FormattableString.Invariant($"{placement.Size.Width} {placement.Size.Height}"));
         if (placement.Position is { } p) line.Append(CultureInfo.InvariantCulture, $" {p.X} {p.Y}");
@@ -80,10 +81,12 @@ public sealed class WindowSizeStore
         {
             DataFolder.Create(System.IO.Path.GetDirectoryName(_path)!);
             AtomicFile.Write(_path, Encoding.ASCII.GetBytes(line.ToString()));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not save the window size to {_path}: {e.Message}");
+            return false;
         }
     }
 }
