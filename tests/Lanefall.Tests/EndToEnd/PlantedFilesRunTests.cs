@@ -94,6 +94,7 @@ public sealed class PlantedFilesRunTests : IDisposable
     [Theory]
     [InlineData(PreferenceStore.FileName, "{\"oneCount\": 3, \"best\": 42}")]
     [InlineData(GameServicesClient.ProfileFileName, "{\"id\": \"g1\"}")]
+    [InlineData(WindowSizeStore.FileName, "600 900\n")]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFileOfTheGamesThatThePlayerMayNotReadIsNamedAndLeftAsItIs(string name, string content)
     {
