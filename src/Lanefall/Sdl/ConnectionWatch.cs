@@ -21,17 +21,10 @@ internal sealed class ConnectionWatch : IDisposable
     {
         int woken = WaitHandle.WaitAny(ending is null ? [_done.WaitHandle] : [_done.WaitHandle, ending], limit);
         if (woken == 0) return;
-        Say(woken == WaitHandle.WaitTimeout
+        Console.Error.WriteLine(woken == WaitHandle.WaitTimeout
             ? $"lanefall: the display {display} does not answer (no answer within {limit.TotalSeconds:0} s); the game ends"
             : $"lanefall: ended while connecting to the display {display}");
         Environment.Exit(1);
-    }
-
-    // Best effort: a console that cannot be written must not keep the process from ending.
-    private static void Say(string line)
-    {
-        try { Console.Error.WriteLine(line); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The start is over: the watch ends.</summary>

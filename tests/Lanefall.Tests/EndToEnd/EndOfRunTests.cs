@@ -71,6 +71,18 @@ public sealed class EndOfRunTests : IDisposable
     }
 
     [Fact]
+    public void ASecondCopyWhoseConsoleCannotBeWrittenEndsAsItWouldWithOne()
+    {
+        using var first = new RunningGame(["--data-dir", DataDir, "--platform", "desktop"]);
+        first.WaitForOutput("Screen: ");
+        foreach (string redirect in new[] { ">&-", ">/dev/full" })
+        {
+            var second = GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5"], through: GameProcess.Redirecting(redirect));
+            Assert.True(second.ExitCode == 0, $"{redirect}: exit {second.ExitCode}: {second.Errors}");
+        }
+    }
+
+    [Fact]
     public void OnAFullDiskTheOldStoreStaysTheFailedSavesAreLoggedAndTheExitIsClean()
     {
         using var disk = new SmallDisk(Path.Combine(_dir, "disk"), kilobytes: 64);
