@@ -17,8 +17,15 @@ public sealed class BestEffortConsole : TextWriter
     /// <summary>Makes the console's two streams best effort for the rest of the process.</summary>
     public static void Install()
     {
-        Console.SetOut(new BestEffortConsole(Console.Out));
-        Console.SetError(new BestEffortConsole(Console.Error));
+        Console.SetOut(Wrap(() => Console.Out));
+        Console.SetError(Wrap(() => Console.Error));
+    }
+
+    // A stream closed before the start may fail to open at all (the native build checks it there): nothing is written.
+    private static TextWriter Wrap(Func<TextWriter> open)
+    {
+        try { return new BestEffortConsole(open()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return TextWriter.Null; }
     }
 
     public override Encoding Encoding => _inner.Encoding;
