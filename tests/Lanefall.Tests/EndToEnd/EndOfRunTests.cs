@@ -97,6 +97,7 @@ public sealed class EndOfRunTests : IDisposable
         Assert.Equal("{\"oneCount\": 3, \"best\": 42}", File.ReadAllText(store));
         Assert.Contains($"The preference store {store} could not be saved (No space left on device", run.Errors);
         Assert.Contains("Could not save the window size", run.Errors);
+        Assert.Contains($"The log file {log} is missing lines of this run: No space left on device", run.Errors);
         Assert.DoesNotContain("Unhandled", run.Errors);
     }
 
