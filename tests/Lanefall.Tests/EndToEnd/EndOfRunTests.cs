@@ -71,6 +71,23 @@ public sealed class EndOfRunTests : IDisposable
     }
 
     [Fact]
+    public async Task AGameWhoseTerminalGoesAwayGoesOnWithItsLog()
+    {
+        string blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+        using var terminal = new GoneTerminal();
+        // Started in a session of its own, writing to the terminal, which closes while it plays; an error line at the end.
+        var run = Task.Run(() => GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "240", "--screenshot", Path.Combine(blocker, "shot.png")],
+            through: [.. GameProcess.Redirecting($">{terminal.Path} 2>&1"), "setsid"]));
+        for (int i = 0; i < 200 && !File.Exists(Path.Combine(DataDir, "lanefall.log")); i++) await Task.Delay(50);
+        await Task.Delay(500);
+        terminal.Close();
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains("Could not save the screenshot", File.ReadAllText(Path.Combine(DataDir, "lanefall.log")));
+    }
+
+    [Fact]
     public void ASecondCopyWhoseConsoleCannotBeWrittenEndsAsItWouldWithOne()
     {
         using var first = new RunningGame(["--data-dir", DataDir, "--platform", "desktop"]);
