@@ -49,6 +49,7 @@ public static class CommandLineParser
     {
         options = new LaunchOptions();
         error = "";
+        var given = new List<string>(args.Count);
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
@@ -76,7 +77,10 @@ public static class CommandLineParser
                 ? $"'{value}' holds bytes that are not UTF-8 text, which the game cannot keep exactly; name another path"
                 : Apply(name, value, ref options);
             if (problem is not null) { error = $"{name}: {problem}"; return false; }
+            given.Add(name);
+            given.Add(PathOptions.Contains(name) ? Path.GetFullPath(value) : value);
         }
+        options = options with { Arguments = given };
         return true;
     }
 

@@ -332,18 +332,19 @@ public sealed class XSessionTests : IDisposable
         Assert.Equal(Lanefall.Game.Shared.BuildSettings.PrivacyPolicyUrl, File.ReadAllText(Path.Combine(data, "opened")).Trim());
     }
 
-    // Started in a folder that is deleted once it runs; Language, Japanese, ✔: the game ends and starts again a second
-    // later. The relaunched game is found by its command line and ended by its id.
+    // Started in a folder that is deleted once it runs, with the data folder named from there; Language, Japanese, ✔:
+    // the game ends and starts again a second later, on the same data folder. The relaunched game is found by its
+    // command line and ended by its id.
     private const string RelaunchScript = """
         set -u
         mkdir -p "$DATA/start"
         cd "$DATA/start"
-        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 900 > "$DATA/out.txt" 2>&1 &
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir .. --language English --frames 900 > "$DATA/out.txt" 2>&1 &
         game=$!
-        cd /
-        rmdir "$DATA/start"
         w=$(xdotool search --sync --pid "$game" | head -1)
         menu_up "$DATA/lanefall.log"
+        cd /
+        rmdir "$DATA/start"
         sleep 0.5
         eval "$(xdotool getwindowgeometry --shell "$w")"
         xdotool mousemove --window "$w" $(at 775 1285) mousedown 1 mouseup 1; sleep 0.5

@@ -88,6 +88,13 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
+    public void TheArgumentsARelaunchGivesAgainNameTheSamePathsFromAnyFolder()
+    {
+        Assert.True(CommandLineParser.TryParse(["--data-dir=data", "--language", "Thai", "--screenshot", "../shot.png", "--frames", "5"], out var options, out _));
+        Assert.Equal(["--data-dir", Path.GetFullPath("data"), "--language", "Thai", "--screenshot", Path.GetFullPath("../shot.png"), "--frames", "5"], options.Arguments);
+    }
+
+    [Fact]
     public void TheUnknownLanguageCanBeChosenOnPurpose()
     {
         Assert.True(CommandLineParser.TryParse(["--language", "Unknown"], out var options, out _));
