@@ -4,8 +4,8 @@ using Lanefall.Engine.Storage.Files;
 namespace Lanefall.Window;
 
 /// <summary>
-/// One running copy of the game per data folder, held through a lock file in the folder. A copy relaunched after a
-/// language change waits a little for the copy it replaces to end.
+/// One running copy of the game per data folder, held through the folder's lock. A copy relaunched after a language
+/// change waits a little for the copy it replaces to end.
 /// </summary>
 public sealed class SingleCopy : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class SingleCopy : IDisposable
 
     /// <summary>
     /// Takes the data folder's lock. A folder that cannot be opened, and no data folder at all, are not claimed: the
-    /// game then runs without saving, which needs no lock.
+    /// game then runs without saving, which needs no lock. Nor is a folder on a file system that keeps no locks.
     /// </summary>
     public static SingleCopy Claim(LaunchOptions options)
     {
@@ -36,15 +36,24 @@ public sealed class SingleCopy : IDisposable
         {
             while (true)
             {
-                if (InstanceLock.TryAcquire(folder, LockFileName) is { } held) return new SingleCopy(held, otherCopyRuns: false);
+                if (InstanceLock.TryAcquire(folder, LockFileName, () => Lost(folder)) is { } held) return new SingleCopy(held, otherCopyRuns: false);
                 if (DateTime.UtcNow >= deadline) return new SingleCopy(null, otherCopyRuns: true);
                 Thread.Sleep(100);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return new SingleCopy(null, otherCopyRuns: false);
         }
+    }
+
+    // The folder was removed under this copy and a copy started since took the new one before this copy could: this
+    // copy ends at once, saving nothing, so that two copies never write one store.
+    private static void Lost(string folder)
+    {
+        try { Console.Error.WriteLine($"lanefall: the data folder {folder} was removed while the game ran, and another copy of the game now uses it; this copy ends without saving."); }
+        catch (IOException) { }
+        Environment.Exit(1);
     }
 
     public void Dispose() => _lock?.Dispose();
