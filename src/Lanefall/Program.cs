@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        BestEffortConsole.Install();
         if (!CommandLineParser.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"lanefall: {error}");

@@ -7,11 +7,13 @@ namespace Lanefall.Engine.Diagnostics;
 public sealed class GameLog : IDisposable
 {
     private readonly LogFile? _file;
+    private readonly string? _filePath;
     private readonly ILogOutput? _output;
 
     public GameLog(string? filePath = null, ILogOutput? output = null)
     {
         _output = output;
+        _filePath = filePath;
         if (filePath is null) return;
         try { _file = new LogFile(filePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -38,5 +40,12 @@ public sealed class GameLog : IDisposable
     private static string StackTraceOf(Exception failure) =>
         "    " + failure.ToString().ReplaceLineEndings("\n    ");
 
-    public void Dispose() => _file?.Dispose();
+    /// <summary>Closes the log file; lines it could not take are reported on the output, the one place left to say so.</summary>
+    public void Dispose()
+    {
+        if (_file is null) return;
+        _file.Dispose();
+        if (_file.LinesLost is { } why)
+            _output?.Write(new LogEntry(DateTimeOffset.Now, LogLevel.Error, $"The log file {_filePath} is missing lines of this run: {why}."));
+    }
 }

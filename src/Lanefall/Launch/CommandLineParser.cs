@@ -40,11 +40,16 @@ public static class CommandLineParser
     private static readonly HashSet<string> WithValue =
         ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot", "--frame-times", ProcessRelauncher.StartAtOption];
 
+    // Options whose values are paths. The runtime turns bytes of the command line that are not UTF-8 into U+FFFD, so
+    // a path holding one would name another file than the user's.
+    private static readonly HashSet<string> PathOptions = ["--data-dir", "--content", "--screenshot", "--frame-times"];
+
     /// <summary>The options, or false with a message naming the option at fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
         options = new LaunchOptions();
         error = "";
+        var given = new List<string>(args.Count);
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
@@ -68,9 +73,14 @@ public static class CommandLineParser
                 value = args[++i];
             }
             if (value.Length == 0) { error = $"{name} needs a value"; return false; }
-            string? problem = Apply(name, value, ref options);
+            string? problem = PathOptions.Contains(name) && value.Contains('\uFFFD')
+                ? $"'{value}' holds bytes that are not UTF-8 text, which the game cannot keep exactly; name another path"
+                : Apply(name, value, ref options);
             if (problem is not null) { error = $"{name}: {problem}"; return false; }
+            given.Add(name);
+            given.Add(PathOptions.Contains(name) ? Path.GetFullPath(value) : value);
         }
+        options = options with { Arguments = given };
         return true;
     }
 
@@ -80,6 +90,7 @@ public static class CommandLineParser
         switch (name)
         {
             case "--data-dir":
+                if (LinkProblem(value) is { } link) return link;
                 if (File.Exists(value)) return $"'{value}' is a file, not a folder";
                 options = options with { DataDir = Path.GetFullPath(value), NoDataDirReason = null };
                 return null;
@@ -135,6 +146,23 @@ public static class CommandLineParser
                 return null;
             default:
                 return "is not an option";
+        }
+    }
+
+    // What is wrong with a symbolic link at the path that leads to no folder or file: null when it leads to one, or
+    // when there is no link.
+    private static string? LinkProblem(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null) return null;
+        try
+        {
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            return target is null || target.Exists || Directory.Exists(target.FullName) ? null : $"'{path}' is a symbolic link to '{info.LinkTarget}', which does not exist";
+        }
+        catch (IOException)
+        {
+            return $"'{path}' is a symbolic link that leads round in a loop";
         }
     }
 }

@@ -35,7 +35,7 @@ public sealed class GameWindow
         // The end of the application (SIGTERM, SIGINT, a closed terminal) ends the loop like a closed window, so
         // that everything is saved on the way out.
         using var ending = EndSignals.Watch();
-        using var video = SdlVideo.Start(out string videoError);
+        using var video = SdlVideo.Start(ending.Arrived, out string videoError);
         if (video is null)
         {
             Console.Error.WriteLine($"lanefall: could not open a window ({videoError}); is there a display? on a server, run it with xvfb-run");

@@ -79,10 +79,19 @@ public sealed class CommandLineParserTests
     [InlineData("--data-dir /etc/hostname", "--data-dir: '/etc/hostname' is a file, not a folder")]
     [InlineData("--frame-times /tmp", "--frame-times: '/tmp' is a folder, not a file")]
     [InlineData("--frame-times", "--frame-times needs a value")]
+    [InlineData("--screenshot /tmp/j\uFFFDrgen.png", "--screenshot: '/tmp/j\uFFFDrgen.png' holds bytes that are not UTF-8 text")]
+    [InlineData("--content=/tmp/j\uFFFDrgen", "--content: '/tmp/j\uFFFDrgen' holds bytes that are not UTF-8 text")]
     public void AWrongCommandLineSaysWhatIsWrong(string commandLine, string message)
     {
         Assert.False(CommandLineParser.TryParse(commandLine.Split(' '), out _, out string error));
         Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void TheArgumentsARelaunchGivesAgainNameTheSamePathsFromAnyFolder()
+    {
+        Assert.True(CommandLineParser.TryParse(["--data-dir=data", "--language", "Thai", "--screenshot", "../shot.png", "--frames", "5"], out var options, out _));
+        Assert.Equal(["--data-dir", Path.GetFullPath("data"), "--language", "Thai", "--screenshot", Path.GetFullPath("../shot.png"), "--frames", "5"], options.Arguments);
     }
 
     [Fact]
