@@ -12,10 +12,12 @@ public static class Program
     {
         if (!CommandLineParser.TryParse(args, out var options, out string error))
         {
+            Terminal.Join();
             Console.Error.WriteLine($"lanefall: {error}");
             Console.Error.WriteLine("Try 'Lanefall --help' for the options.");
             return 2;
         }
+        if (options.ShowHelp || options.ShowVersion) Terminal.Join();
         if (options.ShowHelp)
         {
             Console.Out.WriteLine(CommandLineParser.Usage);

@@ -90,6 +90,35 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         AssertPlayedToTheEnd(data, run.Output);
     }
 
+    [WindowsBuildFact]
+    public void TheBuildIsAWindowedProgramWhoseVersionHelpAndErrorsStillReachTheTerminal()
+    {
+        // A console program (subsystem 3) gets a console window of its own when Explorer opens it; a windowed one (2) does not.
+        Assert.Equal(2, PeSubsystem(WineSession.Executable!));
+
+        // Started from a Unix shell and from Windows' own command prompt, as a player types it there.
+        var run = _wine.Run("""
+            wine "$GAME" --version 2>&1; echo "exit $?"
+            wine cmd /c "$(winepath -w "$GAME")" --help 2>&1; echo "exit $?"
+            wine cmd /c "$(winepath -w "$GAME")" --no-such-option 2>&1; echo "exit $?"
+            """, []);
+        _log.WriteLine(run.Output);
+        string output = run.Output.ReplaceLineEndings("\n");
+        Assert.Matches(@"Lanefall \S+\nexit 0\n", output);
+        Assert.Contains("--data-dir DIR", output);
+        Assert.Contains("lanefall: unknown option '--no-such-option'\nTry 'Lanefall --help' for the options.\nexit 2", output);
+    }
+
+    // The subsystem field of a PE image's optional header, which sits the same in 32- and 64-bit images.
+    private static int PeSubsystem(string path)
+    {
+        var image = File.ReadAllBytes(path);
+        int pe = BitConverter.ToInt32(image, 0x3c);
+        Assert.Equal("PE\0\0", System.Text.Encoding.ASCII.GetString(image, pe, 4));
+        const int CoffHeader = 4 + 20, SubsystemInOptionalHeader = 68;
+        return BitConverter.ToUInt16(image, pe + CoffHeader + SubsystemInOptionalHeader);
+    }
+
     private (int ExitCode, string Output) Play(string data, string args, bool tap = false, int frames = 900)
     {
         var run = _wine.Run(PlayScript, new()

@@ -35,12 +35,14 @@ public sealed unsafe class GameWindow
     {
         if (!HasDisplay())
         {
+            Terminal.Join();
             Console.Error.WriteLine("lanefall: there is no display to open the window on (DISPLAY is not set); on a server, run it with xvfb-run");
             return 1;
         }
         using var instance = SingleCopy.Claim(_options);
         if (instance.OtherCopyRuns)
         {
+            Terminal.Join();
             Console.Out.WriteLine($"lanefall: the game is already running with the data folder {_options.DataDir}; only one copy can use it at a time.");
             return 0;
         }
@@ -56,6 +58,7 @@ public sealed unsafe class GameWindow
         using var video = SdlVideo.Start(out string videoError);
         if (video is null)
         {
+            Terminal.Join();
             Console.Error.WriteLine($"lanefall: could not open a window ({videoError}); is there a display? on a server, run it with xvfb-run");
             return 1;
         }
