@@ -45,9 +45,16 @@ public static class CommandLineParser
     {
         options = new LaunchOptions();
         error = "";
+        var ignored = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (SystemArgument.Length(args, i) is > 0 and int taken)
+            {
+                ignored.Add(string.Join(' ', args.Skip(i).Take(taken)));
+                i += taken - 1;
+                continue;
+            }
             string? value = null;
             int eq = name.IndexOf('=');
             if (name.StartsWith("--", StringComparison.Ordinal) && eq > 0)
@@ -71,6 +78,7 @@ public static class CommandLineParser
             string? problem = Apply(name, value, ref options);
             if (problem is not null) { error = $"{name}: {problem}"; return false; }
         }
+        options = options with { Ignored = ignored };
         return true;
     }
 

@@ -96,6 +96,7 @@ public sealed unsafe class GameWindow
             catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             if (sizeProblem is not null) runtime.Log.Error(sizeProblem);
+            foreach (string ignored in _options.Ignored) runtime.Log.Info($"The system passed the game '{ignored}', which it ignores.");
             if (size != placement.Size && store?.HasFile == true)
                 runtime.Log.Info($"The remembered window size {placement.Size.Width} × {placement.Size.Height} does not fit the screen; the window opens at {size.Width} × {size.Height}.");
             runtime.Log.Info($"Window: drawn through SDL's {window.RendererName} renderer");
