@@ -1,6 +1,7 @@
 using Lanefall.Game.Shared;
 using Lanefall.Platform.Processes;
 using Lanefall.Launch;
+using Lanefall.Requirements;
 using Lanefall.Window;
 
 namespace Lanefall;
@@ -10,6 +11,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything meets a culture, which without ICU ends the process with the runtime's stack.
+        if (UnicodeLibrary.IsMissing())
+        {
+            UnicodeLibrary.Report();
+            return 1;
+        }
         if (!CommandLineParser.TryParse(args, out var options, out string error))
         {
             Terminal.Join();

@@ -4,6 +4,7 @@ using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Launch;
+using Lanefall.Requirements;
 using Lanefall.Sdl;
 using Lanefall.Sound;
 using Lanefall.Text.Labels;
@@ -33,10 +34,10 @@ public sealed unsafe class GameWindow
     /// <summary>Runs the game until it quits, the window is closed or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
-        if (!HasDisplay())
+        if (DisplaySystem.Missing() is { } noDesktop)
         {
             Terminal.Join();
-            Console.Error.WriteLine("lanefall: there is no display to open the window on (DISPLAY is not set); on a server, run it with xvfb-run");
+            Console.Error.WriteLine($"lanefall: {noDesktop}");
             return 1;
         }
         using var instance = SingleCopy.Claim(_options);
@@ -59,7 +60,9 @@ public sealed unsafe class GameWindow
         if (video is null)
         {
             Terminal.Join();
-            Console.Error.WriteLine($"lanefall: could not open a window ({videoError}); is there a display? on a server, run it with xvfb-run");
+            Console.Error.WriteLine(DisplaySystem.MissingLibrary() is { } library
+                ? $"lanefall: could not open a window: {library.Advice}"
+                : $"lanefall: could not open a window ({videoError}); is there a display? on a server, run it with xvfb-run");
             return 1;
         }
         // A remembered or default size larger than the screen is shrunk to fit it before the window opens, so that a
@@ -76,7 +79,10 @@ public sealed unsafe class GameWindow
         using var window = SdlWindow.Open("Lanefall", size.Width, size.Height, position, IconPath(), out string windowError);
         if (window is null)
         {
-            Console.Error.WriteLine($"lanefall: could not open a window ({windowError})");
+            Terminal.Join();
+            Console.Error.WriteLine(DisplaySystem.MissingLibrary() is { } library
+                ? $"lanefall: could not open a window: {library.Advice}"
+                : $"lanefall: could not open a window ({windowError})");
             return 1;
         }
         window.SetMinimumSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
@@ -267,11 +273,6 @@ public sealed unsafe class GameWindow
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
         if (png is null || problem is { Length: > 0 }) runtime.Log.Error($"Could not save the screenshot to {file} ({problem}).");
     }
-
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     // The icon beside the executable, the one the desktop entry and the releases carry.
     private static string? IconPath()
