@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Lanefall.Win32;
 
 namespace Lanefall.Launch;
 
@@ -9,11 +9,8 @@ namespace Lanefall.Launch;
 /// only for those last words: a game attached to a console for its whole run would end, unsaved, with that console.
 /// Elsewhere standard output and error are already the terminal's, or wherever the caller sent them.
 /// </summary>
-public static partial class Terminal
+public static class Terminal
 {
-    private const int StdOutput = -11, StdError = -12;
-    private const uint ParentProcess = unchecked((uint)-1);
-
     private static bool _joined;
 
     /// <summary>On Windows, joins the starting terminal's console where standard output or error leads nowhere; else does nothing.</summary>
@@ -21,24 +18,14 @@ public static partial class Terminal
     {
         if (!OperatingSystem.IsWindows() || _joined) return;
         _joined = true;
-        bool output = Leads(GetStdHandle(StdOutput)), error = Leads(GetStdHandle(StdError));
-        if (output && error) return;
+        bool output = WindowsConsole.Leads(WindowsConsole.StandardOutput), error = WindowsConsole.Leads(WindowsConsole.StandardError);
         // Started from Explorer or a shortcut there is no console to join, and the lines go nowhere, as they should.
-        if (!AttachConsole(ParentProcess)) return;
-        // The console's standard handles replace the empty ones; Console keeps the writers it made before, so they
-        // are made anew over the handles the console gave.
+        if (output && error || !WindowsConsole.JoinParents()) return;
+        // The console's handles replace the empty ones; Console keeps the writers it made before, so they are made
+        // anew over the handles the console gave.
         if (!output) Console.SetOut(new StreamWriter(Console.OpenStandardOutput(), Console.OutputEncoding) { AutoFlush = true });
         if (!error) Console.SetError(new StreamWriter(Console.OpenStandardError(), Console.OutputEncoding) { AutoFlush = true });
         // The terminal showed its prompt as the program started; its lines begin on a line of their own.
         Console.Out.WriteLine();
     }
-
-    private static bool Leads(nint handle) => handle != 0 && handle != -1;
-
-    [LibraryImport("kernel32.dll")]
-    private static partial nint GetStdHandle(int which);
-
-    [LibraryImport("kernel32.dll")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool AttachConsole(uint processId);
 }

@@ -77,6 +77,13 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public void Show() => SDL_ShowWindow(_window);
 
+    /// <summary>Brings the window to the front and gives it the focus, out of the task bar if it was minimised.</summary>
+    public void ComeForward()
+    {
+        if ((Flags & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0) SDL_RestoreWindow(_window);
+        SDL_RaiseWindow(_window);
+    }
+
     public void SetMinimumSize(int width, int height) => SDL_SetWindowMinimumSize(_window, width, height);
 
     /// <summary>The window's size in points.</summary>

@@ -45,6 +45,8 @@ public sealed unsafe class GameWindow
         {
             Terminal.Join();
             Console.Out.WriteLine($"lanefall: the game is already running with the data folder {_options.DataDir}; only one copy can use it at a time.");
+            // Started from a menu or a file manager nobody reads that line: the window of the copy that runs comes forward.
+            instance.AskToComeForward();
             return 0;
         }
         // The game loads while SDL starts and the window opens; the loading is put away after the window and SDL
@@ -108,7 +110,7 @@ public sealed unsafe class GameWindow
             runtime.Log.Info($"Window: drawn through SDL's {window.RendererName} renderer");
             runtime.Device.Clipboard = new SdlClipboard();
             // A data folder that cannot be written keeps the remembered window but saves no new one.
-            return Loop(runtime, window, loading.Labels!, loading.Sound!, runtime.Options.DataDir is null ? null : store, placement with { Size = size }, ending);
+            return Loop(runtime, window, loading.Labels!, loading.Sound!, runtime.Options.DataDir is null ? null : store, placement with { Size = size }, ending, instance);
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {
@@ -124,10 +126,13 @@ public sealed unsafe class GameWindow
         return 1;
     }
 
+    /// <summary>How often the running copy looks whether a second one asked it to come to the front.</summary>
+    private const long ComeForwardLookMs = 500;
+
     /// <summary>How long a paused game in the background waits between two frames.</summary>
     private static readonly TimeSpan BackgroundNap = TimeSpan.FromMilliseconds(100);
 
-    private int Loop(GameRuntime runtime, SdlWindow window, Typesetter labels, SoundBackend sound, WindowSizeStore? store, WindowPlacement placement, EndSignals ending)
+    private int Loop(GameRuntime runtime, SdlWindow window, Typesetter labels, SoundBackend sound, WindowSizeStore? store, WindowPlacement placement, EndSignals ending, SingleCopy instance)
     {
         var canvas = window.Canvas;
         using var textures = new TextureStore(runtime.Resources.Root, runtime.Log, canvas);
@@ -143,6 +148,7 @@ public sealed unsafe class GameWindow
         var frameTimes = _options.FrameTimes is null ? null : new FrameTimeRecorder(_options.Frames ?? 0);
         var pacer = new FramePacer(FramesPerSecond);
         int frames = 0;
+        long nextComeForwardLook = 0;
         bool closed = false;
         SDL_Event e;
         while (!closed && !runtime.Device.QuitRequested && !ending.Received && (_options.Frames is not { } limit || frames < limit))
@@ -168,6 +174,15 @@ public sealed unsafe class GameWindow
                 }
             }
             if (input.FullscreenToggled) window.SetFullscreen(!window.IsFullscreen);
+            if (Environment.TickCount64 >= nextComeForwardLook)
+            {
+                nextComeForwardLook = Environment.TickCount64 + ComeForwardLookMs;
+                if (instance.TakeComeForward())
+                {
+                    runtime.Log.Info("Another copy of the game was started: the window comes to the front.");
+                    window.ComeForward();
+                }
+            }
             // The pad in use unplugged during play stops the game at its stop panel, as consoles do: the game goes to
             // the background and comes back at once.
             if (input.PadInUseLost && !background.InBackground)
