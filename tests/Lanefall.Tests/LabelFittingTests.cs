@@ -1,8 +1,8 @@
 using Lanefall.Drawing;
-using Lanefall.Engine.Scenes;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Tests;
 using Lanefall.Window;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Tests;
 

@@ -1,8 +1,8 @@
-using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Storage;
 using Lanefall.Game.Shared;
 using Lanefall.Window;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Tests;
 

@@ -1,5 +1,5 @@
 using Lanefall.Sdl;
-using Lanefall.Engine.Core;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Drawing;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
@@ -7,6 +6,8 @@ using Lanefall.Sdl;
 using Lanefall.Text.Labels;
 using Image = Lanefall.Engine.UI.Image;
 using TextWidget = Lanefall.Engine.UI.Text;
+using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Drawing;
 

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Sdl;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Drawing;
 

@@ -1,8 +1,8 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Audio;
 using Lanefall.Engine.Core;
 using Lanefall.Requirements;
 using Lanefall.Sdl;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Sound;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanefall.Drawing;
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Launch;
@@ -11,6 +10,7 @@ using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
 using SDL;
 using static SDL.SDL3;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Window;
 
@@ -284,7 +284,7 @@ public sealed unsafe class GameWindow
         canvas.DrawInto(null);
         ui.EndFrame();
         // Written where the user's path points, as any tool's output is, through a link or into a pipe.
-        try { if (png is not null) Engine.Storage.OutputFile.Write(file, png); }
+        try { if (png is not null) Engine.Storage.Files.OutputFile.Write(file, png); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
         if (png is null || problem is { Length: > 0 }) runtime.Log.Error($"Could not save the screenshot to {file} ({problem}).");
     }

@@ -1,4 +1,3 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
@@ -6,6 +5,8 @@ using Lanefall.Game.Shared;
 using Lanefall.Platform.Texts;
 using Lanefall.Sdl;
 using TextWidget = Lanefall.Engine.UI.Text;
+using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Window;
 
