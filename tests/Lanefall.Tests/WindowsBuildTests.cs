@@ -37,6 +37,15 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         u32() { od -An -tu1 -j "$1" -N4 "$OUT/menu.xwd" | awk '{ print (($1 * 256 + $2) * 256 + $3) * 256 + $4 }'; }
         drawn() { [ "$(tail -c +$(( $(u32 0) + 12 * $(u32 76) + 1 )) "$OUT/menu.xwd" | tr -d '\000' | head -c 1 | wc -c)" -gt 0 ]; }
         for i in $(seq 150); do xwd -id "$w" -silent > "$OUT/menu.xwd"; drawn && break; sleep 0.2; done
+        # With ELSEWHERE=1 another program's window has the focus when the click comes, as after the restart of a
+        # language change, whose new window the system need not put in front.
+        if [ "${ELSEWHERE:-0}" = 1 ]; then
+          xlogo -geometry 200x200+0+0 & other=$!
+          o=""
+          for i in $(seq 100); do o=$(xdotool search --onlyvisible --classname '^xlogo$' 2>/dev/null | head -1); [ -n "$o" ] && break; sleep 0.1; done
+          xdotool windowactivate --sync "$o"; sleep 0.5
+          [ "$(xdotool getactivewindow)" = "$o" ] || echo "the other window did not take the focus"
+        fi
         if [ "${TAP:-0}" = 1 ]; then
           xdotool mousemove --window "$w" $(at 540 875) mousedown 1 mouseup 1
         else
@@ -44,6 +53,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         fi
         wait "$game"
         echo "exit $?"
+        [ -z "${other:-}" ] || kill "$other"
         """;
 
     private readonly WineSession _wine;
@@ -83,6 +93,16 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
     }
 
     [WindowsBuildFact]
+    public void TheFirstClickOnAWindowWithoutTheFocusCounts()
+    {
+        string data = Path.Combine(_dir, "data");
+        var run = Play(data, $"--data-dir {WineSession.WindowsPath(data)}", frames: 500, elsewhere: true);
+        Assert.DoesNotContain("did not take the focus", run.Output);
+        Assert.True(File.ReadAllText(Path.Combine(data, "lanefall.log")).Contains("Sound : ", StringComparison.Ordinal),
+            $"the click on Play, the window's first, was lost: no game started. {run.Output}");
+    }
+
+    [WindowsBuildFact]
     public void WithoutADataFolderNamedTheGameKeepsItsFilesUnderLOCALAPPDATA()
     {
         string data = Path.Combine(_wine.LocalAppData, "Lanefall");
@@ -119,7 +139,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         return BitConverter.ToUInt16(image, pe + CoffHeader + SubsystemInOptionalHeader);
     }
 
-    private (int ExitCode, string Output) Play(string data, string args, bool tap = false, int frames = 900)
+    private (int ExitCode, string Output) Play(string data, string args, bool tap = false, int frames = 900, bool elsewhere = false)
     {
         var run = _wine.Run(PlayScript, new()
         {
@@ -128,6 +148,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
             ["OUT"] = _dir,
             ["FRAMES"] = frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["TAP"] = tap ? "1" : "0",
+            ["ELSEWHERE"] = elsewhere ? "1" : "0",
         });
         _log.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0 && run.Output.Contains("exit 0", StringComparison.Ordinal), $"the game under Wine failed: {run.Output}");

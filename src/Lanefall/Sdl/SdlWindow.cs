@@ -108,10 +108,15 @@ public sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    public (int X, int Y) Position
+    /// <summary>
+    /// The window's top-left corner on the desktop; null where the display system tells a window nothing of where it
+    /// is (Wayland, where SDL reports 0, 0 whatever the place).
+    /// </summary>
+    public (int X, int Y)? Position
     {
         get
         {
+            if (SDL_GetCurrentVideoDriver() == "wayland") return null;
             int x, y;
             SDL_GetWindowPosition(_window, &x, &y);
             return (x, y);

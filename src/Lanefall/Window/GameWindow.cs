@@ -194,7 +194,8 @@ public sealed unsafe class GameWindow
             if (!fullscreen && !background.Hidden)
             {
                 var (w, h) = window.Size;
-                left = new WindowPlacement(new WindowSize(w, h), window.Position);
+                // A place the display system does not tell is not one to store: the one remembered stays.
+                left = new WindowPlacement(new WindowSize(w, h), window.Position ?? left.Position);
             }
             left = left with { Fullscreen = fullscreen };
             // A hidden window has nothing to show: it only looks for its coming back, a nap at a time.
