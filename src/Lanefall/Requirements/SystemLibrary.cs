@@ -14,6 +14,7 @@ public sealed record SystemLibrary(string FileName, string What, string DebianPa
     public static readonly SystemLibrary WaylandCursor = new("libwayland-cursor.so.0", "the Wayland cursor library", "libwayland-cursor0", "libwayland-cursor");
     public static readonly SystemLibrary WaylandEgl = new("libwayland-egl.so.1", "the Wayland OpenGL library", "libwayland-egl1", "libwayland-egl");
     public static readonly SystemLibrary Keyboard = new("libxkbcommon.so.0", "the keyboard library xkbcommon", "libxkbcommon0", "libxkbcommon");
+    public static readonly SystemLibrary Decorations = new("libdecor-0.so.0", "libdecor, which draws title bars on Wayland", "libdecor-0-0 libdecor-0-plugin-1-cairo", "libdecor");
     public static readonly SystemLibrary OpenGl = new("libGL.so.1", "OpenGL", "libgl1 libgl1-mesa-dri", "mesa-libGL mesa-dri-drivers");
     public static readonly SystemLibrary Egl = new("libEGL.so.1", "OpenGL's EGL", "libegl1 libgl1-mesa-dri", "mesa-libEGL mesa-dri-drivers");
     public static readonly SystemLibrary Alsa = new("libasound.so.2", "the sound library ALSA", "libasound2", "alsa-lib");

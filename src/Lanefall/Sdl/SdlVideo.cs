@@ -16,6 +16,12 @@ public sealed class SdlVideo : IDisposable
 
     private SdlVideo() { }
 
+    /// <summary>
+    /// True when the window is on a Wayland compositor. There SDL asks the compositor for the window's title bar and
+    /// border where it offers them (KDE, sway) and draws them itself through libdecor where it does not (GNOME, Weston).
+    /// </summary>
+    public static bool OnWayland => SDL_GetCurrentVideoDriver() == "wayland";
+
     /// <summary>Starts SDL's video, or returns null with SDL's reason.</summary>
     public static SdlVideo? Start(out string error)
     {

@@ -116,7 +116,7 @@ public sealed unsafe class SdlWindow : IDisposable
     {
         get
         {
-            if (SDL_GetCurrentVideoDriver() == "wayland") return null;
+            if (SdlVideo.OnWayland) return null;
             int x, y;
             SDL_GetWindowPosition(_window, &x, &y);
             return (x, y);

@@ -108,6 +108,8 @@ public sealed unsafe class GameWindow
             if (size != placement.Size && store?.HasFile == true)
                 runtime.Log.Info($"The remembered window size {placement.Size.Width} × {placement.Size.Height} does not fit the screen; the window opens at {size.Width} × {size.Height}.");
             runtime.Log.Info($"Window: drawn through SDL's {window.RendererName} renderer");
+            if (SdlVideo.OnWayland && !SystemLibrary.Decorations.Loads())
+                runtime.Log.Info($"Window: {SystemLibrary.Decorations.Advice}; where the compositor draws no title bars (GNOME, Weston) the window has none.");
             runtime.Device.Clipboard = new SdlClipboard();
             // A data folder that cannot be written keeps the remembered window but saves no new one.
             return Loop(runtime, window, loading.Labels!, loading.Sound!, runtime.Options.DataDir is null ? null : store, placement with { Size = size }, ending, instance);
