@@ -24,6 +24,7 @@ public class LabelBenchmark
     private TextureStore _textures = null!;
     private SdlVideo _video = null!;
     private SdlWindow _window = null!;
+    private Canvas _canvas = null!;
     private Typesetter _labels = null!;
     private UiRenderer _ui = null!;
     private Engine.UI.Text _label = null!;
@@ -47,9 +48,10 @@ public class LabelBenchmark
         _video = SdlVideo.Start(out string error) ?? throw new InvalidOperationException(error);
         _window = SdlWindow.Open("Label benchmark", 540, 960, position: null, iconPath: null, out error) ?? throw new InvalidOperationException(error);
         _fonts = FontCollection.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
-        _textures = new TextureStore(_root, _runtime.Log, _window.Canvas);
+        _canvas = new Canvas(_window.Renderer);
+        _textures = new TextureStore(_root, _runtime.Log, _canvas);
         _labels = new Typesetter(_fonts);
-        _ui = new UiRenderer(_textures, _labels, _window.Canvas, _runtime.Log);
+        _ui = new UiRenderer(_textures, _labels, _canvas, _runtime.Log);
     }
 
     [Benchmark(Baseline = true)]
@@ -70,7 +72,7 @@ public class LabelBenchmark
 
         // The draws are sent, without waiting for the window's next frame.
         _ui.Draw(_runtime, new FrameView(0, 0, 540, 960, 0.5f), pointer: null, pointerDown: false);
-        _window.Canvas.Flush();
+        _canvas.Flush();
         _ui.EndFrame();
     }
 

@@ -1,4 +1,4 @@
-using Lanefall.Sdl;
+using Lanefall.Drawing;
 
 namespace Lanefall.Tests;
 

@@ -1,4 +1,5 @@
 using Lanefall.Engine.Input;
+using Lanefall.Input;
 using Lanefall.Window;
 
 namespace Lanefall.Tests;

@@ -1,6 +1,7 @@
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
-using Lanefall.Window;
+using Lanefall.Input;
+using Lanefall.Overlays;
 
 namespace Lanefall.Tests;
 

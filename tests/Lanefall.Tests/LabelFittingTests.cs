@@ -1,8 +1,9 @@
 using Lanefall.Drawing;
+using Lanefall.Engine.Catalog;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Tests;
-using Lanefall.Window;
-using Lanefall.Engine.Catalog;
+using Lanefall.Input;
+using Lanefall.Overlays;
 
 namespace Lanefall.Tests;
 

@@ -10,7 +10,8 @@ using Lanefall.Text.Labels;
 using Lanefall.Text.Layout;
 using Lanefall.Text.Tests;
 using Lanefall.Text.Unicode;
-using Lanefall.Window;
+using Lanefall.Input;
+using Lanefall.Overlays;
 using Xunit.Abstractions;
 
 namespace Lanefall.Tests;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lanefall.Window;
+using Lanefall.Drawing;
 
 namespace Lanefall.Tests;
 

@@ -1,4 +1,4 @@
-using Lanefall.Window;
+using Lanefall.Drawing;
 using SkiaSharp;
 
 namespace Lanefall.Tests;

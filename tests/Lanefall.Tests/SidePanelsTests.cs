@@ -1,7 +1,9 @@
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Storage;
 using Lanefall.Game.Shared;
-using Lanefall.Window;
+using Lanefall.Drawing;
+using Lanefall.Input;
+using Lanefall.Overlays;
 using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Tests;

@@ -1,18 +1,17 @@
-using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 
 /// <summary>A label's texture and where it goes relative to the label's box.</summary>
 public sealed class DrawnLabel : IDisposable
 {
-    public DrawnLabel(GpuTexture texture, int offsetX, int offsetY)
+    public DrawnLabel(ITexture texture, int offsetX, int offsetY)
     {
         Texture = texture;
         OffsetX = offsetX;
         OffsetY = offsetY;
     }
 
-    public GpuTexture Texture { get; }
+    public ITexture Texture { get; }
     public int OffsetX { get; }
     public int OffsetY { get; }
 

@@ -1,4 +1,3 @@
-using Lanefall.Sdl;
 
 namespace Lanefall.Drawing;
 

@@ -1,4 +1,3 @@
-using Lanefall.Sdl;
 using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Drawing;

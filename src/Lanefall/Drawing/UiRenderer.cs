@@ -2,7 +2,6 @@ using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
-using Lanefall.Sdl;
 using Lanefall.Text.Labels;
 using Image = Lanefall.Engine.UI.Image;
 using TextWidget = Lanefall.Engine.UI.Text;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
-using Lanefall.Sdl;
 using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Drawing;

@@ -1,3 +1,4 @@
+using Lanefall.Input;
 using SDL;
 using static SDL.SDL3;
 
@@ -7,7 +8,7 @@ namespace Lanefall.Sdl;
 /// The gamepads SDL recognises (from its mapping database), opened as they are plugged in and closed as they are
 /// unplugged, and the labels printed on their face buttons.
 /// </summary>
-public sealed unsafe class Gamepads : IDisposable
+internal sealed unsafe class Gamepads : IDisposable
 {
     private readonly Dictionary<SDL_JoystickID, nint> _open = [];
 
@@ -59,5 +60,3 @@ public sealed unsafe class Gamepads : IDisposable
     }
 }
 
-/// <summary>What a gamepad's face button shows.</summary>
-public enum PadLabel { A, B, X, Y, Cross, Circle, Square, Triangle }

@@ -1,10 +1,11 @@
+using Lanefall.Drawing;
 using SDL;
 using static SDL.SDL3;
 
 namespace Lanefall.Sdl;
 
 /// <summary>A texture of the window's renderer, freed when disposed.</summary>
-public sealed unsafe class GpuTexture : IDisposable
+public sealed unsafe class GpuTexture : ITexture
 {
     private SDL_Texture* _texture;
 

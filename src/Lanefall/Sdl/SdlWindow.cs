@@ -17,17 +17,15 @@ public sealed unsafe class SdlWindow : IDisposable
     {
         _window = window;
         _renderer = renderer;
-        Canvas = new Canvas(renderer);
+        Renderer = new SdlRenderer(renderer);
         Id = SDL_GetWindowID(window);
     }
 
-    public Canvas Canvas { get; }
+    /// <summary>The window's renderer, which the canvas draws through.</summary>
+    public SdlRenderer Renderer { get; }
 
     /// <summary>The window's id, which its events carry.</summary>
     public SDL_WindowID Id { get; }
-
-    /// <summary>The renderer SDL chose (opengl, direct3d11, metal, ...).</summary>
-    public string RendererName => SDL_GetRendererName(_renderer) ?? "";
 
     /// <summary>
     /// Opens the window hidden, of that size in points, at that position (null: centred), and its renderer with

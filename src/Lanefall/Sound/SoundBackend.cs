@@ -133,7 +133,7 @@ public sealed class SoundBackend : IDisposable
     {
         if (_clips.TryGetValue(relativePath, out var clip)) return clip;
         string problem = "the path leads out of the content folder";
-        clip = ContentPaths.Inside(_runtime.Resources.Root, relativePath) is { } full ? WaveClip.Load(full, out problem) : null;
+        clip = ContentFolder.Inside(_runtime.Resources.Root, relativePath) is { } full ? WaveClip.Load(full, out problem) : null;
         if (clip is null) _runtime.Log.Error($"The sound clip '{relativePath}' could not be loaded from the content folder ({problem}); it is not played.");
         _clips[relativePath] = clip;
         return clip;

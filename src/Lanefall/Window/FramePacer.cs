@@ -1,4 +1,4 @@
-using static SDL.SDL3;
+using Lanefall.Sdl;
 
 namespace Lanefall.Window;
 
@@ -11,13 +11,13 @@ namespace Lanefall.Window;
 public sealed class FramePacer(double framesPerSecond)
 {
     private readonly ulong _frameNs = (ulong)(1e9 / framesPerSecond);
-    private ulong _last = SDL_GetTicksNS();
-    private ulong _due = SDL_GetTicksNS();
+    private ulong _last = SdlClock.Now;
+    private ulong _due = SdlClock.Now;
 
     /// <summary>The seconds since the last call: this frame's period.</summary>
     public float Period()
     {
-        ulong now = SDL_GetTicksNS();
+        ulong now = SdlClock.Now;
         float period = (now - _last) / 1e9f;
         _last = now;
         return period;
@@ -27,8 +27,8 @@ public sealed class FramePacer(double framesPerSecond)
     public void Wait()
     {
         _due += _frameNs;
-        ulong now = SDL_GetTicksNS();
+        ulong now = SdlClock.Now;
         if (now + _frameNs < _due || now > _due + _frameNs) _due = now;
-        else if (now < _due) SDL_DelayPrecise(_due - now);
+        else if (now < _due) SdlClock.Delay(_due - now);
     }
 }

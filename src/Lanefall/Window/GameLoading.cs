@@ -45,7 +45,7 @@ public sealed class GameLoading : IDisposable
         var engineOptions = options.ToEngineOptions();
         var fonts = new Worker("Fonts", () =>
         {
-            Fonts = FontCollection.Load(GameWindow.FontsDir(engineOptions.ContentRoot));
+            Fonts = FontCollection.Load(ContentFolder.FontsDir(engineOptions.ContentRoot));
             Labels = new Typesetter(Fonts);
         });
         try { Runtime = new GameRuntime(options.ToGame(), engineOptions); }

@@ -1,4 +1,4 @@
-using SDL;
+using Lanefall.Input;
 
 namespace Lanefall.Window;
 
@@ -17,18 +17,18 @@ public sealed class WindowPresence
     public bool InBackground => _tracker.InBackground;
 
     /// <summary>Takes one of the window's events; true to go to the background, false to come back, null for no change.</summary>
-    public bool? Take(SDL_EventType type)
+    public bool? Take(WindowChange change)
     {
-        switch (type)
+        switch (change)
         {
-            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED: _focused = true; break;
-            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST: _focused = false; break;
-            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED: _minimized = true; break;
-            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED: _minimized = false; break;
-            case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN: _unmapped = true; break;
-            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN: _unmapped = false; break;
-            case SDL_EventType.SDL_EVENT_WINDOW_OCCLUDED: _occluded = true; break;
-            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED: _occluded = false; break;
+            case WindowChange.FocusGained: _focused = true; break;
+            case WindowChange.FocusLost: _focused = false; break;
+            case WindowChange.Minimized: _minimized = true; break;
+            case WindowChange.Restored or WindowChange.Maximized: _minimized = false; break;
+            case WindowChange.Hidden: _unmapped = true; break;
+            case WindowChange.Shown: _unmapped = false; break;
+            case WindowChange.Occluded: _occluded = true; break;
+            case WindowChange.Exposed: _occluded = false; break;
             default: return null;
         }
         return _tracker.Update(_focused, Hidden);

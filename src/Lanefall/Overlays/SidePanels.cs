@@ -3,12 +3,13 @@ using Lanefall.Engine.UI;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using Lanefall.Platform.Texts;
-using Lanefall.Sdl;
+using Lanefall.Drawing;
+using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
 
-namespace Lanefall.Window;
+namespace Lanefall.Overlays;
 
 /// <summary>
 /// What a wide window shows beside the road while a game runs: on the side the reading starts from, the best and the

@@ -1,6 +1,6 @@
 using Lanefall.Engine.Input;
 
-namespace Lanefall.Window;
+namespace Lanefall.Input;
 
 /// <summary>
 /// Turns an analogue stick into key presses: pushing past the dead zone presses once; the stick must come back

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanefall.Window;
+namespace Lanefall.Drawing;
 
 /// <summary>
 /// Where the 9:16 frame sits in a window of any shape: as large as fits, centred, with bars on the sides that are

@@ -1,11 +1,11 @@
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
-using Lanefall.Sdl;
+using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
 
-namespace Lanefall.Window;
+namespace Lanefall.Overlays;
 
 /// <summary>
 /// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the

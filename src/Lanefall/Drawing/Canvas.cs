@@ -1,134 +1,72 @@
 using System.Numerics;
-using SDL;
-using static SDL.SDL3;
 using Lanefall.Engine.Primitives;
 
-namespace Lanefall.Sdl;
+namespace Lanefall.Drawing;
 
 /// <summary>
-/// Draws through SDL's renderer: flat shapes as triangles, pictures as textured quads, each placed through a
-/// transform that is built up and put back as the scene's nesting is drawn. Everything is drawn in the target's
-/// pixels. Colours blend as usual but the target's own alpha stays opaque: a half-transparent widget drawn into the
-/// still frame's copy or the screenshot must not leave a see-through hole in it.
+/// Draws through a renderer: flat shapes as triangles, pictures as textured quads, each placed through a transform
+/// that is built up and put back as the scene's nesting is drawn. Everything is drawn in the target's pixels. The
+/// canvas makes the triangles and batches them, those of one texture (or none) and one blending sent together; the
+/// renderer behind it only fills them.
 /// </summary>
-public sealed unsafe class Canvas
+public sealed class Canvas
 {
-    private readonly SDL_Renderer* _renderer;
+    private readonly IRenderer _renderer;
     private readonly Stack<Matrix3x2> _saved = new();
-    private readonly SDL_BlendMode _blend;
-    private SDL_Vertex[] _vertices = new SDL_Vertex[1024];
+    private Vertex[] _vertices = new Vertex[1024];
     private int[] _indices = new int[3072];
     private int _vertexCount, _indexCount;
     // The texture of the triangles waiting to be sent, null for flat ones; and whether they are flat and opaque,
     // drawn without blending: a software renderer pays for blending pixel by pixel, for the very same result.
-    private GpuTexture? _batchTexture;
+    private ITexture? _batchTexture;
     private bool _batchOpaque;
     private Matrix3x2 _transform = Matrix3x2.Identity;
     // The pixels a draw can reach: the clip, or the whole target; found again when either changes.
-    private SDL_Rect? _sight;
+    private PixelRect? _sight;
 
-    internal Canvas(SDL_Renderer* renderer)
-    {
-        _renderer = renderer;
-        _blend = SDL_ComposeCustomBlendMode(
-            SDL_BlendFactor.SDL_BLENDFACTOR_SRC_ALPHA, SDL_BlendFactor.SDL_BLENDFACTOR_ONE_MINUS_SRC_ALPHA, SDL_BlendOperation.SDL_BLENDOPERATION_ADD,
-            SDL_BlendFactor.SDL_BLENDFACTOR_ONE, SDL_BlendFactor.SDL_BLENDFACTOR_ONE_MINUS_SRC_ALPHA, SDL_BlendOperation.SDL_BLENDOPERATION_ADD);
-        // A renderer that cannot blend so blends as usual; the screenshot is saved opaque all the same.
-        if (!SDL_SetRenderDrawBlendMode(_renderer, _blend))
-        {
-            _blend = SDL_BlendMode.SDL_BLENDMODE_BLEND;
-            SDL_SetRenderDrawBlendMode(_renderer, _blend);
-        }
-    }
+    public Canvas(IRenderer renderer) => _renderer = renderer;
 
     /// <summary>The size of what is drawn into now, in pixels: the window's, or the texture's being drawn into.</summary>
-    public (int Width, int Height) OutputSize()
-    {
-        int w, h;
-        SDL_GetCurrentRenderOutputSize(_renderer, &w, &h);
-        return (w, h);
-    }
+    public (int Width, int Height) OutputSize() => _renderer.OutputSize();
 
     /// <summary>
     /// Uploads straight-alpha RGBA pixels as a texture, filtered bilinearly, or sampled at the nearest texel for a
     /// texture drawn one texel on one pixel: there both give the same pixels, and the nearest texel costs a software
     /// rasteriser far less.
     /// </summary>
-    public GpuTexture Upload(int width, int height, ReadOnlySpan<byte> rgba, bool oneToOne = false)
+    public ITexture Upload(int width, int height, ReadOnlySpan<byte> rgba, bool oneToOne = false)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("Too few pixels for the size.", nameof(rgba));
-        var texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, Math.Max(1, width), Math.Max(1, height));
-        if (texture is null) throw new InvalidOperationException($"Could not make a {width} x {height} texture: {SDL_GetError()}");
-        fixed (byte* pixels = rgba)
-        {
-            if (width > 0 && height > 0) SDL_UpdateTexture(texture, null, (nint)pixels, width * 4);
-        }
-        return Prepared(texture, width, height, oneToOne ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        return _renderer.Upload(width, height, rgba, oneToOne);
     }
 
     /// <summary>Loads a PNG or BMP file; null with what is wrong when it cannot be read.</summary>
-    public GpuTexture? Load(string path, out string problem)
-    {
-        problem = "";
-        var surface = path.EndsWith(".bmp", StringComparison.OrdinalIgnoreCase) ? SDL_LoadBMP(path) : SDL_LoadPNG(path);
-        if (surface is null)
-        {
-            problem = $"the decoder could not read it ({SDL_GetError()})";
-            return null;
-        }
-        try
-        {
-            var texture = SDL_CreateTextureFromSurface(_renderer, surface);
-            if (texture is null)
-            {
-                problem = $"it could not be uploaded ({SDL_GetError()})";
-                return null;
-            }
-            return Prepared(texture, surface->w, surface->h);
-        }
-        finally
-        {
-            SDL_DestroySurface(surface);
-        }
-    }
+    public ITexture? Load(string path, out string problem) => _renderer.Load(path, out problem);
 
     /// <summary>A texture to draw into, of colour alone.</summary>
-    public GpuTexture Target(int width, int height)
-    {
-        var texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
-        if (texture is null) throw new InvalidOperationException($"Could not make a {width} x {height} frame buffer: {SDL_GetError()}");
-        return Prepared(texture, width, height);
-    }
-
-    private GpuTexture Prepared(SDL_Texture* texture, int width, int height, SDL_ScaleMode scale = SDL_ScaleMode.SDL_SCALEMODE_LINEAR)
-    {
-        SDL_SetTextureBlendMode(texture, _blend);
-        SDL_SetTextureScaleMode(texture, scale);
-        return new GpuTexture(texture, width, height);
-    }
+    public ITexture Target(int width, int height) => _renderer.Target(width, height);
 
     /// <summary>The next draws go into the texture (null: the window) until this is called again.</summary>
-    public void DrawInto(GpuTexture? target)
+    public void DrawInto(ITexture? target)
     {
         Flush();
         _sight = null;
-        SDL_SetRenderTarget(_renderer, target is null ? null : target.Handle);
+        _renderer.DrawInto(target);
     }
 
     /// <summary>Nothing is drawn outside this rectangle of pixels; null lifts it.</summary>
     public void Clip(int x, int y, int width, int height)
     {
         Flush();
-        var rect = new SDL_Rect { x = x, y = y, w = width, h = height };
-        _sight = rect;
-        SDL_SetRenderClipRect(_renderer, &rect);
+        _sight = new PixelRect(x, y, width, height);
+        _renderer.Clip(x, y, width, height);
     }
 
     public void Unclip()
     {
         Flush();
         _sight = null;
-        SDL_SetRenderClipRect(_renderer, null);
+        _renderer.Unclip();
     }
 
     /// <summary>
@@ -138,41 +76,21 @@ public sealed unsafe class Canvas
     public void Clear(Rgba color)
     {
         Flush();
-        SDL_SetRenderDrawColor(_renderer, color.R, color.G, color.B, 255);
-        SDL_RenderClear(_renderer);
+        _renderer.Clear(color);
     }
 
-    /// <summary>What was drawn into the current target as an opaque PNG; null with SDL's reason when it cannot be made.</summary>
+    /// <summary>What was drawn into the current target as an opaque PNG; null with the renderer's reason when it cannot be made.</summary>
     public byte[]? Png(out string problem)
     {
         Flush();
-        var read = SDL_RenderReadPixels(_renderer, null);
-        if (read is null) { problem = SDL_GetError() ?? "the frame could not be read"; return null; }
-        var opaque = SDL_ConvertSurface(read, SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888);
-        SDL_DestroySurface(read);
-        if (opaque is null) { problem = SDL_GetError() ?? "the frame could not be converted"; return null; }
-        var memory = SDL_IOFromDynamicMem();
-        try
-        {
-            if (memory is null || !SDL_SavePNG_IO(opaque, memory, false)) { problem = SDL_GetError() ?? "the image could not be encoded"; return null; }
-            long size = SDL_GetIOSize(memory);
-            var data = SDL_GetPointerProperty(SDL_GetIOProperties(memory), SDL_PROP_IOSTREAM_DYNAMIC_MEMORY_POINTER, 0);
-            if (size <= 0 || data == 0) { problem = "the image could not be encoded"; return null; }
-            problem = "";
-            return new ReadOnlySpan<byte>((void*)data, (int)size).ToArray();
-        }
-        finally
-        {
-            if (memory is not null) SDL_CloseIO(memory);
-            SDL_DestroySurface(opaque);
-        }
+        return _renderer.Png(out problem);
     }
 
     /// <summary>Sends what waits to be drawn and shows the window's frame.</summary>
     public void Present()
     {
         Flush();
-        SDL_RenderPresent(_renderer);
+        _renderer.Present();
         _sight = null;   // the window may have a new size by the next frame
     }
 
@@ -299,7 +217,7 @@ public sealed unsafe class Canvas
     /// <summary>
     /// Draws the texture stretched over the rectangle, tinted; a negative source width or height mirrors it.
     /// </summary>
-    public void DrawTexture(GpuTexture texture, float x, float y, float width, float height, Rgba tint, bool mirrorX = false, bool mirrorY = false)
+    public void DrawTexture(ITexture texture, float x, float y, float width, float height, Rgba tint, bool mirrorX = false, bool mirrorY = false)
     {
         if (width <= 0 || height <= 0 || tint.A == 0 || OutOfSight(x, y, width, height)) return;
         int first = Begin(texture, 4, 6);
@@ -313,7 +231,7 @@ public sealed unsafe class Canvas
     }
 
     // The points of a rounded rectangle's edge, clockwise from the top-left corner's start.
-    private void Contour(float x, float y, float width, float height, float radius, int segments, SDL_FColor c)
+    private void Contour(float x, float y, float width, float height, float radius, int segments, ColorF c)
     {
         Span<(float Cx, float Cy, float Start)> corners =
         [
@@ -350,7 +268,7 @@ public sealed unsafe class Canvas
         if (_sight is not { } sight)
         {
             var (w, h) = OutputSize();
-            _sight = sight = new SDL_Rect { x = 0, y = 0, w = w, h = h };
+            _sight = sight = new PixelRect(0, 0, w, h);
         }
         var a = Vector2.Transform(new Vector2(x, y), _transform);
         var b = Vector2.Transform(new Vector2(x + width, y), _transform);
@@ -358,7 +276,7 @@ public sealed unsafe class Canvas
         var d = Vector2.Transform(new Vector2(x, y + height), _transform);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return max.X <= sight.x || max.Y <= sight.y || min.X >= sight.x + sight.w || min.Y >= sight.y + sight.h;
+        return max.X <= sight.X || max.Y <= sight.Y || min.X >= sight.X + sight.Width || min.Y >= sight.Y + sight.Height;
     }
 
     // The most the transform stretches a length, in any direction: a circle squeezed into an ellipse is cut for its
@@ -373,7 +291,7 @@ public sealed unsafe class Canvas
 
     // ---- the batch: triangles of one texture (or none) are sent together.
 
-    private int Begin(GpuTexture? texture, int vertices, int indices, bool opaque = false)
+    private int Begin(ITexture? texture, int vertices, int indices, bool opaque = false)
     {
         if (!ReferenceEquals(texture, _batchTexture) || opaque != _batchOpaque) Flush();
         _batchTexture = texture;
@@ -383,10 +301,10 @@ public sealed unsafe class Canvas
         return _vertexCount;
     }
 
-    private void Vertex(float x, float y, SDL_FColor color, float u = 0, float v = 0)
+    private void Vertex(float x, float y, ColorF color, float u = 0, float v = 0)
     {
         var p = Vector2.Transform(new Vector2(x, y), _transform);
-        _vertices[_vertexCount++] = new SDL_Vertex { position = new SDL_FPoint { x = p.X, y = p.Y }, color = color, tex_coord = new SDL_FPoint { x = u, y = v } };
+        _vertices[_vertexCount++] = new Vertex(p, color, new Vector2(u, v));
     }
 
     private void Triangle(int a, int b, int c)
@@ -406,13 +324,11 @@ public sealed unsafe class Canvas
     public void Flush()
     {
         if (_indexCount == 0) return;
-        if (_batchOpaque) SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        fixed (SDL_Vertex* vertices = _vertices)
-        fixed (int* indices = _indices)
-            SDL_RenderGeometry(_renderer, _batchTexture is null ? null : _batchTexture.Handle, vertices, _vertexCount, indices, _indexCount);
-        if (_batchOpaque) SDL_SetRenderDrawBlendMode(_renderer, _blend);
+        _renderer.Draw(_batchTexture, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), _batchOpaque);
         _vertexCount = _indexCount = 0;
     }
 
-    private static SDL_FColor ToFColor(Rgba c) => new() { r = c.R / 255f, g = c.G / 255f, b = c.B / 255f, a = c.A / 255f };
+    private static ColorF ToFColor(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    private readonly record struct PixelRect(int X, int Y, int Width, int Height);
 }
