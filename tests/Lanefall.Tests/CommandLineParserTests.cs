@@ -60,6 +60,14 @@ public sealed class CommandLineParserTests
         Assert.True(options.ShowHelp);
     }
 
+    [Fact]
+    public void TheHelpNamesEachSystemsOwnFullScreenKeys()
+    {
+        Assert.Contains("Control-Command-F or Option-Return switches full screen", CommandLineParser.UsageOn(mac: true));
+        Assert.DoesNotContain("F11", CommandLineParser.UsageOn(mac: true));
+        Assert.Contains("F11 or Alt+Enter switches full screen", CommandLineParser.UsageOn(mac: false));
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--seed", "--seed needs a value")]

@@ -7,7 +7,11 @@ namespace Lanefall.Launch;
 /// <summary>Reads the executable's command line; a wrong one gives a message that says what is wrong.</summary>
 public static class CommandLineParser
 {
-    public const string Usage = """
+    /// <summary>The help for this system: a Mac names its own full-screen shortcut, F11 being the system's there.</summary>
+    public static string Usage => UsageOn(OperatingSystem.IsMacOS());
+
+    /// <summary>The help as a Mac (<paramref name="mac"/>) or any other system shows it.</summary>
+    public static string UsageOn(bool mac) => $"""
         Usage: Lanefall [options]
 
           --data-dir DIR        where preferences, the log and the window's size and place live
@@ -30,7 +34,7 @@ public static class CommandLineParser
           --version             print the version
           --help                show this text
 
-        Keys: arrows or A/D/W/S move, Enter or Space confirms, F11 or Alt+Enter switches full screen.
+        Keys: arrows or A/D/W/S move, Enter or Space confirms, {(mac ? "Control-Command-F or Option-Return" : "F11 or Alt+Enter")} switches full screen.
         Escape is the back key on the android platform; with --platform desktop there is no back key:
         pause with the pause button. Gamepads: d-pad or left stick; the south face button confirms and
         the east one is back, whatever is printed on them (A and B, Cross and Circle, B and A).
