@@ -65,6 +65,13 @@ for rid in "${rids[@]}"; do
       sed "s/@VERSION@/$version/g" packaging/Info.plist > "$app/Info.plist"
       common "$root"
       cp packaging/README-macos.txt "$root/README.txt"
+      # A sealed ad-hoc signature over the whole bundle (every binary inside, Info.plist and the resources), under the
+      # bundle's identifier, where a signer is at hand: Apple's codesign on a Mac, rcodesign elsewhere. Without one
+      # the bundle keeps the signatures its binaries were built with.
+      if command -v codesign >/dev/null; then codesign --force --deep --sign - "$root/Lanefall.app"
+      elif command -v rcodesign >/dev/null; then rcodesign sign "$root/Lanefall.app"
+      else echo "release: no codesign or rcodesign here: $name's bundle is not sealed (only its binaries carry their build's signatures)" >&2
+      fi
       tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
       ;;
     *) echo "release: no archive layout for $rid" >&2; exit 2 ;;
