@@ -46,7 +46,7 @@ public sealed class MissingSystemTests : IClassFixture<HiddenLibraries>, IDispos
     }
 
     [Theory]
-    [InlineData(null, null, "there is no desktop to open the window on: neither WAYLAND_DISPLAY (a Wayland compositor) nor DISPLAY (an X server) is set")]
+    [InlineData(null, null, "there is no display to open the window on: neither WAYLAND_DISPLAY (a Wayland compositor) nor DISPLAY (an X server) is set")]
     [InlineData("XDG_SESSION_TYPE", "wayland", "this Wayland session names no compositor to open the window on (WAYLAND_DISPLAY is not set)")]
     [InlineData("WAYLAND_DISPLAY", "wayland-lanefall-test", "the Wayland compositor that WAYLAND_DISPLAY names is not running (there is no RUNTIME/wayland-lanefall-test)")]
     public void ADesktopThatIsNotThereIsNamedAsTheSessionHasIt(string? variable, string? value, string line)

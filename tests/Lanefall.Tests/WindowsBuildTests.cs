@@ -6,8 +6,9 @@ namespace Lanefall.Tests;
 
 /// <summary>
 /// The Windows build as a player on Windows gets it, run under Wine on a desktop with a window manager: the menu in
-/// its window, a game started by a click and by a touchpad's tap, and a game played to its end with the player's
-/// files where Windows programs keep theirs. .ci/run publishes the build and names it; elsewhere these are skipped.
+/// its window, a game started by a click, by a touchpad's tap and by the first click after the language restart, a game
+/// played to its end with the player's files where Windows programs keep theirs, a windowed program that still answers
+/// a terminal. .ci/run publishes the build and names it; elsewhere these are skipped.
 /// </summary>
 public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
 {
@@ -37,15 +38,6 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         u32() { od -An -tu1 -j "$1" -N4 "$OUT/menu.xwd" | awk '{ print (($1 * 256 + $2) * 256 + $3) * 256 + $4 }'; }
         drawn() { [ "$(tail -c +$(( $(u32 0) + 12 * $(u32 76) + 1 )) "$OUT/menu.xwd" | tr -d '\000' | head -c 1 | wc -c)" -gt 0 ]; }
         for i in $(seq 150); do xwd -id "$w" -silent > "$OUT/menu.xwd"; drawn && break; sleep 0.2; done
-        # With ELSEWHERE=1 another program's window has the focus when the click comes, as after the restart of a
-        # language change, whose new window the system need not put in front.
-        if [ "${ELSEWHERE:-0}" = 1 ]; then
-          xlogo -geometry 200x200+0+0 & other=$!
-          o=""
-          for i in $(seq 100); do o=$(xdotool search --onlyvisible --classname '^xlogo$' 2>/dev/null | head -1); [ -n "$o" ] && break; sleep 0.1; done
-          xdotool windowactivate --sync "$o"; sleep 0.5
-          [ "$(xdotool getactivewindow)" = "$o" ] || echo "the other window did not take the focus"
-        fi
         if [ "${TAP:-0}" = 1 ]; then
           xdotool mousemove --window "$w" $(at 540 875) mousedown 1 mouseup 1
         else
@@ -53,7 +45,6 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         fi
         wait "$game"
         echo "exit $?"
-        [ -z "${other:-}" ] || kill "$other"
         """;
 
     private readonly WineSession _wine;
@@ -92,14 +83,36 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
             $"the tap on Play was lost: no game started. {run.Output}");
     }
 
+    // Chooses a language in the menu's language panel and confirms it: the game ends and the alarm starts it again.
+    // Once the new window shows the menu, clicks Play once and counts the games that click started.
+    private const string RestartScript = """
+        set -u
+        window() { w=""; for i in $(seq 300); do w=$(xdotool search --onlyvisible --name '^Lanefall$' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done; }
+        click() { xdotool mousemove --window "$w" $(at $1 $2) mousedown 1 sleep 0.15 mouseup 1; sleep "$3"; }
+        drawn_times() { grep -c "Window: drawn through" "$LOG" 2>/dev/null || echo 0; }
+        wine "$GAME" --data-dir "$DATA" --language English --seed 3 --frames 1500 > "$OUT/out.txt" 2>&1 &
+        game=$!
+        for i in $(seq 600); do [ "$(drawn_times)" -ge 1 ] && break; sleep 0.1; done
+        window; sleep 1; eval "$(xdotool getwindowgeometry --shell "$w")"
+        click 775 1285 1; click 753 402 1; click 350 1120 1
+        wait "$game"
+        for i in $(seq 600); do [ "$(drawn_times)" -ge 2 ] && break; sleep 0.1; done
+        [ "$(drawn_times)" -ge 2 ] || { echo "the game did not come back after the language change:"; cat "$OUT/out.txt"; wineserver --kill; exit 1; }
+        window; sleep 1.5; eval "$(xdotool getwindowgeometry --shell "$w")"
+        before=$(grep -c "Sound : " "$LOG")
+        click 540 875 2
+        echo "games started by the first click: $(( $(grep -c "Sound : " "$LOG") - before ))"
+        wineserver --kill
+        """;
+
     [WindowsBuildFact]
-    public void TheFirstClickOnAWindowWithoutTheFocusCounts()
+    public void TheFirstClickAfterTheLanguageRestartCounts()
     {
         string data = Path.Combine(_dir, "data");
-        var run = Play(data, $"--data-dir {WineSession.WindowsPath(data)}", frames: 500, elsewhere: true);
-        Assert.DoesNotContain("did not take the focus", run.Output);
-        Assert.True(File.ReadAllText(Path.Combine(data, "lanefall.log")).Contains("Sound : ", StringComparison.Ordinal),
-            $"the click on Play, the window's first, was lost: no game started. {run.Output}");
+        var run = _wine.Run(RestartScript, new() { ["DATA"] = WineSession.WindowsPath(data), ["LOG"] = Path.Combine(data, "lanefall.log"), ["OUT"] = _dir });
+        _log.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("games started by the first click: 1", run.Output);
     }
 
     [WindowsBuildFact]
@@ -139,7 +152,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         return BitConverter.ToUInt16(image, pe + CoffHeader + SubsystemInOptionalHeader);
     }
 
-    private (int ExitCode, string Output) Play(string data, string args, bool tap = false, int frames = 900, bool elsewhere = false)
+    private (int ExitCode, string Output) Play(string data, string args, bool tap = false, int frames = 900)
     {
         var run = _wine.Run(PlayScript, new()
         {
@@ -148,7 +161,6 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
             ["OUT"] = _dir,
             ["FRAMES"] = frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["TAP"] = tap ? "1" : "0",
-            ["ELSEWHERE"] = elsewhere ? "1" : "0",
         });
         _log.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0 && run.Output.Contains("exit 0", StringComparison.Ordinal), $"the game under Wine failed: {run.Output}");

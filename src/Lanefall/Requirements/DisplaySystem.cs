@@ -17,7 +17,7 @@ public static class DisplaySystem
         if (wayland is null && x11 is null)
             return Variable("XDG_SESSION_TYPE") == "wayland"
                 ? "this Wayland session names no compositor to open the window on (WAYLAND_DISPLAY is not set); start the game from the desktop's menu or from a terminal of the desktop"
-                : "there is no desktop to open the window on: neither WAYLAND_DISPLAY (a Wayland compositor) nor DISPLAY (an X server) is set; start the game from the desktop, or on a server run it with xvfb-run";
+                : "there is no display to open the window on: neither WAYLAND_DISPLAY (a Wayland compositor) nor DISPLAY (an X server) is set; start the game from the desktop, or on a server run it with xvfb-run";
         // Without an X server to fall back on, a compositor that is not there is the end of it.
         if (x11 is null && WaylandSocket(wayland!) is { } socket && !File.Exists(socket))
             return $"the Wayland compositor that WAYLAND_DISPLAY names is not running (there is no {socket}); start the game from the desktop";
