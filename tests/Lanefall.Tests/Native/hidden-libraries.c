@@ -15,7 +15,8 @@ void *dlopen(const char *file, int mode)
         base = base ? base + 1 : file;
         for (const char *name = hidden; *name; ) {
             size_t length = strcspn(name, ":");
-            if (length > 0 && strncmp(base, name, length) == 0) return NULL;
+            // Failed through the real loader, so that dlerror says why, as it does for a library that is not there.
+            if (length > 0 && strncmp(base, name, length) == 0) return real("/nonexistent/hidden-library.so", mode);
             name += length + (name[length] == ':');
         }
     }
