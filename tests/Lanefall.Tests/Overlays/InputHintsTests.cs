@@ -81,6 +81,29 @@ public sealed class InputHintsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheKeyHintsShowOnlyWhileTheFocusMovesWithKeysAndUseTheLastDevicesGlyphs()
+    {
+        using var card = new CardScene();
+        var host = card.Host;
+        var hints = new InputHints();
+        hints.Update(host.Runtime, InputDevice.Keyboard);
+        Assert.DoesNotContain(host.Runtime.Scenes.Roots, r => r.Name == InputHints.RootName && r.IsActive); // no focus yet
+
+        host.Key(InputKey.Down);
+        hints.Update(host.Runtime, InputDevice.Gamepad);
+        Assert.Equal("A", host.TextOf(InputHints.RootName + "/Strip/ConfirmKey/Glyph"));
+        Assert.Equal("B", host.TextOf(InputHints.RootName + "/Strip/BackKey/Glyph"));
+        hints.Update(host.Runtime, InputDevice.Keyboard);
+        Assert.Equal("Esc", host.TextOf(InputHints.RootName + "/Strip/BackKey/Glyph"));
+
+        hints.Update(host.Runtime, InputDevice.Pointer);
+        Assert.False(host.Find(InputHints.RootName).IsShown);
+        // The strip lets presses through to what lies under it.
+        host.Runtime.Ui.Collect(host.Runtime.Scenes.Roots);
+        Assert.Null(host.Runtime.Ui.HitTest(540, 1890));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
