@@ -4,7 +4,7 @@ namespace Lanefall.Tests;
 
 /// <summary>
 /// A system without some of its libraries, made for one run: a small library of our own, compiled here with clang
-/// and loaded with LD_PRELOAD, makes the dynamic loader fail for the libraries named (Native/hidden-libraries.c).
+/// and loaded with LD_PRELOAD, makes the dynamic loader fail for the libraries named (EndToEnd/Native/hidden-libraries.c).
 /// </summary>
 public sealed class HiddenLibraries : IDisposable
 {
