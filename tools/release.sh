@@ -62,7 +62,9 @@ for rid in "${rids[@]}"; do
       publish "$rid" "$app/MacOS"
       mkdir -p "$app/Resources"
       cp packaging/lanefall.icns "$app/Resources/lanefall.icns"
-      sed "s/@VERSION@/$version/g" packaging/Info.plist > "$app/Info.plist"
+      # macOS reads a bundle's versions as numbers (1.4.0): the tag's, else 0.0.0 for a build from a commit.
+      numeric=$(grep -oE '^[0-9]+\.[0-9]+(\.[0-9]+)?' <<<"$version" || echo 0.0.0)
+      sed "s/@VERSION@/$numeric/g" packaging/Info.plist > "$app/Info.plist"
       common "$root"
       cp packaging/README-macos.txt "$root/README.txt"
       # A sealed ad-hoc signature over the whole bundle (every binary inside, Info.plist and the resources), under the
