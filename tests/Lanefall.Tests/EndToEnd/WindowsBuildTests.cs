@@ -115,6 +115,33 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         Assert.Contains("games started by the first click: 1", run.Output);
     }
 
+    // Minimises the menu's window, starts a second copy on the same data folder, and sees which window has the focus.
+    private const string SecondCopyScript = """
+        set -u
+        wine "$GAME" --data-dir "$DATA" --language English --frames 3000 > "$OUT/out.txt" 2>&1 &
+        game=$!
+        for i in $(seq 600); do grep -q "Window: drawn through" "$LOG" 2>/dev/null && break; sleep 0.1; done
+        w=""; for i in $(seq 300); do w=$(xdotool search --onlyvisible --name '^Lanefall$' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
+        sleep 1
+        xdotool windowminimize "$w"; sleep 1
+        wine "$GAME" --data-dir "$DATA" --frames 5 > "$OUT/second.txt" 2>&1
+        echo "second copy: exit $?"
+        for i in $(seq 50); do [ "$(xdotool getactivewindow 2>/dev/null)" = "$w" ] && break; sleep 0.1; done
+        [ "$(xdotool getactivewindow 2>/dev/null)" = "$w" ] && echo "in front: the running copy" || echo "in front: $(xdotool getactivewindow 2>&1), not $w"
+        wineserver --kill
+        """;
+
+    [WindowsBuildFact]
+    public void ASecondCopyBringsTheRunningOnesWindowToTheFront()
+    {
+        string data = Path.Combine(_dir, "data");
+        var run = _wine.Run(SecondCopyScript, new() { ["DATA"] = WineSession.WindowsPath(data), ["LOG"] = Path.Combine(data, "lanefall.log"), ["OUT"] = _dir });
+        _log.WriteLine(run.Output);
+        Assert.Contains("second copy: exit 0", run.Output);
+        Assert.Contains("already running", File.ReadAllText(Path.Combine(_dir, "second.txt")));
+        Assert.Contains("in front: the running copy", run.Output);
+    }
+
     [WindowsBuildFact]
     public void WithoutADataFolderNamedTheGameKeepsItsFilesUnderLOCALAPPDATA()
     {
