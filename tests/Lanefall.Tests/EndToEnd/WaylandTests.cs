@@ -50,6 +50,17 @@ public sealed class WaylandTests : IClassFixture<WestonSession>, IClassFixture<H
             File.ReadAllText(Path.Combine(_dir, "lanefall.log")));
     }
 
+    [Fact]
+    public void WithoutTheWaylandLibrariesTheRunEndsWithALineNamingThePackage()
+    {
+        var environment = _weston.Environment;
+        foreach (var (name, value) in _hidden.Without("libwayland-client:libwayland-cursor:libwayland-egl:libdecor")) environment[name] = value;
+        var run = GameProcess.Run(["--data-dir", _dir, "--frames", "3"], needsDisplay: false, environment: environment);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("lanefall: could not open a window: the Wayland client library (libwayland-client.so.0) is not installed: install libwayland-client0 (Debian, Ubuntu) or libwayland-client (Fedora)",
+            run.Errors.Trim());
+    }
+
     private static string[] Args(string data) =>
         ["--data-dir", data, "--language", "English", "--seed", "3", "--frames", "30", "--screenshot", Path.Combine(data, "menu.png")];
 
