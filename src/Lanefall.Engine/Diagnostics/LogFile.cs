@@ -1,6 +1,5 @@
 using System.Text;
 using Lanefall.Engine.Storage.Files;
-using Lanefall.Engine.Libc;
 
 namespace Lanefall.Engine.Diagnostics;
 
@@ -26,7 +25,7 @@ internal sealed class LogFile : IDisposable
 
     private void Open()
     {
-        var stream = PosixFiles.OpenAppend(_path, DataFolder.FileMode);
+        var stream = FileGuards.OpenAppend(_path, DataFolder.FileMode);
         _size = stream.Length;
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }

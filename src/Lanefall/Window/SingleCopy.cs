@@ -5,10 +5,10 @@ using Lanefall.Win32;
 namespace Lanefall.Window;
 
 /// <summary>
-/// One running copy of the game per data folder, held through a lock file in the folder. A copy relaunched after a
-/// language change waits a little for the copy it replaces to end. A second copy, started from a menu or a file
-/// manager where nobody reads what it prints, asks the running one to come to the front through a file in the folder,
-/// which the running copy looks for now and then and removes.
+/// One running copy of the game per data folder, held through the folder's lock. A copy relaunched after a language
+/// change waits a little for the copy it replaces to end. A second copy, started from a menu or a file manager where
+/// nobody reads what it prints, asks the running one to come to the front through a file in the folder, which the
+/// running copy looks for now and then and removes.
 /// </summary>
 public sealed class SingleCopy : IDisposable
 {
@@ -32,7 +32,7 @@ public sealed class SingleCopy : IDisposable
 
     /// <summary>
     /// Takes the data folder's lock. A folder that cannot be opened, and no data folder at all, are not claimed: the
-    /// game then runs without saving, which needs no lock.
+    /// game then runs without saving, which needs no lock. Nor is a folder on a file system that keeps no locks.
     /// </summary>
     public static SingleCopy Claim(LaunchOptions options)
     {
@@ -42,12 +42,12 @@ public sealed class SingleCopy : IDisposable
         {
             while (true)
             {
-                if (InstanceLock.TryAcquire(folder, LockFileName) is { } held) return new SingleCopy(held, otherCopyRuns: false, folder);
+                if (InstanceLock.TryAcquire(folder, LockFileName, () => Lost(folder)) is { } held) return new SingleCopy(held, otherCopyRuns: false, folder);
                 if (DateTime.UtcNow >= deadline) return new SingleCopy(null, otherCopyRuns: true, folder);
                 Thread.Sleep(100);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return new SingleCopy(null, otherCopyRuns: false, null);
         }
@@ -71,6 +71,15 @@ public sealed class SingleCopy : IDisposable
         try { File.Delete(_comeForward); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
         return true;
+    }
+
+    // The folder was removed under this copy and a copy started since took the new one before this copy could: this
+    // copy ends at once, saving nothing, so that two copies never write one store.
+    private static void Lost(string folder)
+    {
+        try { Console.Error.WriteLine($"lanefall: the data folder {folder} was removed while the game ran, and another copy of the game now uses it; this copy ends without saving."); }
+        catch (IOException) { }
+        Environment.Exit(1);
     }
 
     public void Dispose() => _lock?.Dispose();

@@ -1,3 +1,4 @@
+using Lanefall.Engine.Storage.Files;
 using Lanefall.Window;
 
 namespace Lanefall.Tests;
@@ -28,6 +29,39 @@ public sealed class EndOfRunTests : IDisposable
 
         // The lock went with the first copy.
         Assert.Equal(0, GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5"]).ExitCode);
+    }
+
+    [Fact]
+    public void ADataFolderRemovedUnderARunningCopyIsMadeAgainByItAndLetsNoSecondCopyIn()
+    {
+        using var first = new RunningGame(["--data-dir", DataDir, "--platform", "desktop"]);
+        first.WaitForOutput("Screen: ");
+        Directory.Delete(DataDir, recursive: true);
+        for (int i = 0; i < 50 && !Directory.Exists(DataDir); i++) Thread.Sleep(100);
+
+        var second = GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5"]);
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("already running", second.Output + second.Errors);
+        // The first copy saves into the folder made again, and its lock ends with it.
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit());
+        Assert.True(File.Exists(Path.Combine(DataDir, WindowSizeStore.FileName)), first.Errors);
+        Assert.Equal(0, GameProcess.Run(["--data-dir", DataDir, "--platform", "desktop", "--frames", "5"]).ExitCode);
+    }
+
+    [Fact]
+    public void ACopyWhoseRemovedDataFolderAnotherTookFirstEndsAtOnceWithoutSaving()
+    {
+        using var first = new RunningGame(["--data-dir", DataDir, "--platform", "desktop"]);
+        first.WaitForOutput("Window: drawn through");   // the first frame, and the saves of the start, are behind it
+        Directory.Delete(DataDir, recursive: true);
+        // Another copy takes the folder made again in the moment before the first looks at its own.
+        using var other = InstanceLock.TryAcquire(DataDir, SingleCopy.LockFileName);
+        Assert.NotNull(other);
+
+        Assert.Equal(1, first.WaitForExit());
+        Assert.Contains("another copy of the game now uses it; this copy ends without saving", first.Errors);
+        Assert.Empty(Directory.GetFiles(DataDir));
     }
 
     [Fact]

@@ -47,6 +47,25 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         echo "exit $?"
         """;
 
+    // Starts a copy on the data folder, then one more through each other spelling of the folder while the first runs,
+    // and one after trying to remove the folder.
+    private const string SecondCopyScript = """
+        set -u
+        wine "$GAME" --data-dir "$DATA" --language English --frames 100000 > "$OUT/first.txt" 2>&1 &
+        game=$!
+        for i in $(seq 600); do grep -q "Window: drawn through" "$LOG" 2>/dev/null && break; sleep 0.1; done
+        if ! grep -q "Window: drawn through" "$LOG" 2>/dev/null; then echo "the first copy did not come up:"; cat "$OUT/first.txt"; kill "$game"; wineserver --kill; exit 1; fi
+        while IFS= read -r spelling; do
+          timeout 120 wine "$GAME" --data-dir "$spelling" --language English --frames 5 > "$OUT/second.txt" 2>&1
+          echo "through $spelling: exit $?: $(tr -d '\r' < "$OUT/second.txt")"
+        done <<< "$SPELLINGS"
+        # The held folder cannot be removed under the running copy, so its lock stays where the path leads.
+        wine cmd /c rmdir /s /q "$DATA" > /dev/null 2>&1
+        timeout 120 wine "$GAME" --data-dir "$DATA" --language English --frames 5 > "$OUT/second.txt" 2>&1
+        echo "after rmdir: exit $?: $(tr -d '\r' < "$OUT/second.txt")"
+        kill "$game"; wineserver --kill
+        """;
+
     private readonly WineSession _wine;
     private readonly ITestOutputHelper _log;
     private readonly string _dir;
@@ -116,7 +135,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
     }
 
     // Minimises the menu's window, starts a second copy on the same data folder, and sees which window has the focus.
-    private const string SecondCopyScript = """
+    private const string ComeForwardScript = """
         set -u
         wine "$GAME" --data-dir "$DATA" --language English --frames 3000 > "$OUT/out.txt" 2>&1 &
         game=$!
@@ -135,7 +154,7 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
     public void ASecondCopyBringsTheRunningOnesWindowToTheFront()
     {
         string data = Path.Combine(_dir, "data");
-        var run = _wine.Run(SecondCopyScript, new() { ["DATA"] = WineSession.WindowsPath(data), ["LOG"] = Path.Combine(data, "lanefall.log"), ["OUT"] = _dir });
+        var run = _wine.Run(ComeForwardScript, new() { ["DATA"] = WineSession.WindowsPath(data), ["LOG"] = Path.Combine(data, "lanefall.log"), ["OUT"] = _dir });
         _log.WriteLine(run.Output);
         Assert.Contains("second copy: exit 0", run.Output);
         Assert.Contains("already running", File.ReadAllText(Path.Combine(_dir, "second.txt")));
@@ -177,6 +196,28 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         Assert.Equal("PE\0\0", System.Text.Encoding.ASCII.GetString(image, pe, 4));
         const int CoffHeader = 4 + 20, SubsystemInOptionalHeader = 68;
         return BitConverter.ToUInt16(image, pe + CoffHeader + SubsystemInOptionalHeader);
+    }
+
+    [WindowsBuildFact]
+    public void ASecondCopyIsRefusedThroughEverySpellingOfTheRunningCopysDataFolder()
+    {
+        string data = Path.Combine(_dir, "data"), link = Path.Combine(_dir, "link");
+        Directory.CreateDirectory(data);
+        Directory.CreateSymbolicLink(link, data);
+        string[] spellings = [@"\\?\" + WineSession.WindowsPath(data), WineSession.WindowsPath(link), WineSession.WindowsPath(data).ToUpperInvariant()];
+        var run = _wine.Run(SecondCopyScript, new()
+        {
+            ["DATA"] = WineSession.WindowsPath(data),
+            ["LOG"] = Path.Combine(data, "lanefall.log"),
+            ["OUT"] = _dir,
+            ["SPELLINGS"] = string.Join('\n', spellings),
+        });
+        _log.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+        foreach (string spelling in spellings)
+            Assert.Contains($"through {spelling}: exit 0: lanefall: the game is already running", run.Output);
+        Assert.Contains("after rmdir: exit 0: lanefall: the game is already running", run.Output);
+        Assert.True(Directory.Exists(data), run.Output);
     }
 
     private (int ExitCode, string Output) Play(string data, string args, bool tap = false, int frames = 900)
