@@ -71,7 +71,7 @@ public class LabelBenchmark
         _label.SetText(text[..(written + number)]);
 
         // The draws are sent, without waiting for the window's next frame.
-        _ui.Draw(_runtime, new FrameView(0, 0, 540, 960, 0.5f), pointer: null, pointerDown: false);
+        _ui.Draw(_runtime, new FrameView(0, 0, 540, 960, 0.5f, 540, 960), pointer: null, pointerDown: false);
         _canvas.Flush();
         _ui.EndFrame();
     }

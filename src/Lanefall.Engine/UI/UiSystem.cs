@@ -20,6 +20,8 @@ public sealed class UiSystem
 
     // The focus each open panel took over, innermost last; null where nothing had the focus.
     private readonly Stack<Button?> _focusBeforePanel = new();
+    // The button a pointer pressed last, until the next collection tells whether it opened a panel.
+    private Button? _clicked;
     private bool _sceneFresh = true;
 
     /// <summary>True while the last input was a key or a gamepad button rather than a pointer press.</summary>
@@ -60,7 +62,15 @@ public sealed class UiSystem
     // focus goes back to where it was before that panel opened.
     private void FollowPanels()
     {
-        if (!KeysInUse || (Focused is not null && IsReachable(Focused))) return;
+        if (!KeysInUse)
+        {
+            // A panel opened with a click: when keys close it, the focus comes back to the button clicked, as it
+            // does to one pressed with a key.
+            if (_clicked is { } opener && _shownNow.Contains(opener.GameObject) && FirstFocus(newlyShown: true) is not null) _focusBeforePanel.Push(opener);
+            _clicked = null;
+            return;
+        }
+        if (Focused is not null && IsReachable(Focused)) return;
         if (FirstFocus(newlyShown: true) is { } opened)
         {
             // A focused button that was hidden (a sound button swapped for the other) has no panel to come back to.
@@ -169,9 +179,11 @@ public sealed class UiSystem
     {
         KeysInUse = false;
         _focusBeforePanel.Clear();
+        _clicked = null;
         if (HitTest(press.X, press.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true } button)
         {
             Focused = null;
+            _clicked = button;
             button.Press();
         }
     }
@@ -245,6 +257,7 @@ public sealed class UiSystem
     {
         Focused = null;
         _focusBeforePanel.Clear();
+        _clicked = null;
         _sceneFresh = true;
     }
 }

@@ -170,6 +170,10 @@ public sealed class GameManager : Component
         SoundSwitch.Choose(soundCheck, Prefs, SoundOnObj, SoundOffObj, basicSound, SoundManager);
     }
 
+    /// <summary>What the back key does now, by <see cref="StageBackBtn"/>'s chain: closes a panel, else opens the stop panel.</summary>
+    public BackKeyAction BackKeyAction =>
+        MainRestartObj.IsShown || MainMenuObj.IsShown || HelpObj.IsShown || StopObj.IsShown ? BackKeyAction.Close : BackKeyAction.Pause;
+
     /// <summary>
     /// The back key, checked every frame: on Android, in a frame in which it was released, it closes the topmost
     /// panel, or opens or closes the stop panel.

@@ -45,6 +45,12 @@ public sealed class MainManager : Component
         Prefs.Save();
     }
 
+    /// <summary>
+    /// True while a panel of the back key's chain is open: the help, the game-services panel or the exit panel, which
+    /// the back key closes; else it opens the exit panel.
+    /// </summary>
+    public bool HasPanelOpen => helpObj.IsShown || GoogleObj.IsShown || EscapeExitPannel.IsShown;
+
     protected override void Frame()
     {
         if (!Device.IsAndroid || !Input.BackReleased) return;

@@ -34,7 +34,7 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
         App = app;
         bool ownsProcess = runtime.Options.OwnsProcess;
         _clock = setup.Clock;
-        ProcessControl = setup.ProcessControl ?? (ownsProcess ? new SystemProcessControl() : new NoProcessControl());
+        ProcessControl = setup.ProcessControl ?? (ownsProcess ? new SystemProcessControl(runtime.Device.Quit) : new NoProcessControl());
         Relauncher = setup.Relauncher ?? (ownsProcess ? ProcessRelauncher.ForThisProcess() : new NoRelauncher());
         _hasLaunchActivity = setup.HasLaunchActivity;
         _classes = AndroidClassLibrary.Build(this);

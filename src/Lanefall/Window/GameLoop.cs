@@ -156,7 +156,7 @@ public sealed class GameLoop : IDisposable
         }
         _sound.Update();
         _hints.Update(_runtime, _input.LastDevice, _input.PadLabels);
-        _sides.Update(_runtime, _letterbox, _input.LastDevice, _input.PadLabels.Back);
+        _sides.Update(_runtime, _letterbox, _input.LastDevice, _input.PadLabels);
     }
 
     private void Draw()
