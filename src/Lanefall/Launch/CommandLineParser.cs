@@ -7,7 +7,11 @@ namespace Lanefall.Launch;
 /// <summary>Reads the executable's command line; a wrong one gives a message that says what is wrong.</summary>
 public static class CommandLineParser
 {
-    public const string Usage = """
+    /// <summary>The help for this system: a Mac names its own full-screen shortcut, F11 being the system's there.</summary>
+    public static string Usage => UsageOn(OperatingSystem.IsMacOS());
+
+    /// <summary>The help as a Mac (<paramref name="mac"/>) or any other system shows it.</summary>
+    public static string UsageOn(bool mac) => $"""
         Usage: Lanefall [options]
 
           --data-dir DIR        where preferences, the log and the window's size and place live
@@ -30,7 +34,7 @@ public static class CommandLineParser
           --version             print the version
           --help                show this text
 
-        Keys: arrows or A/D/W/S move, Enter or Space confirms, F11 or Alt+Enter switches full screen.
+        Keys: arrows or A/D/W/S move, Enter or Space confirms, {(mac ? "Control-Command-F or Option-Return" : "F11 or Alt+Enter")} switches full screen.
         Escape is the back key on the android platform; with --platform desktop there is no back key:
         pause with the pause button. Gamepads: d-pad or left stick; the south face button confirms and
         the east one is back, whatever is printed on them (A and B, Cross and Circle, B and A).
@@ -50,9 +54,16 @@ public static class CommandLineParser
         options = new LaunchOptions();
         error = "";
         var given = new List<string>(args.Count);
+        var ignored = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (SystemArgument.Length(args, i) is > 0 and int taken)
+            {
+                ignored.Add(string.Join(' ', args.Skip(i).Take(taken)));
+                i += taken - 1;
+                continue;
+            }
             string? value = null;
             int eq = name.IndexOf('=');
             if (name.StartsWith("--", StringComparison.Ordinal) && eq > 0)
@@ -80,7 +91,7 @@ public static class CommandLineParser
             given.Add(name);
             given.Add(PathOptions.Contains(name) ? Path.GetFullPath(value) : value);
         }
-        options = options with { Arguments = given };
+        options = options with { Arguments = given, Ignored = ignored };
         return true;
     }
 

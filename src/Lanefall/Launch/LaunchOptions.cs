@@ -16,6 +16,10 @@ public readonly record struct LaunchOptions
     }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Arguments the system passed the app rather than the player (macOS's process serial number), each ignored, for the log.</summary>
+    public IReadOnlyList<string> Ignored { get; init; } = [];
+
     public bool ShowVersion { get; init; }
 
     /// <summary>Where preferences, scores, the log and the window size live; null when there is no folder for them.</summary>

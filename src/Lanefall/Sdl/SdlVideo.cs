@@ -23,6 +23,12 @@ public sealed class SdlVideo : IDisposable
     private SdlVideo() { }
 
     /// <summary>
+    /// True when the window is on a Wayland compositor. There SDL asks the compositor for the window's title bar and
+    /// border where it offers them (KDE, sway) and draws them itself through libdecor where it does not (GNOME, Weston).
+    /// </summary>
+    public static bool OnWayland => SDL_GetCurrentVideoDriver() == "wayland";
+
+    /// <summary>
     /// Starts SDL's video, or returns null with SDL's reason. A display that does not answer within
     /// <see cref="ConnectionLimit"/>, or an <paramref name="ending"/> signal (null: none is watched) during the start, ends the process.
     /// </summary>
@@ -37,6 +43,9 @@ public sealed class SdlVideo : IDisposable
         // arrive from the device first and then again from the master: one tap counted twice. The core X events
         // come once; the game needs nothing that XInput 2 adds (raw motion, pens, smooth scrolling).
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
+        // A click on a window that has not the focus (one just opened by the restart after a language change, which
+        // the system may not put in front) counts: SDL would otherwise take it for the click that gives the focus.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         // An X session with no Wayland compositor: SDL would look for one first, and the Wayland library prints
         // its failure to find one.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))

@@ -21,6 +21,9 @@ public sealed class GameLoop : IDisposable
     /// <summary>The frame rate the loop keeps to when the display's vertical sync does not pace it.</summary>
     private const double FramesPerSecond = 60;
 
+    /// <summary>How often the running copy looks whether a second one asked it to come to the front.</summary>
+    private const long ComeForwardLookMs = 500;
+
     /// <summary>How long a paused game in the background waits between two frames.</summary>
     private static readonly TimeSpan BackgroundNap = TimeSpan.FromMilliseconds(100);
 
@@ -40,15 +43,21 @@ public sealed class GameLoop : IDisposable
     private readonly WindowPresence _background = new();
     private readonly FramePacer _pacer = new(FramesPerSecond);
     private readonly FrameTimeRecorder? _frameTimes;
+    private readonly SingleCopy _copy;
+    private long _nextComeForwardLook;
     private WindowPlacement _left;
     private (int Width, int Height) _pixels;
     private Letterbox _letterbox;
     private int _frames;
     private bool _closed, _failed;
 
-    /// <summary>A loop for the runtime in the window; <paramref name="store"/> (null: none) keeps where the window is left.</summary>
-    public GameLoop(LaunchOptions options, GameRuntime runtime, SdlWindow window, Typesetter labels, SoundBackend sound, EndSignals ending, WindowSizeStore? store, WindowPlacement placement)
+    /// <summary>
+    /// A loop for the runtime in the window; <paramref name="store"/> (null: none) keeps where the window is left, and
+    /// <paramref name="copy"/> is the data folder's claim, through which a second copy asks the window to come forward.
+    /// </summary>
+    public GameLoop(LaunchOptions options, GameRuntime runtime, SdlWindow window, Typesetter labels, SoundBackend sound, EndSignals ending, WindowSizeStore? store, WindowPlacement placement, SingleCopy copy)
     {
+        _copy = copy;
         _options = options;
         _runtime = runtime;
         _window = window;
@@ -108,6 +117,7 @@ public sealed class GameLoop : IDisposable
             else _input.Take(e, _runtime.Input, _letterbox);
         }
         if (_input.FullscreenToggled) _window.SetFullscreen(!_window.IsFullscreen);
+        ComeForwardWhenAsked();
         // The pad in use unplugged during play stops the game at its stop panel, as consoles do: the game goes to
         // the background and comes back at once.
         if (_input.PadInUseLost && !_background.InBackground)
@@ -119,10 +129,21 @@ public sealed class GameLoop : IDisposable
         if (!fullscreen && !_background.Hidden)
         {
             var (w, h) = _window.Size;
-            _left = new WindowPlacement(new WindowSize(w, h), _window.Position);
+            // A place the display system does not tell is not one to store: the one remembered stays.
+            _left = new WindowPlacement(new WindowSize(w, h), _window.Position ?? _left.Position);
         }
         _left = _left with { Fullscreen = fullscreen };
         return !(_background.Hidden && _background.InBackground);
+    }
+
+    // Looked for twice a second, hidden or not: a minimised window is what a second copy most often finds.
+    private void ComeForwardWhenAsked()
+    {
+        if (Environment.TickCount64 < _nextComeForwardLook) return;
+        _nextComeForwardLook = Environment.TickCount64 + ComeForwardLookMs;
+        if (!_copy.TakeComeForward()) return;
+        _runtime.Log.Info("Another copy of the game was started: the window comes to the front.");
+        _window.ComeForward();
     }
 
     // False when a scene could not be loaded (a damaged file met later, such as the game's scene on Play): the run

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Lanefall.Window;
 using SkiaSharp;
 
 namespace Lanefall.Tests;
@@ -401,6 +402,40 @@ public sealed class XSessionTests : IDisposable
         Assert.DoesNotContain("Unhandled", output);
         Assert.Contains("ERROR GameScene.json is not valid JSON", log);
         Assert.True(File.Exists(Path.Combine(data, Window.WindowSizeStore.FileName)), "the window's size was not saved on the way out");
+    }
+
+    // Under a window manager: minimises the menu's window, starts a second copy on the same data folder as a menu
+    // would (no terminal), and sees which window then has the focus.
+    private const string SecondCopyScript = """
+        set -u
+        openbox --sm-disable > /dev/null 2>&1 & wm=$!
+        sleep 0.5
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 3000 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        menu_up "$DATA/lanefall.log"
+        xdotool windowminimize --sync "$w"; sleep 0.3
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --frames 5 < /dev/null > "$DATA/second.txt" 2>&1
+        echo "second copy: exit $?"
+        for i in $(seq 50); do [ "$(xdotool getactivewindow 2>/dev/null)" = "$w" ] && break; sleep 0.1; done
+        [ "$(xdotool getactivewindow 2>/dev/null)" = "$w" ] && echo "in front: the running copy" || echo "in front: $(xdotool getactivewindow 2>&1), not $w"
+        kill -TERM "$game"
+        wait "$game"
+        kill "$wm"
+        """;
+
+    [Fact]
+    public void ASecondCopyBringsTheWindowOfTheRunningOneToTheFront()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(SecondCopyScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("second copy: exit 0", run.Output);
+        Assert.Contains("already running", File.ReadAllText(Path.Combine(data, "second.txt")));
+        Assert.Contains("in front: the running copy", run.Output);
+        Assert.Contains("Another copy of the game was started: the window comes to the front.", File.ReadAllText(Path.Combine(data, "lanefall.log")));
+        Assert.False(File.Exists(Path.Combine(data, SingleCopy.ComeForwardFileName)));
     }
 
     // The built game through dotnet, or the published executable that LANEFALL_EXECUTABLE names.
