@@ -30,6 +30,9 @@ internal sealed class LogFile : IDisposable
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
+    /// <summary>Why lines were lost (the first failure to write them), or null while every line reached the file.</summary>
+    public string? LinesLost { get; private set; }
+
     /// <summary>Appends the entry's line.</summary>
     public void Write(in LogEntry entry)
     {
@@ -55,6 +58,7 @@ internal sealed class LogFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full or vanished disk must not stop the game; the console still has the line.
+            LinesLost ??= e.Message;
         }
     }
 
@@ -66,5 +70,11 @@ internal sealed class LogFile : IDisposable
         Open();
     }
 
-    public void Dispose() => _writer?.Dispose();
+    // The last buffered line meets a full disk as any other: it is lost, the exit goes on.
+    public void Dispose()
+    {
+        try { _writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { LinesLost ??= e.Message; }
+        _writer = null;
+    }
 }

@@ -62,6 +62,8 @@ internal static class PosixFiles
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno == PosixSystem.NoSuchFile) throw new FileNotFoundException($"{path} does not exist", path);
+            // Refused, not damaged: as .NET reports it elsewhere.
+            if (errno == PosixSystem.AccessDenied) throw new UnauthorizedAccessException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
             throw Failure(path, errno);
         }
         return Regular(fd, path, FileAccess.Read);

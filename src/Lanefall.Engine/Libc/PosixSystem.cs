@@ -10,10 +10,10 @@ namespace Lanefall.Engine.Libc;
 internal sealed record PosixSystem
 {
     // The same on every POSIX system: <fcntl.h> O_RDONLY and O_WRONLY, <sys/file.h> LOCK_EX and LOCK_NB,
-    // <errno.h> ENOENT, ENOTDIR, EINTR and EINVAL.
+    // <errno.h> ENOENT, ENOTDIR, EINTR, EACCES and EINVAL.
     public const int ReadOnly = 0, WriteOnly = 1;
     public const int LockExclusive = 2, LockNoWait = 4;
-    public const int NoSuchFile = 2, NotADirectory = 20, Interrupted = 4, InvalidArgument = 22;
+    public const int NoSuchFile = 2, NotADirectory = 20, Interrupted = 4, AccessDenied = 13, InvalidArgument = 22;
 
     /// <summary>The system's name, as its messages give it.</summary>
     public required string Name { get; init; }

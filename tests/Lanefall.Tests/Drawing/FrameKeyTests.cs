@@ -22,7 +22,7 @@ public sealed class FrameKeyTests : IDisposable
         ] }
         """;
 
-    private static readonly FrameView Window = new(0, 0, 540, 960, 0.5f);
+    private static readonly FrameView Window = new(0, 0, 540, 960, 0.5f, 540, 960);
     private readonly TestScenes _scenes = new TestScenes(new ComponentCatalog([])).Scene("A", Scene);
     private readonly HeadlessHost _host;
     private readonly WorldRenderer _world = new(textures: null!, canvas: null!);

@@ -5,7 +5,7 @@ using Lanefall.Launch;
 
 namespace Lanefall.Tests;
 
-/// <summary>What a shipped executable tells about itself: its version, and a crash it could not survive.</summary>
+/// <summary>What a shipped executable tells about itself: its version, what it ignored of its command line, and a crash it could not survive.</summary>
 public sealed class ShippedProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-shipped-").FullName;
@@ -21,6 +21,15 @@ public sealed class ShippedProgramTests : IDisposable
         // Built from this checkout: the same tag or commit, "-dirty" when it had changes not committed.
         Assert.Matches($"^Lanefall {System.Text.RegularExpressions.Regex.Escape(described)}(-dirty)?\n$", run.Output.ReplaceLineEndings("\n"));
         Assert.Equal(run.Output.Trim(), "Lanefall " + GameVersion.Text);
+    }
+
+    [Fact]
+    public void AFirstOpeningFromFinderStartsTheGameAndLogsTheArgumentItIgnored()
+    {
+        string data = Path.Combine(_dir, "data");
+        var run = GameProcess.Run(["-psn_0_1234567", "--data-dir", data, "--frames", "3"]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("The system passed the game '-psn_0_1234567', which it ignores.", File.ReadAllText(Path.Combine(data, "lanefall.log")));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class SoftwareRasterizerTests : IDisposable
     public void TheRasteriserDrawsWithTheGamesCountUnlessThePlayerSetOne(string? playerCount, int threads)
     {
         using var game = new RunningGame(["--data-dir", Path.Combine(_dir, "data"), "--platform", "desktop", "--frames", "600"],
-            new Dictionary<string, string?> { [SoftwareRasterizer.ThreadsVariable] = playerCount });
+            environment: new Dictionary<string, string?> { [SoftwareRasterizer.ThreadsVariable] = playerCount });
         game.WaitForOutput("Window: drawn through");
         Assert.Contains("on llvmpipe", game.Output, StringComparison.Ordinal);
         Assert.Contains($", {threads} threads", game.Output, StringComparison.Ordinal);
