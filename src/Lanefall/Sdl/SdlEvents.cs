@@ -125,6 +125,7 @@ public sealed unsafe class SdlEvents : IDisposable
         SDL_Scancode.SDL_SCANCODE_KP_ENTER => HostKey.KeypadEnter,
         SDL_Scancode.SDL_SCANCODE_ESCAPE => HostKey.Escape,
         SDL_Scancode.SDL_SCANCODE_F11 => HostKey.F11,
+        SDL_Scancode.SDL_SCANCODE_P => HostKey.P,
         _ => HostKey.Other,
     };
 
