@@ -52,7 +52,20 @@ public abstract class Component
     }
 
     /// <summary>Gives the component a new <see cref="LookStamp"/>, for a change not made through <see cref="SetLook"/>.</summary>
-    protected void LookChanged() => LookStamp = Interlocked.Increment(ref _lastLook);
+    protected void LookChanged()
+    {
+        LookStamp = Interlocked.Increment(ref _lastLook);
+        _gameObject?.Runtime.Scenes.Touched();
+    }
+
+    /// <summary>Sets a field that decides where among the drawn things the component comes: the tree's drawing order changes.</summary>
+    protected void SetOrder(ref int field, int value)
+    {
+        if (field == value) return;
+        field = value;
+        LookChanged();
+        _gameObject?.Runtime.Scenes.Changed();
+    }
 
     /// <summary>False once the object is removed or its runtime shut down.</summary>
     public bool IsAlive => _gameObject is { IsRemoved: false };

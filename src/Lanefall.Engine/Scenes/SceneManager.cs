@@ -42,7 +42,26 @@ public sealed class SceneManager
     /// </summary>
     internal int Version { get; private set; }
 
-    internal void Changed() => Version++;
+    /// <summary>
+    /// Changes whenever anything a frame is drawn from may have changed: the tree's structure, a component's look, a
+    /// transform, an interface rectangle. A host that keeps the frame it showed compares this count instead of
+    /// walking the tree again.
+    /// </summary>
+    public long ChangeCount { get; private set; }
+
+    /// <summary>What the live tree draws in the world and what in it can sound, found again only when its structure changed.</summary>
+    public SceneContents Contents => _contents ??= new SceneContents(this);
+
+    private SceneContents? _contents;
+
+    internal void Changed()
+    {
+        Version++;
+        ChangeCount++;
+    }
+
+    /// <summary>Something drawn changed, not the tree's structure.</summary>
+    internal void Touched() => ChangeCount++;
 
     /// <summary>Loads the named scene at the end of the frame.</summary>
     public void Load(string name)

@@ -1,6 +1,5 @@
 using Lanefall.Engine;
 using Lanefall.Engine.Audio;
-using Lanefall.Engine.Core;
 using Lanefall.Sdl;
 
 namespace Lanefall.Sound;
@@ -43,8 +42,8 @@ public sealed class SoundBackend : IDisposable
             Open();
         }
         _frame++;
-        var roots = _runtime.Scenes.Roots;
-        for (int i = 0; i < roots.Count; i++) Follow(roots[i]);
+        var sources = _runtime.Scenes.Contents.Sounding;
+        for (int i = 0; i < sources.Count; i++) Follow(sources[i]);
 
         foreach (var (source, voice) in _voices)
             if (voice.SeenInFrame != _frame) _gone.Add(source);
@@ -71,16 +70,6 @@ public sealed class SoundBackend : IDisposable
         _opened = true;
         _device = AudioDevice.Open(out string problem);
         if (_device is null) _runtime.Log.Info($"Sound: no audio device ({problem}); the game runs silent");
-    }
-
-    private void Follow(GameObject node)
-    {
-        if (!node.IsActive) return;
-        var components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is AudioSource source) Follow(source);
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Follow(children[i]);
     }
 
     private void Follow(AudioSource source)
