@@ -56,6 +56,22 @@ public sealed class SceneContentsTests : IDisposable
         Assert.Equal("Hidden Canvas Spawned", Sounding());
     }
 
+    // A paused game stops time: a burst that was playing stands still, and a frame of it is the frame before.
+    [Fact]
+    public void FramesOfStoppedTimeChangeNothingDrawn()
+    {
+        _host.Get<ParticleEffect>("Back/Burst").Play();
+        _host.Frame();
+        _host.Runtime.Time.TimeScale = 0;
+        _host.Frame();
+        long still = _host.Runtime.Scenes.ChangeCount;
+        _host.Frames(3);
+        Assert.Equal(still, _host.Runtime.Scenes.ChangeCount);
+        _host.Runtime.Time.TimeScale = 1;
+        _host.Frame();
+        Assert.NotEqual(still, _host.Runtime.Scenes.ChangeCount);
+    }
+
     public static TheoryData<string> Changes => new() { "moved", "scaled", "look", "shown", "rectangle", "button off", "added" };
 
     [Theory]
