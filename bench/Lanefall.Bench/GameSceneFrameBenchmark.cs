@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
 using Lanefall.Game;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Lanefall.Drawing;
-using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;

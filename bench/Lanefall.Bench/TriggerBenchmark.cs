@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Physics;

@@ -1,4 +1,3 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Services;

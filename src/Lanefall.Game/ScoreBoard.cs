@@ -1,4 +1,4 @@
-using Lanefall.Engine;
+using Lanefall.Engine.Hosting;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using Lanefall.Platform.Texts;

@@ -16,8 +16,8 @@ namespace Lanefall.SourceGen;
 internal sealed class ComponentEntryWriter
 {
     public const string ComponentName = "Lanefall.Engine.Core.Component";
-    private const string SceneFieldName = "Lanefall.Engine.Scenes.SceneFieldAttribute";
-    private const string Scenes = "global::Lanefall.Engine.Scenes.";
+    private const string SceneFieldName = "Lanefall.Engine.Catalog.SceneFieldAttribute";
+    private const string Catalog = "global::Lanefall.Engine.Catalog.";
     private static readonly SymbolDisplayFormat TypeFormat = SymbolDisplayFormat.FullyQualifiedFormat;
 
     private readonly Compilation _compilation;
@@ -59,7 +59,7 @@ internal sealed class ComponentEntryWriter
         }
 
         var entry = new StringBuilder();
-        entry.Append("        new ").Append(Scenes).Append("ComponentInfo(typeof(").Append(name).Append("), ");
+        entry.Append("        new ").Append(Catalog).Append("ComponentInfo(typeof(").Append(name).Append("), ");
         entry.Append(CanBeNamed(_type) ? $"static () => new {name}()" : "null").AppendLine(",");
         entry.AppendLine("            [");
         for (var t = _type; t is not null && t.ToDisplayString() != ComponentName; t = t.BaseType)
@@ -162,7 +162,7 @@ internal sealed class ComponentEntryWriter
     /// <summary>A member entry; <paramref name="set"/> assigns v, the value, to the member of c, the component.</summary>
     private static void WriteMember(string name, string? alias, ITypeSymbol type, string set, StringBuilder entry)
     {
-        entry.Append("                new ").Append(Scenes).Append("SceneMember<").Append(type.ToDisplayString(TypeFormat)).Append(">(")
+        entry.Append("                new ").Append(Catalog).Append("SceneMember<").Append(type.ToDisplayString(TypeFormat)).Append(">(")
             .Append(Literal(name)).Append(", ").Append(alias is null ? "null" : Literal(alias)).Append(", ")
             .Append(ValueType(type)).Append(", static (c, v) => ").Append(set).AppendLine("),");
     }
@@ -186,7 +186,7 @@ internal sealed class ComponentEntryWriter
                 .Append('(').Append(method.ContainingType.ToDisplayString(TypeFormat)).AppendLine(" owner);");
             call = $"{accessor}(({ownerName})c)";
         }
-        entry.Append("                new ").Append(Scenes).Append("ComponentOperation(").Append(Literal(method.Name)).Append(", ")
+        entry.Append("                new ").Append(Catalog).Append("ComponentOperation(").Append(Literal(method.Name)).Append(", ")
             .Append(bindable ? "true" : "false").Append(", static c => ").Append(call).AppendLine("),");
     }
 
@@ -203,9 +203,9 @@ internal sealed class ComponentEntryWriter
 
     private static string ValueType(ITypeSymbol type)
     {
-        if (type is IArrayTypeSymbol { IsSZArray: true } array) return $"{Scenes}SceneValueType.ArrayOf({ValueType(array.ElementType)})";
+        if (type is IArrayTypeSymbol { IsSZArray: true } array) return $"{Catalog}SceneValueType.ArrayOf({ValueType(array.ElementType)})";
         string name = type.ToDisplayString(TypeFormat);
-        return type.TypeKind == TypeKind.Enum ? $"{Scenes}SceneValueType.Enum<{name}>()" : $"{Scenes}SceneValueType.Of<{name}>()";
+        return type.TypeKind == TypeKind.Enum ? $"{Catalog}SceneValueType.Enum<{name}>()" : $"{Catalog}SceneValueType.Of<{name}>()";
     }
 
     private string Accessor() => ComponentEntry.AccessorPrefix + _accessorCount++.ToString(System.Globalization.CultureInfo.InvariantCulture);

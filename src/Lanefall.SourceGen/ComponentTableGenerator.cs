@@ -60,7 +60,7 @@ public sealed class ComponentTableGenerator : IIncrementalGenerator
         text.AppendLine("/// <summary>The component types of this assembly as scene files, buttons and delayed calls see them; written by the build.</summary>");
         text.AppendLine("internal static class GeneratedComponents");
         text.AppendLine("{");
-        text.AppendLine("    public static global::Lanefall.Engine.Scenes.ComponentCatalog Catalog { get; } = new([");
+        text.AppendLine("    public static global::Lanefall.Engine.Catalog.ComponentCatalog Catalog { get; } = new([");
         var accessors = new StringBuilder();
         for (int i = 0; i < entries.Count; i++)
         {

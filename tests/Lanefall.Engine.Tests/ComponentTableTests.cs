@@ -1,5 +1,6 @@
 using Lanefall.Engine.Scenes;
 using Lanefall.Engine.UI;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Tests;
 

@@ -1,4 +1,4 @@
-using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Engine.Tests;
 

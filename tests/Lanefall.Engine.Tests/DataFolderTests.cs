@@ -1,5 +1,6 @@
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Engine.Tests;
 

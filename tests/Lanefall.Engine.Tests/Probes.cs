@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Physics;
 
 namespace Lanefall.Engine.Tests;
 
@@ -61,7 +60,7 @@ public sealed class Respawner : Component
     public System.Numerics.Vector3 At;
     public int Spawned;
 
-    protected override void TriggerEntered(Lanefall.Engine.Physics.BoxCollider other)
+    protected override void TriggerEntered(Lanefall.Engine.Core.BoxCollider other)
     {
         if (other.Tag != "Enemy") return;
         other.GameObject.Remove();
@@ -75,11 +74,11 @@ public class BaseProbe : Component
 {
     public float Height;
 
-    [Lanefall.Engine.Scenes.SceneField("secret")]
+    [Lanefall.Engine.Catalog.SceneField("secret")]
     private int _secret = -1;
 
     /// <summary>Set by scene files only: its setter is private.</summary>
-    [Lanefall.Engine.Scenes.SceneField]
+    [Lanefall.Engine.Catalog.SceneField]
     public string Mode { get; private set; } = "";
 
     public int Secret => _secret;

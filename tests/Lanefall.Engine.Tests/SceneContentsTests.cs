@@ -1,5 +1,5 @@
 using Lanefall.Engine.Audio;
-using Lanefall.Engine.Core;
+using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Engine.Tests;

@@ -59,9 +59,9 @@ public class SceneFileTests
         var p = host.Find("P");
         Assert.Equal("T", p.Tag);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 0), p.Transform.Position);
-        Assert.Equal(new Lanefall.Engine.Core.UiRect(10, 20, 300, 400), p.Rect);
+        Assert.Equal(new Lanefall.Engine.Primitives.UiRect(10, 20, 300, 400), p.Rect);
         var text = host.Get<Lanefall.Engine.UI.Text>("P");
-        Assert.Equal(("Hi", 40f, new Lanefall.Engine.Core.Rgba(255, 0, 0, 128), Lanefall.Engine.UI.TextAlign.Left, false), (text.Value, text.FontSize, text.Color, text.Align, text.Wrap));
+        Assert.Equal(("Hi", 40f, new Lanefall.Engine.Primitives.Rgba(255, 0, 0, 128), Lanefall.Engine.UI.TextAlign.Left, false), (text.Value, text.FontSize, text.Color, text.Align, text.Wrap));
         var button = host.Get<Lanefall.Engine.UI.Button>("P");
         Assert.Equal([Lanefall.Engine.Input.InputKey.Left, Lanefall.Engine.Input.InputKey.Confirm], button.Keys);
         Assert.False(button.Interactable);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Physics;
 
 namespace Lanefall.Engine.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lanefall.Engine.Core;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Engine.Tests;
 

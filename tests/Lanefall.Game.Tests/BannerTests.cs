@@ -1,6 +1,7 @@
 using Lanefall.Engine.Core;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Game.Tests;
 

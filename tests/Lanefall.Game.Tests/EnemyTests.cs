@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Physics;
 using Lanefall.Game.Gameplay;
 
 namespace Lanefall.Game.Tests;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Platform.Ads;
 using Lanefall.Game.Gameplay;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanefall.Engine.Input;
-using Lanefall.Engine.Physics;
 using Lanefall.Game.Gameplay;
+using Lanefall.Engine.Core;
 
 namespace Lanefall.Game.Tests;
 

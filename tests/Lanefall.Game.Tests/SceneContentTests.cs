@@ -1,10 +1,10 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Physics;
 using Lanefall.Engine.Rendering;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Gameplay;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Game.Tests;
 

@@ -1,7 +1,7 @@
-using Lanefall.Engine.Core;
 using Lanefall.Game.Shared;
 using Lanefall.Platform.Notices;
 using Lanefall.Platform.Texts;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Game.Tests;
 

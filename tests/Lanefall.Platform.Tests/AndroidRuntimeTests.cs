@@ -1,4 +1,3 @@
-using Lanefall.Engine;
 using Lanefall.Platform.Android;
 using Microsoft.Extensions.Time.Testing;
 using Lanefall.Platform.Processes;

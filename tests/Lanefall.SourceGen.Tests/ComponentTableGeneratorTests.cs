@@ -5,7 +5,7 @@ namespace Lanefall.SourceGen.Tests;
 
 public class ComponentTableGeneratorTests
 {
-    private const string Usings = "using Lanefall.Engine.Core;\nusing Lanefall.Engine.Scenes;\nnamespace Probe.Game;\n";
+    private const string Usings = "using Lanefall.Engine.Core;\nusing Lanefall.Engine.Catalog;\nnamespace Probe.Game;\n";
 
     private const string Components = Usings + """
         public sealed class Runner : Component

@@ -1,5 +1,5 @@
-using Lanefall.Engine;
 using Lanefall.Platform.GameServices;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Testing;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 using Lanefall.Game;
 using Lanefall.Platform.Android;

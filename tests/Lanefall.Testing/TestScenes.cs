@@ -1,5 +1,5 @@
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Testing;
 

@@ -1,11 +1,11 @@
 using Lanefall.Engine.Device;
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Storage;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using Lanefall.Launch;
 using Lanefall.Platform.Ads;
 using Lanefall.Platform.GameServices;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lanefall.Drawing;
-using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Tests;
 
@@ -58,7 +58,7 @@ public sealed class FrameStateTests : IDisposable
         switch (change)
         {
             case "score": _host.Get<Engine.UI.Text>("Panel/Score").Value = "13"; break;
-            case "label colour": _host.Get<Engine.UI.Text>("Panel/Play/Label").Color = new Engine.Core.Rgba(1, 2, 3); break;
+            case "label colour": _host.Get<Engine.UI.Text>("Panel/Play/Label").Color = new Engine.Primitives.Rgba(1, 2, 3); break;
             case "road moved": _host.Find("Road").Transform.Position += new Vector3(0, 0.01f, 0); break;
             case "road turned": _host.Find("Road").Transform.Rotation = 3; break;
             case "panel hidden": _host.Find("Panel/Score").SetShown(false); break;

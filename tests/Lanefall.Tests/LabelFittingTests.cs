@@ -1,5 +1,5 @@
 using Lanefall.Drawing;
-using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Catalog;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Tests;
 using Lanefall.Input;

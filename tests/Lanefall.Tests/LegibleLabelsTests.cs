@@ -4,7 +4,6 @@ using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.UI;
-using Lanefall.Engine;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
 using Lanefall.Text.Labels;

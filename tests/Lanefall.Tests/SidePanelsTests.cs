@@ -1,10 +1,10 @@
-using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Storage;
 using Lanefall.Game.Shared;
 using Lanefall.Drawing;
 using Lanefall.Input;
 using Lanefall.Overlays;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Tests;
 

@@ -1,6 +1,6 @@
-using Lanefall.Engine.Storage;
 using Lanefall.Launch;
 using Lanefall.Window;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Tests;
 

@@ -1,4 +1,3 @@
-using Lanefall.Engine.Audio;
 using Lanefall.Engine.Resources;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Device;
@@ -6,6 +5,7 @@ using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Scenes;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.Timing;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Core;
 
@@ -78,13 +78,13 @@ public abstract class Component
     protected virtual void Created() { }
     protected virtual void Started() { }
     protected virtual void Frame() { }
-    protected virtual void TriggerEntered(Physics.BoxCollider other) { }
+    protected virtual void TriggerEntered(BoxCollider other) { }
     protected virtual void ApplicationPaused(bool paused) { }
 
     internal void RunCreated() => Created();
     internal void RunStarted() => Started();
     internal void RunFrame() => Frame();
-    internal void RunTriggerEntered(Physics.BoxCollider other) => TriggerEntered(other);
+    internal void RunTriggerEntered(BoxCollider other) => TriggerEntered(other);
     internal void RunApplicationPaused(bool paused) => ApplicationPaused(paused);
 
     /// <summary>Runs the named operation of this component after the given seconds of game time.</summary>

@@ -1,3 +1,6 @@
+using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Hosting;
+
 namespace Lanefall.Engine.Core;
 
 /// <summary>

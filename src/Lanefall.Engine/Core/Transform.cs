@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Engine.Core;
 

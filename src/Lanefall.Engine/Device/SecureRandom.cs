@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Lanefall.Engine.Libc;
 
 namespace Lanefall.Engine.Device;
 
@@ -10,11 +10,11 @@ namespace Lanefall.Engine.Device;
 /// costs a few megabytes at every start for a few dozen bytes. Elsewhere, or where the call fails, the runtime's
 /// generator is used.
 /// </summary>
-public static partial class SecureRandom
+public static class SecureRandom
 {
     public static void Fill(Span<byte> bytes)
     {
-        if (!OperatingSystem.IsLinux() || !TryFillFromKernel(bytes)) FillFromRuntime(bytes);
+        if (!OperatingSystem.IsLinux() || !KernelRandom.TryFill(bytes)) FillFromRuntime(bytes);
     }
 
     // Out of line, so that code compiled ahead of time that calls Fill does not load the library to check it.
@@ -39,25 +39,4 @@ public static partial class SecureRandom
         do Fill(one); while (one[0] >= limit);
         return one[0] % below;
     }
-
-    private static bool TryFillFromKernel(Span<byte> bytes)
-    {
-        try
-        {
-            while (!bytes.IsEmpty)
-            {
-                // A signal can cut a call short (fewer bytes, or none and EINTR): the rest is asked for again.
-                nint got = GetRandom(ref MemoryMarshal.GetReference(bytes), (nuint)bytes.Length, 0);
-                if (got < 0 && Marshal.GetLastPInvokeError() != Interrupted) return false;
-                if (got > 0) bytes = bytes[(int)got..];
-            }
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
-    }
-
-    private const int Interrupted = 4; // EINTR
-
-    [LibraryImport("libc.so.6", EntryPoint = "getrandom", SetLastError = true)]
-    private static partial nint GetRandom(ref byte buffer, nuint length, uint flags);
 }

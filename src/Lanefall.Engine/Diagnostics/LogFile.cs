@@ -1,5 +1,6 @@
 using System.Text;
-using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
+using Lanefall.Engine.Libc;
 
 namespace Lanefall.Engine.Diagnostics;
 

@@ -1,5 +1,5 @@
-using Lanefall.Engine.Scenes;
-using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Hosting;
 

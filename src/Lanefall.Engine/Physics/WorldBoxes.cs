@@ -1,3 +1,5 @@
+using Lanefall.Engine.Core;
+
 namespace Lanefall.Engine.Physics;
 
 /// <summary>The world boxes of one frame's colliders, by the colliders' places, one array per coordinate for the hot loops.</summary>

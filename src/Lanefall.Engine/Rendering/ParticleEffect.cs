@@ -1,4 +1,5 @@
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Engine.Rendering;
 

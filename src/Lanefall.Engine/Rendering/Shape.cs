@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Engine.Rendering;
 

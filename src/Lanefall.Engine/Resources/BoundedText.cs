@@ -1,5 +1,5 @@
 using System.Text;
-using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Engine.Resources;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Resources;
+using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lanefall.Engine.Diagnostics;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Engine.Storage;
 

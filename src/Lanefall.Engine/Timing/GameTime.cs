@@ -1,6 +1,6 @@
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Timing;
 

@@ -1,5 +1,5 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.UI;
 

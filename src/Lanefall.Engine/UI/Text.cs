@@ -1,4 +1,5 @@
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Engine.UI;
 
@@ -21,7 +22,7 @@ public sealed class Text : Component
     private string? _string = "";
 
     /// <summary>The label; "text" in scene files.</summary>
-    [Scenes.SceneField("text")]
+    [Catalog.SceneField("text")]
     public string Value
     {
         get => _string ??= new string(_chars, 0, _length);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Input;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Engine.UI;
 

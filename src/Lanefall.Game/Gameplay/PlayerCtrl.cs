@@ -3,9 +3,9 @@ using System.Numerics;
 using Lanefall.Engine.Audio;
 using Lanefall.Engine.Rendering;
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Physics;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Game.Gameplay;
 

@@ -1,6 +1,6 @@
-using Lanefall.Engine;
 using Lanefall.Game.Shared;
 using Lanefall.Platform.Texts;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Game.Localization;
 

@@ -1,5 +1,5 @@
-using Lanefall.Engine.Storage;
 using Lanefall.Platform.Android;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Game.Shared;
 

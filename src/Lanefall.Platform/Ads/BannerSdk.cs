@@ -1,7 +1,6 @@
-using Lanefall.Engine;
-using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Platform.Ads;
 

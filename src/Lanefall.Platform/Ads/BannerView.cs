@@ -1,5 +1,6 @@
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Platform.Ads;
 

@@ -1,4 +1,3 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;

@@ -1,7 +1,8 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Platform.Texts;
+using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Platform.Android;
 

@@ -1,4 +1,3 @@
-using Lanefall.Engine;
 using System.Globalization;
 using Lanefall.Engine.Device;
 using Lanefall.Engine.Hosting;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Platform.Texts;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Platform.GameServices;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Platform.GameServices;
 

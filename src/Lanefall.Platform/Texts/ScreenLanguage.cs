@@ -1,4 +1,4 @@
-using Lanefall.Engine;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Platform.Texts;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Lanefall.Text.HarfBuzz;
 
 namespace Lanefall.Text.Shaping;
 
@@ -7,10 +8,8 @@ namespace Lanefall.Text.Shaping;
 /// that no font manager is ever asked for anything: a system font manager reads every font file on the system on
 /// its first use, though the game draws only with its bundled fonts.
 /// </summary>
-internal static unsafe partial class GlyphOutlines
+internal static unsafe class GlyphOutlines
 {
-    private const string Library = "libHarfBuzzSharp";
-
     // One set of drawing callbacks for every font, made once and never changed.
     private static readonly IntPtr Funcs = CreateFuncs();
 
@@ -19,20 +18,20 @@ internal static unsafe partial class GlyphOutlines
     {
         var path = new GlyphOutline();
         var handle = GCHandle.Alloc(path);
-        try { hb_font_draw_glyph(font.Handle, glyph, Funcs, GCHandle.ToIntPtr(handle)); }
+        try { HarfBuzzDraw.hb_font_draw_glyph(font.Handle, glyph, Funcs, GCHandle.ToIntPtr(handle)); }
         finally { handle.Free(); }
         return path;
     }
 
     private static IntPtr CreateFuncs()
     {
-        IntPtr funcs = hb_draw_funcs_create();
-        hb_draw_funcs_set_move_to_func(funcs, &MoveTo, IntPtr.Zero, IntPtr.Zero);
-        hb_draw_funcs_set_line_to_func(funcs, &LineTo, IntPtr.Zero, IntPtr.Zero);
-        hb_draw_funcs_set_quadratic_to_func(funcs, &QuadTo, IntPtr.Zero, IntPtr.Zero);
-        hb_draw_funcs_set_cubic_to_func(funcs, &CubicTo, IntPtr.Zero, IntPtr.Zero);
-        hb_draw_funcs_set_close_path_func(funcs, &Close, IntPtr.Zero, IntPtr.Zero);
-        hb_draw_funcs_make_immutable(funcs);
+        IntPtr funcs = HarfBuzzDraw.hb_draw_funcs_create();
+        HarfBuzzDraw.hb_draw_funcs_set_move_to_func(funcs, &MoveTo, IntPtr.Zero, IntPtr.Zero);
+        HarfBuzzDraw.hb_draw_funcs_set_line_to_func(funcs, &LineTo, IntPtr.Zero, IntPtr.Zero);
+        HarfBuzzDraw.hb_draw_funcs_set_quadratic_to_func(funcs, &QuadTo, IntPtr.Zero, IntPtr.Zero);
+        HarfBuzzDraw.hb_draw_funcs_set_cubic_to_func(funcs, &CubicTo, IntPtr.Zero, IntPtr.Zero);
+        HarfBuzzDraw.hb_draw_funcs_set_close_path_func(funcs, &Close, IntPtr.Zero, IntPtr.Zero);
+        HarfBuzzDraw.hb_draw_funcs_make_immutable(funcs);
         return funcs;
     }
 
@@ -54,28 +53,4 @@ internal static unsafe partial class GlyphOutlines
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void Close(IntPtr funcs, IntPtr data, IntPtr state, IntPtr user) => PathOf(data).Add(GlyphOutline.Verb.Close);
-
-    [LibraryImport(Library)]
-    private static partial IntPtr hb_draw_funcs_create();
-
-    [LibraryImport(Library)]
-    private static partial void hb_draw_funcs_set_move_to_func(IntPtr funcs, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, float, float, IntPtr, void> func, IntPtr user, IntPtr destroy);
-
-    [LibraryImport(Library)]
-    private static partial void hb_draw_funcs_set_line_to_func(IntPtr funcs, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, float, float, IntPtr, void> func, IntPtr user, IntPtr destroy);
-
-    [LibraryImport(Library)]
-    private static partial void hb_draw_funcs_set_quadratic_to_func(IntPtr funcs, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, float, float, float, float, IntPtr, void> func, IntPtr user, IntPtr destroy);
-
-    [LibraryImport(Library)]
-    private static partial void hb_draw_funcs_set_cubic_to_func(IntPtr funcs, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, float, float, float, float, float, float, IntPtr, void> func, IntPtr user, IntPtr destroy);
-
-    [LibraryImport(Library)]
-    private static partial void hb_draw_funcs_set_close_path_func(IntPtr funcs, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, IntPtr, void> func, IntPtr user, IntPtr destroy);
-
-    [LibraryImport(Library)]
-    private static partial void hb_draw_funcs_make_immutable(IntPtr funcs);
-
-    [LibraryImport(Library)]
-    private static partial void hb_font_draw_glyph(IntPtr font, uint glyph, IntPtr funcs, IntPtr data);
 }

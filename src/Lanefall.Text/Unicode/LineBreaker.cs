@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using static Lanefall.Text.Unicode.LineBreakClass;
+using Lanefall.Text.Icu;
 
 namespace Lanefall.Text.Unicode;
 

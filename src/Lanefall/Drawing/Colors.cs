@@ -1,4 +1,4 @@
-using Lanefall.Engine.Core;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Drawing;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lanefall.Engine;
+using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Text.Labels;
@@ -69,7 +69,7 @@ public sealed class FrameDrawer : IDisposable
         _canvas.DrawInto(null);
         _ui.EndFrame();
         // Written where the user's path points, as any tool's output is, through a link or into a pipe.
-        try { if (png is not null) Engine.Storage.OutputFile.Write(file, png); }
+        try { if (png is not null) Engine.Storage.Files.OutputFile.Write(file, png); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
         if (png is null || problem is { Length: > 0 }) runtime.Log.Error($"Could not save the screenshot to {file} ({problem}).");
     }

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Drawing;
 

@@ -5,6 +5,7 @@ using Lanefall.Text;
 using Lanefall.Text.Labels;
 using Image = Lanefall.Engine.UI.Image;
 using TextWidget = Lanefall.Engine.UI.Text;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Drawing;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 using Lanefall.Text.Labels;
 using Image = Lanefall.Engine.UI.Image;
 using TextWidget = Lanefall.Engine.UI.Text;
+using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Drawing;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Drawing;
 

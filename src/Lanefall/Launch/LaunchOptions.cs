@@ -1,6 +1,6 @@
 using Lanefall.Engine.Hosting;
-using Lanefall.Engine.Storage;
 using Lanefall.Game;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Launch;
 

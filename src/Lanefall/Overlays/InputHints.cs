@@ -1,8 +1,9 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
+using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Overlays;
 

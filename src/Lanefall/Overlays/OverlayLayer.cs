@@ -1,4 +1,3 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Overlays;

@@ -1,10 +1,11 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game;
 using Lanefall.Drawing;
 using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
+using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Overlays;
 

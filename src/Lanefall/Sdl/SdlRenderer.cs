@@ -1,7 +1,7 @@
 using Lanefall.Drawing;
-using Lanefall.Engine.Core;
 using SDL;
 using static SDL.SDL3;
+using Lanefall.Engine.Primitives;
 
 namespace Lanefall.Sdl;
 

@@ -1,6 +1,6 @@
-using Lanefall.Engine;
 using Lanefall.Engine.Audio;
 using Lanefall.Sdl;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Sound;
 

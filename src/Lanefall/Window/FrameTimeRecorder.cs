@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Window;
 

@@ -1,10 +1,10 @@
 using System.Runtime.ExceptionServices;
 using Lanefall.Drawing;
-using Lanefall.Engine;
 using Lanefall.Launch;
 using Lanefall.Sound;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
+using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Window;
 

@@ -1,5 +1,5 @@
 using Lanefall.Drawing;
-using Lanefall.Engine;
+using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Rendering;
 using Lanefall.Input;
 using Lanefall.Launch;

@@ -1,5 +1,5 @@
-using Lanefall.Engine.Storage;
 using Lanefall.Launch;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Window;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Storage;
+using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Window;
 

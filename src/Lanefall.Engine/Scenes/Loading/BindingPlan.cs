@@ -1,3 +1,5 @@
+using Lanefall.Engine.Catalog;
+
 namespace Lanefall.Engine.Scenes.Loading;
 
 /// <summary>A button's binding: the target object, and the component type and operation its "call" names.</summary>

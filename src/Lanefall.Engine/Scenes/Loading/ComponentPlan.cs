@@ -1,4 +1,5 @@
 using Lanefall.Engine.Core;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Scenes.Loading;
 

@@ -1,3 +1,5 @@
+using Lanefall.Engine.Catalog;
+
 namespace Lanefall.Engine.Scenes.Loading;
 
 /// <summary>A field that refers to another object of the scene, resolved once the objects it may refer to exist.</summary>

@@ -1,3 +1,5 @@
+using Lanefall.Engine.Catalog;
+
 namespace Lanefall.Engine.Scenes.Loading;
 
 /// <summary>A field that holds an object or one of its components, named by path; null in the file leaves it null.</summary>

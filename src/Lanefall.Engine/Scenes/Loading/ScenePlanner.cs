@@ -3,6 +3,8 @@ using System.Text.Json;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Engine.UI;
+using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Scenes.Loading;
 

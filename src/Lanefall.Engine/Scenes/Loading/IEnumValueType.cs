@@ -1,8 +1,0 @@
-namespace Lanefall.Engine.Scenes.Loading;
-
-/// <summary>What the planner asks of an enum type, whatever the enum.</summary>
-internal interface IEnumValueType
-{
-    bool TryParse(string text, out object value);
-    IReadOnlyList<string> Names { get; }
-}

@@ -1,9 +1,0 @@
-using Lanefall.Engine.Core;
-
-namespace Lanefall.Engine.Scenes.Loading;
-
-/// <summary>One field value of a planned component, converted once from the scene file and set on every copy.</summary>
-internal abstract class MemberAssignment
-{
-    public abstract void Apply(Component target);
-}

@@ -1,9 +1,0 @@
-namespace Lanefall.Engine.Scenes;
-
-/// <summary>A scene value type that stands for <typeparamref name="T"/>.</summary>
-public abstract class SceneValueType<T> : SceneValueType
-{
-    private protected SceneValueType() : base(typeof(T))
-    {
-    }
-}

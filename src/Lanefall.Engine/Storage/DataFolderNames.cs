@@ -1,7 +1,0 @@
-namespace Lanefall.Engine.Storage;
-
-/// <summary>
-/// A game's names for its data folder: <paramref name="Titled"/> under Windows' and macOS's folders of application
-/// data ("Lanefall"), <paramref name="Lowercase"/> under the XDG data folder of Linux ("lanefall").
-/// </summary>
-public readonly record struct DataFolderNames(string Titled, string Lowercase);

@@ -1,0 +1,7 @@
+namespace Lanefall.Engine.Storage.Files;
+
+/// <summary>
+/// A game's names for its data folder: <paramref name="Titled"/> under Windows' and macOS's folders of application
+/// data ("Lanefall"), <paramref name="Lowercase"/> under the XDG data folder of Linux ("lanefall").
+/// </summary>
+public readonly record struct DataFolderNames(string Titled, string Lowercase);
