@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
 using Lanefall.Game.Localization;
-using Lanefall.Testing;
+using Lanefall.Game.Testing;
 
 namespace Lanefall.Bench;
 

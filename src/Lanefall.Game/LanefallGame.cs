@@ -29,6 +29,6 @@ public static class LanefallGame
         Notice.ExplainUrlsNotOpened(runtime);
         GameServicesClient.Install(runtime, GameServicesSetup.Catalog(runtime.Resources), switches.ServicesOffline);
         // The Java bridge exists only when the game runs as on a phone; on the desktop a Java call fails and is logged.
-        if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime, BuildSettings.JavaApp);
+        if (runtime.Device.IsAndroid) AndroidRuntime.Install(runtime, BuildSettings.JavaApp, switches.Android);
     }
 }

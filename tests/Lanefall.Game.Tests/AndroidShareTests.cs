@@ -38,9 +38,9 @@ public class AndroidShareTests
 
     private static GameFixture Fixture() => new GameFixture().Scene(Main, MainMenu()).Table(MainLocal.Table, FixtureTables.Make(106));
 
-    private static HeadlessHost Start(GameFixture fixture, Action<AndroidRuntime>? android = null)
+    private static HeadlessHost Start(GameFixture fixture, AndroidSetup? android = null)
     {
-        var host = fixture.Host(Main, "English", setUp: r => android?.Invoke(r.Platform.Get<AndroidRuntime>()));
+        var host = fixture.Host(Main, "English", android: android);
         host.Start(Main);
         return host;
     }
@@ -128,7 +128,7 @@ public class AndroidShareTests
     public void WithoutAnActivityNothingIsSharedAndNothingIsHeld()
     {
         using var fixture = Fixture();
-        using var host = Start(fixture, a => a.CurrentActivity = null);
+        using var host = Start(fixture, new AndroidSetup { HasCurrentActivity = false });
         var android = host.Runtime.Platform.Get<AndroidRuntime>();
         host.Click(ShareButton);
         Assert.True(host.LoggedError("The player's current activity gave no result."));

@@ -1,4 +1,5 @@
 using Lanefall.Engine.Diagnostics;
+using Lanefall.Platform.Android;
 
 namespace Lanefall.Game.Tests;
 
@@ -30,17 +31,18 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
-    /// <summary>A host on the scene; the device language is given as a name ("English", "Unknown", "Chinese", "th_TH").</summary>
-    public HeadlessHost Host(string scene, string language = "English", PlatformProfile platform = PlatformProfile.Android, Action<GameRuntime>? setUp = null) => new(
-        TestGame.Definition() with { BuildList = [scene] },
-        new EngineOptions { ContentRoot = ContentRoot, DataDir = DataDir, Seed = 1, Platform = platform, Language = language },
-        setUp);
+    /// <summary>
+    /// A host on the scene; the device language is given as a name ("English", "Unknown", "Chinese", "th_TH"), and
+    /// <paramref name="android"/> makes the Android the game runs on.
+    /// </summary>
+    public HeadlessHost Host(string scene, string language = "English", PlatformProfile platform = PlatformProfile.Android, AndroidSetup? android = null) => new(
+        TestGame.Definition(default(PlatformSwitches) with { Android = android }) with { BuildList = [scene] },
+        new EngineOptions { ContentRoot = ContentRoot, DataDir = DataDir, Seed = 1, Platform = platform, Language = language });
 
     /// <summary>A host of the real game on the packaged content, with this fixture's data folder.</summary>
-    public HeadlessHost RealHost(string language = "English", PlatformProfile platform = PlatformProfile.Android, Action<GameRuntime>? setUp = null, string? contentRoot = null) => new(
-        TestGame.Definition(),
-        new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 1, Platform = platform, Language = language },
-        setUp);
+    public HeadlessHost RealHost(string language = "English", PlatformProfile platform = PlatformProfile.Android, AndroidSetup? android = null, string? contentRoot = null) => new(
+        TestGame.Definition(default(PlatformSwitches) with { Android = android }),
+        new EngineOptions { ContentRoot = contentRoot ?? PackagedContent, DataDir = DataDir, Seed = 1, Platform = platform, Language = language });
 
     /// <summary>Writes preference values to the store on disk before a host starts.</summary>
     public void StorePrefs(params (string Key, int Value)[] values)

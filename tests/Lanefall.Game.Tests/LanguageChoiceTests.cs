@@ -46,16 +46,17 @@ public class LanguageChoiceTests
     private static GameFixture Fixture(Action<Dictionary<string, object?>>? tweak = null) =>
         new GameFixture().Scene(Main, MainMenu(tweak)).Table(MainLocal.Table, FixtureTables.Make(106));
 
-    private static HeadlessHost Start(GameFixture fixture, PlatformProfile platform = PlatformProfile.Android, Action<AndroidRuntime>? android = null)
+    /// <summary>An Android whose clock stands at 5000 ms and whose process and relauncher only note what they are told.</summary>
+    private static AndroidSetup Phone() => new()
     {
-        var host = fixture.Host(Main, "English", platform, runtime =>
-        {
-            if (runtime.Platform.Find<AndroidRuntime>() is not { } a) return;
-            a.Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(5000));
-            a.ProcessControl = new RecordingProcessControl(Pid);
-            a.Relauncher = new RecordingRelauncher();
-            android?.Invoke(a);
-        });
+        Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(5000)),
+        ProcessControl = new RecordingProcessControl(Pid),
+        Relauncher = new RecordingRelauncher(),
+    };
+
+    private static HeadlessHost Start(GameFixture fixture, PlatformProfile platform = PlatformProfile.Android, AndroidSetup? android = null)
+    {
+        var host = fixture.Host(Main, "English", platform, android ?? Phone());
         host.Start(Main);
         host.Click("Canvas/OpenLanguage");
         return host;
@@ -168,7 +169,7 @@ public class LanguageChoiceTests
     public void WithoutALaunchIntentNothingIsScheduledAndTheMenuGoesOn()
     {
         using var fixture = Fixture();
-        using var host = Start(fixture, android: a => a.HasLaunchActivity = false);
+        using var host = Start(fixture, android: Phone() with { HasLaunchActivity = false });
         var android = Android(host);
         host.Click(ButtonPath(2));
         host.Click(YesNoPath + "/Yes");

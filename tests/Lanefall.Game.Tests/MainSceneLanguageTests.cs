@@ -26,12 +26,11 @@ public class MainSceneLanguageTests
 
     private static HeadlessHost Start(GameFixture fixture, string language = "English", PlatformProfile platform = PlatformProfile.Android)
     {
-        var host = fixture.RealHost(language, platform, runtime =>
+        var host = fixture.RealHost(language, platform, new AndroidSetup
         {
-            if (runtime.Platform.Find<AndroidRuntime>() is not { } android) return;
-            android.Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(1_718_000_000_000));
-            android.ProcessControl = new RecordingProcessControl(31337);
-            android.Relauncher = new RecordingRelauncher();
+            Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(1_718_000_000_000)),
+            ProcessControl = new RecordingProcessControl(31337),
+            Relauncher = new RecordingRelauncher(),
         });
         host.Start();
         return host;

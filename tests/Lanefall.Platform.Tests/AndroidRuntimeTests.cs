@@ -19,11 +19,8 @@ public sealed class AndroidRuntimeTests : IDisposable
     public AndroidRuntimeTests()
     {
         _host = _scenes.Host("Empty");
-        _android = AndroidRuntime.Install(_host.Runtime, App);
+        _android = AndroidRuntime.Install(_host.Runtime, App, new AndroidSetup { Clock = _clock, ProcessControl = _process, Relauncher = _relauncher });
         _bridge = new JavaBridgeRecorder(_android.Bridge);
-        _android.Clock = _clock;
-        _android.ProcessControl = _process;
-        _android.Relauncher = _relauncher;
         _host.Start();
     }
 
@@ -62,7 +59,7 @@ public sealed class AndroidRuntimeTests : IDisposable
         Assert.IsType<NoRelauncher>(android.Relauncher);
 
         using var owned = new GameRuntime(new GameDefinition(["Empty"], []), new EngineOptions { ContentRoot = scenes.ContentRoot, LogOutput = null });
-        var real = new AndroidRuntime(owned, App);
+        var real = new AndroidRuntime(owned, App, new AndroidSetup());
         Assert.IsType<SystemProcessControl>(real.ProcessControl);
         Assert.IsType<ProcessRelauncher>(real.Relauncher);
     }

@@ -34,7 +34,7 @@ public sealed class DeviceServices
     public IUrlOpener UrlOpener
     {
         get => _urlOpener;
-        set
+        internal set
         {
             ArgumentNullException.ThrowIfNull(value);
             if (_urlOpener is not null) _urlOpener.FailedLater -= _failedLater.Enqueue;
@@ -52,8 +52,8 @@ public sealed class DeviceServices
     /// <summary>The system clipboard; the window puts the real one here.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
-    public bool NeverSleep { get; private set; }
-    public (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
+    internal bool NeverSleep { get; private set; }
+    internal (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
 
     /// <summary>True once the game asked to quit; the host ends the main loop.</summary>
     public bool QuitRequested { get; private set; }

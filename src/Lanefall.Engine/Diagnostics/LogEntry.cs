@@ -11,7 +11,7 @@ public readonly record struct LogEntry(DateTimeOffset Time, LogLevel Level, stri
     public const int MaxPrefixLength = 48;
 
     /// <summary>The line as the console and the log file show it: "2026-05-01T18:03:07.214+02:00 ERROR text".</summary>
-    public string Line
+    internal string Line
     {
         get
         {

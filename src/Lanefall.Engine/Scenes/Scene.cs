@@ -19,5 +19,5 @@ public sealed class Scene
     internal SceneLoader Loader { get; }
 
     /// <summary>The scene's template of that name, or null when it has none.</summary>
-    public Core.GameObject? Template(string name) => Loader.Template(name);
+    internal Core.GameObject? Template(string name) => Loader.Template(name);
 }

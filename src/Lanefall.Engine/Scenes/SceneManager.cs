@@ -36,7 +36,7 @@ public sealed class SceneManager
     public IReadOnlyList<GameObject> Roots => _roots;
 
     /// <summary>How many scene loads took effect.</summary>
-    public int LoadCount { get; private set; }
+    internal int LoadCount { get; private set; }
 
     /// <summary>
     /// Changes whenever the live tree may have changed: an object or component added, an object removed, shown or

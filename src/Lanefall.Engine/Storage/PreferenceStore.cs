@@ -46,7 +46,7 @@ public sealed class PreferenceStore
     public string? FilePath => _path;
 
     /// <summary>How many saves were asked for.</summary>
-    public int SaveCount { get; private set; }
+    internal int SaveCount { get; private set; }
 
     /// <summary>True when a value was written since the last save that reached the disk.</summary>
     public bool HasUnsavedChanges { get; private set; }
@@ -60,7 +60,7 @@ public sealed class PreferenceStore
         HasUnsavedChanges = true;
     }
 
-    public IReadOnlyDictionary<string, int> Values => _values;
+    internal IReadOnlyDictionary<string, int> Values => _values;
 
     /// <summary>
     /// Writes every value to the store file, so that it outlasts the process. False when the disk refused: the

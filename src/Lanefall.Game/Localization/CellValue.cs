@@ -29,15 +29,15 @@ public readonly struct CellValue : IEquatable<CellValue>
 
     public static CellValue Of(int value) => new(CellKind.Integer, value, 0, null, 0, 0);
     public static CellValue Of(float value) => new(CellKind.Float, 0, value, null, 0, 0);
-    public static CellValue Of(string value) => new(CellKind.Text, 0, 0, value ?? throw new ArgumentNullException(nameof(value)), 0, value.Length);
+    internal static CellValue Of(string value) => new(CellKind.Text, 0, 0, value ?? throw new ArgumentNullException(nameof(value)), 0, value.Length);
 
     /// <summary>A text cell whose text is the stretch of <paramref name="source"/> from <paramref name="start"/>.</summary>
     internal static CellValue OfText(string source, int start, int length) => new(CellKind.Text, 0, 0, source, start, length);
 
     public bool IsText => Kind == CellKind.Text;
 
-    public int Integer => Kind == CellKind.Integer ? _integer : throw WrongKind("an integer");
-    public float Float => Kind == CellKind.Float ? _float : throw WrongKind("a float");
+    internal int Integer => Kind == CellKind.Integer ? _integer : throw WrongKind("an integer");
+    internal float Float => Kind == CellKind.Float ? _float : throw WrongKind("a float");
 
     public string Text
     {

@@ -13,9 +13,9 @@ public static class LanguageTable
     public const int FollowDevice = 0;
 
     public const int English = 1;
-    public const int Hindi = 13;
+    internal const int Hindi = 13;
     public const int Thai = 26;
-    public const int ChineseSimplified = 29;
+    internal const int ChineseSimplified = 29;
 
     public static IReadOnlyList<Language> All { get; } =
     [

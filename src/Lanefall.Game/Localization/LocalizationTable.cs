@@ -8,9 +8,9 @@ public sealed class LocalizationTable
 {
     private readonly List<TableRow> _rows = new();
 
-    public int Count => _rows.Count;
+    internal int Count => _rows.Count;
 
-    public TableRow this[int row] => _rows[row];
+    internal TableRow this[int row] => _rows[row];
 
     public IReadOnlyList<TableRow> Rows => _rows;
 

@@ -32,9 +32,9 @@ public sealed class BannerSdk : IFrameService
     /// <summary>When true, every load fails.</summary>
     public bool Offline { get; set; }
 
-    public int LoadCount => _views.Sum(v => v.LoadCount);
-    public int ShowCount => _views.Sum(v => v.ShowCount);
-    public int HideCount => _views.Sum(v => v.HideCount);
+    internal int LoadCount => _views.Sum(v => v.LoadCount);
+    internal int ShowCount => _views.Sum(v => v.ShowCount);
+    internal int HideCount => _views.Sum(v => v.HideCount);
 
     public BannerView CreateView(string adUnitId, AdSize size, AdPosition position)
     {

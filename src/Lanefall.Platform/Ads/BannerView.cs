@@ -27,12 +27,12 @@ public sealed class BannerView
         Refresh();
     }
 
-    public string AdUnitId { get; }
-    public AdSize Size { get; }
-    public AdPosition Position { get; }
+    internal string AdUnitId { get; }
+    internal AdSize Size { get; }
+    internal AdPosition Position { get; }
 
     /// <summary>Where the view sits, in reference-space pixels.</summary>
-    public UiRect Rect { get; }
+    internal UiRect Rect { get; }
 
     public bool IsLoaded { get; private set; }
     public bool IsHidden { get; private set; }
@@ -40,9 +40,9 @@ public sealed class BannerView
     /// <summary>True while an ad is drawn.</summary>
     public bool IsVisible => IsLoaded && !IsHidden;
 
-    public int LoadCount { get; private set; }
-    public int ShowCount { get; private set; }
-    public int HideCount { get; private set; }
+    internal int LoadCount { get; private set; }
+    internal int ShowCount { get; private set; }
+    internal int HideCount { get; private set; }
 
     /// <summary>Asks for a new ad; it arrives in a later frame (or never, when the network is offline).</summary>
     public void LoadAd(AdRequest request)

@@ -18,7 +18,7 @@ public sealed class AndroidIntent : JavaObject
     public string? Component { get; internal set; }
 
     /// <summary>Extras by key: strings, or an intent (a chooser's target).</summary>
-    public IReadOnlyDictionary<string, object?> Extras => _extras;
+    internal IReadOnlyDictionary<string, object?> Extras => _extras;
 
     internal void PutExtra(string key, object? value) => _extras[key] = value;
 

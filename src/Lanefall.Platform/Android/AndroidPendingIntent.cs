@@ -12,5 +12,5 @@ public sealed class AndroidPendingIntent : JavaObject
 
     public AndroidIntent Intent { get; }
     public int RequestCode { get; }
-    public int Flags { get; }
+    internal int Flags { get; }
 }

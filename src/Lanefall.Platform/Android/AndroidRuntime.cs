@@ -10,8 +10,9 @@ namespace Lanefall.Platform.Android;
 /// that the engine's player class holds, the package manager, intents, pending intents, the alarm service and
 /// process control. Calls take effect on the desktop: a chooser for a plain-text send intent opens the share
 /// sheet; an alarm that starts the game's launch activity relaunches the game's executable at the alarm's time,
-/// also when this process has ended by then. The clock, the process control and the relauncher can be replaced;
-/// a run that does not own its process (see <see cref="EngineOptions.OwnsProcess"/>) neither ends nor starts one.
+/// also when this process has ended by then. The clock, the process control and the relauncher come with its
+/// <see cref="AndroidSetup"/>; a run that does not own its process (see <see cref="EngineOptions.OwnsProcess"/>)
+/// neither ends nor starts one.
 /// </summary>
 public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
 {
@@ -22,28 +23,36 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
     private readonly Dictionary<string, JavaClass> _classes;
     private readonly List<ScheduledAlarm> _alarms = new();
     private readonly List<GameObject> _sheets = new();
+    private readonly TimeProvider _clock;
+    private readonly bool _hasLaunchActivity;
     private int _nextObjectId = 1;
     private int _sheetsOpened;
 
-    public AndroidRuntime(GameRuntime runtime, AndroidApp app)
+    internal AndroidRuntime(GameRuntime runtime, AndroidApp app, AndroidSetup setup)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         App = app;
         bool ownsProcess = runtime.Options.OwnsProcess;
-        ProcessControl = ownsProcess ? new SystemProcessControl() : new NoProcessControl();
-        Relauncher = ownsProcess ? ProcessRelauncher.ForThisProcess() : new NoRelauncher();
+        _clock = setup.Clock;
+        ProcessControl = setup.ProcessControl ?? (ownsProcess ? new SystemProcessControl() : new NoProcessControl());
+        Relauncher = setup.Relauncher ?? (ownsProcess ? ProcessRelauncher.ForThisProcess() : new NoRelauncher());
+        _hasLaunchActivity = setup.HasLaunchActivity;
         _classes = AndroidClassLibrary.Build(this);
         Bridge = new InProcessJavaBridge(this);
         Activity = new AndroidActivity(_classes[app.ActivityClassName], NextId());
-        CurrentActivity = Activity;
+        CurrentActivity = setup.HasCurrentActivity ? Activity : null;
     }
 
-    /// <summary>Makes the runtime the run's Android platform layer: itself, and its Java bridge as the run's <see cref="IJavaBridge"/>.</summary>
-    public static AndroidRuntime Install(GameRuntime runtime, AndroidApp app)
+    /// <summary>
+    /// Makes the runtime the run's Android platform layer: itself, and its Java bridge as the run's
+    /// <see cref="IJavaBridge"/>; <paramref name="setup"/> says what the device is made of, a phone that works by default.
+    /// </summary>
+    public static AndroidRuntime Install(GameRuntime runtime, AndroidApp app, AndroidSetup? setup = null)
     {
-        var android = new AndroidRuntime(runtime, app);
+        setup ??= new AndroidSetup();
+        var android = new AndroidRuntime(runtime, app, setup);
         runtime.Platform.Add(android);
-        runtime.Platform.Add<IJavaBridge>(android.Bridge);
+        runtime.Platform.Add<IJavaBridge>(setup.Bridge(android.Bridge));
         return android;
     }
 
@@ -52,22 +61,17 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
 
     public InProcessJavaBridge Bridge { get; }
 
-    /// <summary>The wall clock that java.lang.System.currentTimeMillis reads and the alarms go off by.</summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
-    public IProcessControl ProcessControl { get; set; }
-    public IAppRelauncher Relauncher { get; set; }
+    internal IProcessControl ProcessControl { get; }
+    internal IAppRelauncher Relauncher { get; }
 
     /// <summary>The game's host activity.</summary>
     public AndroidActivity Activity { get; }
 
     /// <summary>What the player class's current-activity field holds; null models a player without an activity.</summary>
-    public AndroidActivity? CurrentActivity { get; set; }
-
-    /// <summary>Whether the package manager knows a launch activity for the game's own package.</summary>
-    public bool HasLaunchActivity { get; set; } = true;
+    internal AndroidActivity? CurrentActivity { get; }
 
     /// <summary>The alarms set and not yet gone off, in the order they were set.</summary>
-    public IReadOnlyList<ScheduledAlarm> Alarms => _alarms;
+    internal IReadOnlyList<ScheduledAlarm> Alarms => _alarms;
 
     /// <summary>The share sheets open now, oldest first.</summary>
     public IReadOnlyList<GameObject> ShareSheets
@@ -82,7 +86,7 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
     /// <summary>True once the own process was killed.</summary>
     public bool ProcessEnded { get; private set; }
 
-    internal long CurrentTimeMillis() => Clock.GetUtcNow().ToUnixTimeMilliseconds();
+    internal long CurrentTimeMillis() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     internal JavaClass? FindClass(string name) => _classes.GetValueOrDefault(name);
 
@@ -97,7 +101,7 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
 
     internal AndroidIntent? LaunchIntentFor(string packageName)
     {
-        if (!HasLaunchActivity || packageName != _runtime.Device.PackageName) return null;
+        if (!_hasLaunchActivity || packageName != _runtime.Device.PackageName) return null;
         var intent = NewIntent();
         intent.Action = AndroidConstants.ActionMain;
         intent.Package = packageName;

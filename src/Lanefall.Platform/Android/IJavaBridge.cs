@@ -29,7 +29,4 @@ public interface IJavaBridge
 
     /// <summary>Lets go of a handle; releasing <see cref="JavaHandle.Null"/> does nothing.</summary>
     void Release(JavaHandle handle);
-
-    /// <summary>How many handles are held and not yet released.</summary>
-    int LiveHandles { get; }
 }

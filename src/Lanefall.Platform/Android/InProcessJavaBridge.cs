@@ -12,13 +12,13 @@ public sealed class InProcessJavaBridge : IJavaBridge
 
     internal InProcessJavaBridge(AndroidRuntime android) => _android = android;
 
-    public int LiveHandles => _handles.Count;
+    internal int LiveHandles => _handles.Count;
 
     /// <summary>What each live handle refers to, oldest first.</summary>
-    public IEnumerable<string> HeldHandles => _handles.Keys.Select(id => Describe(new JavaHandle(id)));
+    internal IEnumerable<string> HeldHandles => _handles.Keys.Select(id => Describe(new JavaHandle(id)));
 
     /// <summary>What a held handle refers to ("class Intent", "Intent@2"); "null" for the null handle.</summary>
-    public string Describe(JavaHandle handle) => handle.IsNull ? "null" : Target(handle).ToString()!;
+    internal string Describe(JavaHandle handle) => handle.IsNull ? "null" : Target(handle).ToString()!;
 
     public JavaHandle FindClass(string className)
     {

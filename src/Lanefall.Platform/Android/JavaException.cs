@@ -6,5 +6,5 @@ public sealed class JavaException : Exception
     public JavaException(string javaClass, string message) : base($"{javaClass}: {message}") => JavaClass = javaClass;
 
     /// <summary>The Java exception's class, e.g. "java.lang.NullPointerException".</summary>
-    public string JavaClass { get; }
+    internal string JavaClass { get; }
 }

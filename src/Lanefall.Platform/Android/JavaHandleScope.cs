@@ -11,7 +11,7 @@ public sealed class JavaHandleScope : IDisposable
 
     public JavaHandleScope(IJavaBridge bridge) => _bridge = bridge ?? throw new ArgumentNullException(nameof(bridge));
 
-    public IJavaBridge Bridge => _bridge;
+    internal IJavaBridge Bridge => _bridge;
 
     /// <summary>Keeps a handle for release at the end; Java's null is passed through and not kept.</summary>
     public JavaHandle Hold(JavaHandle handle)

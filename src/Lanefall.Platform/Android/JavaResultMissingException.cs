@@ -6,5 +6,5 @@ public sealed class JavaResultMissingException : Exception
     public JavaResultMissingException(string what) : base($"{what} gave no result.") => What = what;
 
     /// <summary>The call that gave no result.</summary>
-    public string What { get; }
+    internal string What { get; }
 }

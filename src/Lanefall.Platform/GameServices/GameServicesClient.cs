@@ -75,10 +75,10 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     public bool IsAuthenticated => _user.Authenticated;
 
     /// <summary>How many sign-ins were asked for.</summary>
-    public int AuthenticationRequests { get; private set; }
+    internal int AuthenticationRequests { get; private set; }
 
     /// <summary>The screen shown over the game, or null.</summary>
-    public GameServicesScreenKind? OpenScreen => _screens?.Kind;
+    internal GameServicesScreenKind? OpenScreen => _screens?.Kind;
 
     /// <summary>Sets the configuration the next activation uses. Once the client is active it keeps the one it has.</summary>
     public void Initialize(GameServicesConfiguration configuration)
@@ -118,7 +118,7 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     }
 
     /// <summary>The ID token of the signed-in player when the configuration asked for one; otherwise null.</summary>
-    public string? GetIdToken() => _idToken;
+    internal string? GetIdToken() => _idToken;
 
     public void SignOut()
     {

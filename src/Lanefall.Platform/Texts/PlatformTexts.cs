@@ -86,10 +86,10 @@ public sealed class PlatformTexts
     public static PlatformTexts ForCode(string code) => new(Table.Value.ContainsKey(code) ? code : FallbackCode);
 
     /// <summary>The column codes of the table, in its order.</summary>
-    public static IReadOnlyList<string> Codes => [.. Table.Value.Keys];
+    internal static IReadOnlyList<string> Codes => [.. Table.Value.Keys];
 
     /// <summary>The keys of the table's rows.</summary>
-    public static IReadOnlyList<string> Keys => [.. Table.Value[FallbackCode].Keys];
+    internal static IReadOnlyList<string> Keys => [.. Table.Value[FallbackCode].Keys];
 
     /// <summary>The column code in use.</summary>
     public string Code { get; }
@@ -98,7 +98,7 @@ public sealed class PlatformTexts
     public bool IsRightToLeft => Code is "ar" or "he";
 
     /// <summary>The text of a row; a key the table lacks is a programming error.</summary>
-    public string this[string key] =>
+    internal string this[string key] =>
         _column.TryGetValue(key, out var text) && text.Length > 0 ? text
         : _fallback.TryGetValue(key, out var english) ? english
         : throw new KeyNotFoundException($"The platform texts have no row '{key}'.");

@@ -12,5 +12,5 @@ public readonly ref struct LabelSetting
 
     public ReadOnlySpan<char> Chars { get; }
     public LabelRect Box { get; }
-    public TextLook Look { get; }
+    internal TextLook Look { get; }
 }

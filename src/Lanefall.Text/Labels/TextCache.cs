@@ -27,13 +27,13 @@ public sealed class TextCache<TTexture> : IDisposable where TTexture : class, ID
 
     public int Capacity { get; }
     public long MaxBytes { get; }
-    public int Count => _entries.Count;
+    internal int Count => _entries.Count;
 
     /// <summary>The size of the labels held now.</summary>
     public long Bytes { get; private set; }
 
     /// <summary>How many labels were drawn anew (cache misses) so far.</summary>
-    public long Created { get; private set; }
+    internal long Created { get; private set; }
 
     public TTexture Get(ReadOnlySpan<char> text, TextLook look)
     {

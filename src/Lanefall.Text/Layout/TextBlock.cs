@@ -23,7 +23,7 @@ public sealed class TextBlock
     public bool IsRightToLeft { get; }
 
     /// <summary>False when even the smallest allowed size overflows the box.</summary>
-    public bool Fits { get; }
+    internal bool Fits { get; }
 
     public float Width { get; }
     public float Height { get; }

@@ -8,8 +8,8 @@ public sealed class TextLine
     public List<(ShapedRun Run, float X)> Runs { get; } = new();
 
     /// <summary>Where the line starts and ends in its paragraph, spaces at its end left out.</summary>
-    public int Start { get; set; }
-    public int End { get; set; }
+    internal int Start { get; set; }
+    internal int End { get; set; }
     public float Width { get; set; }
 
     /// <summary>True for a line of a right-to-left paragraph, which starts at the right.</summary>

@@ -101,7 +101,7 @@ public sealed class FontCollection : IDisposable
         return smallest == float.MaxValue ? 0 : smallest;
     }
 
-    public IEnumerable<FontFace> Faces => _regular.Values.Concat(_bold.Values);
+    internal IEnumerable<FontFace> Faces => _regular.Values.Concat(_bold.Values);
 
     /// <summary>The face that draws the code point of that script, and whether it must be emboldened by hand.</summary>
     public (FontFace Face, bool FakeBold) Choose(int codePoint, FontFamily preferred, bool bold)

@@ -23,13 +23,13 @@ public sealed class FontFace : IDisposable
     }
 
     public string FilePath { get; }
-    public string Name => System.IO.Path.GetFileNameWithoutExtension(FilePath);
+    internal string Name => System.IO.Path.GetFileNameWithoutExtension(FilePath);
 
     /// <summary>The HarfBuzz font, scaled to font units.</summary>
     public HarfBuzzSharp.Font Shaper { get; }
 
     public int UnitsPerEm { get; }
-    public int GlyphCount { get; }
+    internal int GlyphCount { get; }
 
     /// <summary>Opens a font file; fails with a message naming the file when it cannot be read as a font.</summary>
     public static FontFace Open(string path)

@@ -29,5 +29,5 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
         return new Vector2(x, y);
     }
 
-    public Vector2 ToWindow(Vector2 reference) => new(X + reference.X * Scale, Y + reference.Y * Height / ReferenceHeight);
+    internal Vector2 ToWindow(Vector2 reference) => new(X + reference.X * Scale, Y + reference.Y * Height / ReferenceHeight);
 }

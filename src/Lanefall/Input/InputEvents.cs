@@ -35,7 +35,7 @@ public sealed class InputEvents
 
     public bool PointerDown { get; private set; }
 
-    public int PadCount => _pads.Count;
+    internal int PadCount => _pads.Count;
 
     public void BeginFrame()
     {

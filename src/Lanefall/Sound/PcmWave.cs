@@ -14,5 +14,5 @@ public readonly record struct PcmWave(int Channels, int SampleRate, int BitsPerS
     public double Seconds => (double)Frames / SampleRate;
 
     /// <summary>The samples within the file's bytes.</summary>
-    public ReadOnlySpan<byte> Samples(ReadOnlySpan<byte> file) => file.Slice(DataOffset, DataLength);
+    internal ReadOnlySpan<byte> Samples(ReadOnlySpan<byte> file) => file.Slice(DataOffset, DataLength);
 }

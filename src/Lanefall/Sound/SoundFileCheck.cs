@@ -47,7 +47,7 @@ public static class SoundFileCheck
     }
 
     /// <summary>What is wrong with the sound file, or null when it may be played.</summary>
-    public static string? Problem(string path) => Read(path, out string problem) is null ? problem : null;
+    internal static string? Problem(string path) => Read(path, out string problem) is null ? problem : null;
 
     /// <summary>The wave the bytes hold, or null with what is wrong with them. Reads nothing but the bytes.</summary>
     public static PcmWave? Check(ReadOnlySpan<byte> file, out string problem)

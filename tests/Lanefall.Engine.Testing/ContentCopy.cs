@@ -1,4 +1,4 @@
-namespace Lanefall.Testing;
+namespace Lanefall.Engine.Testing;
 
 /// <summary>
 /// A copy of a content folder in a temporary folder of its own, with files replaced or removed, for runs of the

@@ -21,6 +21,7 @@ namespace Lanefall.Tests;
 /// 1280 × 800 full screen (the frame 450 × 800), in a 540 × 960 window and in one of the reference size: its
 /// smallest letters at least nine pixels tall, inside its box, and no word broken between letters.
 /// </summary>
+[Collection(GameScenesCollection.Name)]
 public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
 {
     // A 1280 × 800 full screen, a 540 × 960 window, and the reference size.

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Engine.Testing;
 
 /// <summary>What an attacker or an accident leaves where the game expects a file of its own.</summary>
 public static class PlantedFiles

@@ -12,6 +12,7 @@ namespace Lanefall.Tests;
 /// A wide window shows the scores and the keys beside the road while a game runs, on the real scenes: in the game's
 /// language and direction, with the stored scores, and only the keys that act on the platform.
 /// </summary>
+[Collection(GameScenesCollection.Name)]
 public sealed class SidePanelsTests : IDisposable
 {
     private const string Root = SidePanels.RootName + "/";

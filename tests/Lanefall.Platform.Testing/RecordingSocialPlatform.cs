@@ -1,7 +1,7 @@
 using Lanefall.Platform.GameServices;
 using Lanefall.Engine.Hosting;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Platform.Testing;
 
 /// <summary>One progress report as the game sent it.</summary>
 public readonly record struct ProgressReport(string AchievementId, double Progress);

@@ -1,6 +1,6 @@
 using Lanefall.Engine.Diagnostics;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Engine.Testing;
 
 /// <summary>Keeps every line a log writes, in order, for the tests to read; lines may come from several threads.</summary>
 public sealed class LogRecorder : ILogOutput

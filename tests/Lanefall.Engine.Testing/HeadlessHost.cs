@@ -4,7 +4,7 @@ using Lanefall.Engine.Input;
 using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.UI;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Engine.Testing;
 
 /// <summary>
 /// Drives a runtime without a window: frames with chosen frame times, presses of buttons by object path, the

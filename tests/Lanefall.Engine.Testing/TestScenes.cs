@@ -1,7 +1,7 @@
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Catalog;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Engine.Testing;
 
 /// <summary>Writes small scene files to a fresh content folder and runs them headless with the components of a test assembly.</summary>
 public sealed class TestScenes : IDisposable

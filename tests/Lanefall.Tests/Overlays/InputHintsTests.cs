@@ -7,6 +7,7 @@ using Lanefall.Overlays;
 namespace Lanefall.Tests;
 
 /// <summary>The key-hint strip on the real menu: only keys that act, whole inside the frame.</summary>
+[Collection(GameScenesCollection.Name)]
 public sealed class InputHintsTests : IDisposable
 {
     private const string Strip = InputHints.RootName + "/Strip/";
@@ -93,6 +94,29 @@ public sealed class InputHintsTests : IDisposable
         host.Key(InputKey.Down);
         Assert.Contains(host.Runtime.Ui.Elements, e => e.Object.Path == Strip + "ConfirmKey");
         Assert.Equal("Enter", host.TextOf(Strip + "ConfirmKey/Glyph"));
+    }
+
+    [Fact]
+    public void TheKeyHintsShowOnlyWhileTheFocusMovesWithKeysAndUseTheLastDevicesGlyphs()
+    {
+        using var card = new CardScene();
+        var host = card.Host;
+        var hints = new InputHints();
+        hints.Update(host.Runtime, InputDevice.Keyboard);
+        Assert.DoesNotContain(host.Runtime.Scenes.Roots, r => r.Name == InputHints.RootName && r.IsActive); // no focus yet
+
+        host.Key(InputKey.Down);
+        hints.Update(host.Runtime, InputDevice.Gamepad);
+        Assert.Equal("A", host.TextOf(InputHints.RootName + "/Strip/ConfirmKey/Glyph"));
+        Assert.Equal("B", host.TextOf(InputHints.RootName + "/Strip/BackKey/Glyph"));
+        hints.Update(host.Runtime, InputDevice.Keyboard);
+        Assert.Equal("Esc", host.TextOf(InputHints.RootName + "/Strip/BackKey/Glyph"));
+
+        hints.Update(host.Runtime, InputDevice.Pointer);
+        Assert.False(host.Find(InputHints.RootName).IsShown);
+        // The strip lets presses through to what lies under it.
+        host.Runtime.Ui.Collect(host.Runtime.Scenes.Roots);
+        Assert.Null(host.Runtime.Ui.HitTest(540, 1890));
     }
 
     public void Dispose()

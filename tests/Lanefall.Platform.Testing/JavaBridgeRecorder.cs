@@ -1,6 +1,6 @@
 using Lanefall.Platform.Android;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Platform.Testing;
 
 /// <summary>
 /// A Java bridge in front of the in-process one that writes every call to <see cref="Calls"/>
@@ -14,6 +14,9 @@ public sealed class JavaBridgeRecorder(InProcessJavaBridge inner) : IJavaBridge
     private (int At, string JavaClass, string Message)? _fault;
 
     public InProcessJavaBridge Inner { get; } = inner;
+
+    /// <summary>The setup with a recorder in front of the Java bridge of the Android it makes.</summary>
+    public static AndroidSetup InFront(AndroidSetup setup) => setup with { Bridge = static inner => new JavaBridgeRecorder(inner) };
 
     /// <summary>The bridge calls so far, releases included, in order.</summary>
     public IReadOnlyList<string> Calls => _calls;

@@ -1,6 +1,6 @@
 using Lanefall.Platform.Processes;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Platform.Testing;
 
 /// <summary>A relauncher that only notes the start times it was given: for runs that do not own their process.</summary>
 public sealed class RecordingRelauncher : IAppRelauncher

@@ -1,6 +1,6 @@
 using Lanefall.Platform.Processes;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Platform.Testing;
 
 /// <summary>A process that only notes that it was told to end: for runs that do not own their process, such as tests.</summary>
 public sealed class RecordingProcessControl : IProcessControl

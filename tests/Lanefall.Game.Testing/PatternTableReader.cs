@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Lanefall.Game.Localization;
 
-namespace Lanefall.Testing;
+namespace Lanefall.Game.Testing;
 
 /// <summary>
 /// Reads a table text by running the table reader's two patterns through .NET's regular expressions: the
