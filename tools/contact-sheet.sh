@@ -9,7 +9,8 @@
 # --chosen plays on an English device with each language chosen in the game's language panel (stored, as that
 # panel stores it) instead of given with --language.
 # The default window is of the reference size, 1080 x 1920. --window plays in a window of that size; --full-screen
-# plays full screen (F11) on a virtual screen of that size, and each screenshot is cropped to the game's frame.
+# plays full screen (F11) on a virtual screen of that size, and each screenshot is of the whole screen: the scenery
+# and the panels beside the road in the bars are the game's too.
 # Sheets of small sizes show the screenshots at their own size, so that their letters can be judged.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -82,7 +83,6 @@ shoot() {
   snap() {
     kill -0 "$game" 2>/dev/null || return 0
     timeout 10 import -window "$window" "$dir/$1.png"
-    [ "$mode" = window ] || mogrify -crop "${frame_w}x${frame_h}+${frame_x}+${frame_y}" +repage "$dir/$1.png"
   }
 
   snap 01-menu
@@ -104,7 +104,8 @@ shoot() {
   wait "$game" 2>/dev/null || true
   # Up to half the reference size a sheet keeps the screenshots' own pixels; larger ones are shown at a quarter.
   local tile=270x480+4+4
-  [ "$frame_w" -le 540 ] && tile=+4+4
+  [ "$mode" = full-screen ] && tile=480x270+4+4
+  [ "$mode" = window ] && [ "$frame_w" -le 540 ] && tile=+4+4
   montage "$dir"/[0-9]*.png -tile 7x -geometry "$tile" -background '#333' -label '%t' "$out/$language.png"
   rm -rf "$data"
 }

@@ -81,22 +81,24 @@ def ico(images):
 
 
 def icns(images):
-    """An ICNS holding PNG images: ic07 (128), ic08 (256), ic09 (512)."""
-    kinds = {128: b"ic07", 256: b"ic08", 512: b"ic09"}
-    body = b"".join(kinds[size] + struct.pack(">I", 8 + len(image)) + image for size, image in images if size in kinds)
+    """An ICNS holding PNG images, each under the types Finder, the Dock and the menus read for its size: icp4 (16),
+    icp5 (32), icp6 (64), ic07 (128), ic08 (256), ic09 (512), and the small sizes at twice the points on a Retina
+    display, ic11 (16 at 2x: 32) and ic12 (32 at 2x: 64)."""
+    kinds = [(b"icp4", 16), (b"icp5", 32), (b"icp6", 64), (b"ic07", 128), (b"ic08", 256), (b"ic09", 512), (b"ic11", 32), (b"ic12", 64)]
+    body = b"".join(kind + struct.pack(">I", 8 + len(images[size])) + images[size] for kind, size in kinds)
     return b"icns" + struct.pack(">I", 8 + len(body)) + body
 
 
 def main():
     out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "packaging")
     os.makedirs(out, exist_ok=True)
-    images = {size: png(size) for size in (16, 32, 48, 128, 256, 512)}
+    images = {size: png(size) for size in (16, 32, 48, 64, 128, 256, 512)}
     with open(os.path.join(out, "lanefall.png"), "wb") as f:
         f.write(images[256])
     with open(os.path.join(out, "lanefall.ico"), "wb") as f:
         f.write(ico([(s, images[s]) for s in (16, 32, 48, 256)]))
     with open(os.path.join(out, "lanefall.icns"), "wb") as f:
-        f.write(icns([(s, images[s]) for s in (128, 256, 512)]))
+        f.write(icns(images))
 
 
 if __name__ == "__main__":

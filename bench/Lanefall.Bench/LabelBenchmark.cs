@@ -45,7 +45,7 @@ public class LabelBenchmark
         _runtime.Frame(1 / 60f);
         _label = _runtime.Scenes.Find("Canvas/Score")!.GetComponent<Engine.UI.Text>()!;
 
-        _video = SdlVideo.Start(out string error) ?? throw new InvalidOperationException(error);
+        _video = SdlVideo.Start(null, out string error) ?? throw new InvalidOperationException(error);
         _window = SdlWindow.Open("Label benchmark", 540, 960, position: null, iconPath: null, out error) ?? throw new InvalidOperationException(error);
         _fonts = FontCollection.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
         _canvas = new Canvas(_window.Renderer);
@@ -71,7 +71,7 @@ public class LabelBenchmark
         _label.SetText(text[..(written + number)]);
 
         // The draws are sent, without waiting for the window's next frame.
-        _ui.Draw(_runtime, new FrameView(0, 0, 540, 960, 0.5f), pointer: null, pointerDown: false);
+        _ui.Draw(_runtime, new FrameView(0, 0, 540, 960, 0.5f, 540, 960), pointer: null, pointerDown: false);
         _canvas.Flush();
         _ui.EndFrame();
     }

@@ -71,10 +71,6 @@ public sealed class ComponentTableGenerator : IIncrementalGenerator
             accessors.Append(entries[i].Accessors.Replace(ComponentEntry.AccessorPrefix, prefix));
         }
         text.AppendLine("    ]);");
-        text.AppendLine();
-        text.AppendLine("    // Makes the types known before any of them is used, so that operations are found by a component's type.");
-        text.AppendLine("    [global::System.Runtime.CompilerServices.ModuleInitializer]");
-        text.AppendLine("    internal static void Register() => _ = Catalog;");
         text.Append(accessors);
         text.AppendLine("}");
         output.AddSource("GeneratedComponents.g.cs", SourceText.From(text.ToString(), Encoding.UTF8));

@@ -1,6 +1,7 @@
 using Lanefall.Game.Shared;
 using Lanefall.Platform.Processes;
 using Lanefall.Launch;
+using Lanefall.Requirements;
 using Lanefall.Window;
 
 namespace Lanefall;
@@ -10,12 +11,22 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything meets a culture (the console's writers do), which without ICU ends the process with the
+        // runtime's stack.
+        if (UnicodeLibrary.IsMissing())
+        {
+            UnicodeLibrary.Report();
+            return 1;
+        }
+        BestEffortConsole.Install();
         if (!CommandLineParser.TryParse(args, out var options, out string error))
         {
+            Terminal.Join();
             Console.Error.WriteLine($"lanefall: {error}");
             Console.Error.WriteLine("Try 'Lanefall --help' for the options.");
             return 2;
         }
+        if (options.ShowHelp || options.ShowVersion) Terminal.Join();
         if (options.ShowHelp)
         {
             Console.Out.WriteLine(CommandLineParser.Usage);

@@ -1,6 +1,6 @@
-using Lanefall.Engine.Scenes;
 using Lanefall.Engine.UI;
 using Lanefall.Engine.Catalog;
+using Lanefall.Engine.Scenes.Loading;
 
 namespace Lanefall.Engine.Tests;
 
@@ -38,7 +38,7 @@ public class ComponentTableTests
 
         var probe = host.Get<DerivedProbe>("D");
         Assert.Throws<MissingMethodException>(() => ButtonBinding.To(probe, "Fire"));
-        Assert.Throws<MissingMethodException>(() => host.Runtime.Time.Schedule(probe, "Nowhere", 1));
+        Assert.Throws<MissingMethodException>(() => host.Runtime.CallLater(probe, "Nowhere", 1));
         Assert.Equal("D:DerivedProbe.Lower", ButtonBinding.To(probe, nameof(BaseProbe.Lower)).ToString());
 
         using var bound = new TestScenes(GeneratedComponents.Catalog).Scene("B", DerivedScene.Replace("DerivedProbe.Lower", "DerivedProbe.Fire", StringComparison.Ordinal));
@@ -50,18 +50,38 @@ public class ComponentTableTests
     [Fact]
     public void ScenesNameOnlyPublicTypesOfTheCatalogsAndTheEnginesAndNoNameTwice()
     {
-        var registry = new ComponentRegistry([GeneratedComponents.Catalog]);
+        var registry = new ComponentRegistry([Engine.GeneratedComponents.Catalog, GeneratedComponents.Catalog]);
         Assert.True(registry.TryGet("Button", out var button));
         Assert.Equal(typeof(Button), button.Type);
         Assert.True(registry.TryGet("DerivedProbe", out _));
         Assert.False(registry.TryGet("InternalProbe", out _));
 
         // A component that scene files cannot name still has its operations for bindings made in code.
-        var hidden = new InternalProbe();
+        using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", """{ "objects": [] }""");
+        using var host = scenes.Host("A").Start();
+        var hidden = host.Runtime.Scenes.CreateRoot("Hidden").AddComponent<InternalProbe>();
         ButtonBinding.To(hidden, nameof(InternalProbe.Ping)).Call();
         Assert.Equal(1, hidden.Pings);
 
         var twice = Assert.Throws<InvalidOperationException>(() => new ComponentRegistry([GeneratedComponents.Catalog, new ComponentCatalog([new ComponentInfo(typeof(Probe), () => new Probe(), [], [])])]));
         Assert.Contains("Two component types are named Probe", twice.Message);
+    }
+
+    [Fact]
+    public void ARunFindsTheOperationsOfTheCatalogsItWasGivenAndNoOthers()
+    {
+        using var given = new TestScenes(GeneratedComponents.Catalog).Scene("A", """{ "objects": [] }""");
+        using var withProbes = given.Host("A").Start();
+        using var bare = new TestScenes(new ComponentCatalog([])).Scene("A", """{ "objects": [] }""");
+        using var withoutProbes = bare.Host("A").Start();
+
+        var known = withProbes.Runtime.Scenes.CreateRoot("P").AddComponent<InternalProbe>();
+        ButtonBinding.To(known, nameof(InternalProbe.Ping)).Call();
+        Assert.Equal(1, known.Pings);
+
+        // The same type in a run that was not given its catalog has no operations there.
+        var stranger = withoutProbes.Runtime.Scenes.CreateRoot("P").AddComponent<InternalProbe>();
+        Assert.Throws<MissingMethodException>(() => ButtonBinding.To(stranger, nameof(InternalProbe.Ping)));
+        Assert.Throws<MissingMethodException>(() => withoutProbes.Runtime.CallLater(stranger, nameof(InternalProbe.Ping), 1));
     }
 }

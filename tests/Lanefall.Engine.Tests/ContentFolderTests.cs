@@ -1,5 +1,5 @@
 using Lanefall.Engine.Resources;
-using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Scenes.Loading;
 
 namespace Lanefall.Engine.Tests;
 

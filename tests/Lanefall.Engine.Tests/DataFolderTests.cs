@@ -40,11 +40,13 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(3, host.Runtime.Prefs.GetInt("bestscore"));
     }
 
-    [Fact]
-    public void ALinkInPlaceOfTheLogIsNotFollowed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // a link to a file not made yet: the log must not make it
+    public void ALinkInPlaceOfTheLogIsNotFollowed(bool victimExists)
     {
         string victim = Path.Combine(_dir, "victim.txt");
-        File.WriteAllText(victim, "keep");
+        if (victimExists) File.WriteAllText(victim, "keep");
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.CreateSymbolicLink(Path.Combine(data, "test.log"), victim);
@@ -53,7 +55,8 @@ public sealed class DataFolderTests : IDisposable
             host.Runtime.Log.Info("a line that must not reach the victim");
             Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("symbolic link"));
         }
-        Assert.Equal("keep", File.ReadAllText(victim));
+        if (victimExists) Assert.Equal("keep", File.ReadAllText(victim));
+        else Assert.False(File.Exists(victim));
     }
 
     [Fact]

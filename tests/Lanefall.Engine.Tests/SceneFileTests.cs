@@ -1,4 +1,4 @@
-using Lanefall.Engine.Scenes;
+using Lanefall.Engine.Scenes.Loading;
 
 namespace Lanefall.Engine.Tests;
 
@@ -29,6 +29,13 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "P", "components": [ { "type": "Probe\ud800" } ] } ] }""", "A.json: object 'P': a component's type: ")]
     [InlineData("""{ "\ud800": [] }""", "A.json has a key that is not valid text")]
     [InlineData("""{ "objects": [ { "name": "\ud800P" } ] }""", "A.json has an object whose name is not valid text")]
+    [InlineData("""{ "objects": [ { "name": "P", "position": [1e400, 0, 0] } ] }""", "A.json: object 'P': position: 1e400 is beyond the numbers a scene may hold")]
+    [InlineData("""{ "objects": [ { "name": "P", "rotation": -1e39 } ] }""", "A.json: object 'P': rotation: -1e39 is beyond the numbers a scene may hold")]
+    [InlineData("""{ "objects": [ { "name": "P", "components": [ { "type": "Probe", "Speed": 1e39 } ] } ] }""", "A.json: object 'P': component Probe, field 'Speed': 1e39 is beyond the numbers a scene may hold")]
+    [InlineData("""{ "camera": { "height": 1e400 } }""", "A.json: object 'camera': height: 1e400 is beyond the numbers a scene may hold")]
+    [InlineData("""{ "objects": [ { "name": "P", "rect": [0, 0, 100, 30000] } ] }""", "A.json: object 'P': rect: a side of 30000 is longer than a rectangle may be (3840)")]
+    [InlineData("""{ "objects": [ { "name": "P", "components": [ { "type": "Text", "fontSize": 30000 } ] } ] }""", "A.json: object 'P': component Text, field 'fontSize': a font size of 30000 is not above 0 and at most 1920")]
+    [InlineData("""{ "objects": [ { "name": "P", "components": [ { "type": "Text", "minFontSize": 0 } ] } ] }""", "field 'minFontSize': a font size of 0 is not above 0")]
     public void AWrongSceneFileFailsWithAMessageNamingTheFileObjectAndField(string json, string message)
     {
         using var scenes = new TestScenes(GeneratedComponents.Catalog).Scene("A", json);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Input;
-using Lanefall.Engine.Scenes;
 using Lanefall.Engine.UI;
+using Lanefall.Engine.Scenes.Loading;
 
 namespace Lanefall.Engine.Tests;
 

@@ -1,11 +1,11 @@
 using System.Text;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Scenes;
 using Lanefall.Engine.Storage;
 using Lanefall.Game.Services;
 using Lanefall.Platform.GameServices;
 using Lanefall.Game.Localization;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Scenes.Loading;
 
 namespace Lanefall.Game.Tests;
 

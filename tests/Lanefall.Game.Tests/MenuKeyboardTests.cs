@@ -129,6 +129,26 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.NotNull(host.Runtime.Ui.Focused);
     }
 
+    [Theory]
+    [InlineData("Canvas/HelpButton", "back")]
+    [InlineData("Canvas/ExitButton", "back")]
+    [InlineData("Canvas/ExitButton", "confirm confirm")] // the question starts on No
+    [InlineData("Canvas/SettingsButton", "back")]
+    public void APanelOpenedWithAClickGivesTheFocusBackToItsButtonWhenKeysCloseIt(string opener, string keys)
+    {
+        using var host = _game.Launch();
+        host.Frames(2);
+        host.Click(opener);
+        host.Frame();
+        foreach (string key in keys.Split(' '))
+        {
+            if (key == "back") host.Back();
+            else host.Key(InputKey.Confirm);
+        }
+        host.Frame();
+        Assert.Same(host.Get<Button>(opener), host.Runtime.Ui.Focused);
+    }
+
     [Fact]
     public void TheServiceScreensTakeTheFocusAndCloseWithConfirm()
     {

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using Lanefall.Engine.Core;
-
 namespace Lanefall.Engine.Catalog;
 
 /// <summary>
@@ -10,22 +7,7 @@ namespace Lanefall.Engine.Catalog;
 /// </summary>
 public sealed class ComponentCatalog
 {
-    // Every catalog made in the process, by type: a component's operations are found from the component alone.
-    private static readonly ConcurrentDictionary<Type, ComponentInfo> ByType = new();
-
-    public ComponentCatalog(ComponentInfo[] components)
-    {
-        Components = components;
-        foreach (var info in components) ByType.TryAdd(info.Type, info);
-    }
+    public ComponentCatalog(ComponentInfo[] components) => Components = components;
 
     public IReadOnlyList<ComponentInfo> Components { get; }
-
-    /// <summary>The description of a component type, else of its nearest described base type; null when there is none.</summary>
-    public static ComponentInfo? Of(Type componentType)
-    {
-        for (var t = componentType; t is not null && t != typeof(Component); t = t.BaseType)
-            if (ByType.TryGetValue(t, out var info)) return info;
-        return null;
-    }
 }

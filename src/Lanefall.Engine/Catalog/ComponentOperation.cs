@@ -3,7 +3,7 @@ using Lanefall.Engine.Core;
 namespace Lanefall.Engine.Catalog;
 
 /// <summary>An operation without arguments of a component type; a button may call it when it is public and has no result.</summary>
-public sealed class ComponentOperation
+public sealed class ComponentOperation : IComponentOperation
 {
     private readonly Action<Component> _call;
 

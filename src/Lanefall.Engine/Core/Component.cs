@@ -2,10 +2,8 @@ using Lanefall.Engine.Resources;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Device;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Scenes;
 using Lanefall.Engine.Storage;
 using Lanefall.Engine.Timing;
-using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Core;
 
@@ -23,12 +21,12 @@ public abstract class Component
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
     public Transform Transform => GameObject.Transform;
-    public GameRuntime Runtime => GameObject.Runtime;
+    public IRuntime Runtime => GameObject.Runtime;
 
     protected GameTime Time => Runtime.Time;
     protected PreferenceStore Prefs => Runtime.Prefs;
     protected GameLog Log => Runtime.Log;
-    protected SceneManager Scenes => Runtime.Scenes;
+    protected ISceneControl Scenes => Runtime.Scenes;
     protected DeviceServices Device => Runtime.Device;
     protected GameRandom Random => Runtime.Random;
     protected AudioSettings Audio => Runtime.Audio;
@@ -44,7 +42,7 @@ public abstract class Component
     }
 
     /// <summary>Tells that the component looks different, for a change not made through <see cref="SetLook"/>.</summary>
-    protected void LookChanged() => _gameObject?.Runtime.Scenes.Touched();
+    protected void LookChanged() => _gameObject?.Runtime.Tree.Touched();
 
     /// <summary>Sets a field that decides where among the drawn things the component comes: the tree's drawing order changes.</summary>
     protected void SetOrder(ref int field, int value)
@@ -52,7 +50,7 @@ public abstract class Component
         if (field == value) return;
         field = value;
         LookChanged();
-        _gameObject?.Runtime.Scenes.Changed();
+        _gameObject?.Runtime.Tree.Changed();
     }
 
     /// <summary>False once the object is removed or its runtime shut down.</summary>
@@ -76,7 +74,7 @@ public abstract class Component
     internal void RunApplicationPaused(bool paused) => ApplicationPaused(paused);
 
     /// <summary>Runs the named operation of this component after the given seconds of game time.</summary>
-    protected void CallLater(string operation, float delaySeconds) => Time.Schedule(this, operation, delaySeconds);
+    protected void CallLater(string operation, float delaySeconds) => Runtime.CallLater(this, operation, delaySeconds);
 
     /// <summary>Spawns a copy of a template as a top-level object at a position, with the identity rotation.</summary>
     protected GameObject Spawn(GameObject template, System.Numerics.Vector3 position) => Scenes.Spawn(template, position);

@@ -1,5 +1,4 @@
 using Lanefall.Engine.Primitives;
-using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Core;
 
@@ -13,10 +12,10 @@ public sealed class GameObject
     private readonly List<Component> _components;
     private bool _activeSelf = true;
 
-    internal GameObject(GameRuntime runtime, string name) : this(runtime, name, 0, 0) { }
+    internal GameObject(IRuntime runtime, string name) : this(runtime, name, 0, 0) { }
 
     /// <summary>An object whose lists start at the sizes it is built to, as a copy of a template is.</summary>
-    internal GameObject(GameRuntime runtime, string name, int componentCapacity, int childCapacity)
+    internal GameObject(IRuntime runtime, string name, int componentCapacity, int childCapacity)
     {
         _components = new List<Component>(componentCapacity);
         _children = new List<GameObject>(childCapacity);
@@ -25,7 +24,7 @@ public sealed class GameObject
         Transform = new Transform(this);
     }
 
-    public GameRuntime Runtime { get; }
+    public IRuntime Runtime { get; }
     public string Name { get; }
     public string Tag { get; set; } = "";
     public Transform Transform { get; }
@@ -38,8 +37,8 @@ public sealed class GameObject
         {
             if (_rect == value) return;
             // An object that gains or loses its rectangle goes from the world to the interface or back.
-            if (_rect.HasValue != value.HasValue) Runtime.Scenes.Changed();
-            else Runtime.Scenes.Touched();
+            if (_rect.HasValue != value.HasValue) Runtime.Tree.Changed();
+            else Runtime.Tree.Touched();
             _rect = value;
         }
     }
@@ -69,8 +68,9 @@ public sealed class GameObject
     /// <summary>The object's own switch: true when it is shown, whatever its parents.</summary>
     public bool IsShown => _activeSelf;
 
+    // The run's end is asked once, at the top of the walk up the parents: it is the same for every object of the run.
     /// <summary>True when the object and all its parents are shown, so that it takes part in the frame.</summary>
-    public bool IsActive => _activeSelf && !IsRemoved && !IsTemplate && (Parent is null || Parent.IsActive);
+    public bool IsActive => _activeSelf && !_removed && !IsTemplate && (Parent is null ? !Runtime.IsShutDown : Parent.IsActive);
 
     /// <summary>Slash-separated names from the scene root, for messages and lookups.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
@@ -82,8 +82,8 @@ public sealed class GameObject
     {
         if (_activeSelf == shown) return;
         _activeSelf = shown;
-        Runtime.Scenes.Changed();
-        if (shown) Runtime.Scenes.OnActivated(this);
+        Runtime.Tree.Changed();
+        if (shown) Runtime.Tree.OnActivated(this);
     }
 
     /// <summary>Removes the object and its children from the scene at the end of the frame; from now on they get no calls.</summary>
@@ -91,8 +91,8 @@ public sealed class GameObject
     {
         if (_removed) return;
         MarkRemoved();
-        Runtime.Scenes.Changed();
-        Runtime.Scenes.QueueRemoval(this);
+        Runtime.Tree.Changed();
+        Runtime.Tree.QueueRemoval(this);
     }
 
     private void MarkRemoved()
@@ -129,7 +129,7 @@ public sealed class GameObject
     {
         var component = new T();
         AddComponent(component);
-        if (IsActive && Runtime.Scenes.Roots.Count > 0) Runtime.Scenes.OnActivated(this);
+        if (IsActive && Runtime.Tree.HasRoots) Runtime.Tree.OnActivated(this);
         return component;
     }
 
@@ -169,21 +169,21 @@ public sealed class GameObject
     {
         child.Parent = this;
         _children.Add(child);
-        Runtime.Scenes.Changed();
+        Runtime.Tree.Changed();
     }
 
     internal void AddComponent(Component component)
     {
         component.Attach(this);
         _components.Add(component);
-        Runtime.Scenes.Changed();
+        Runtime.Tree.Changed();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
-        Runtime.Scenes.Changed();
+        Runtime.Tree.Changed();
     }
 
 

@@ -22,7 +22,7 @@ public sealed class Transform
         {
             if (_localPosition == value) return;
             _localPosition = value;
-            _owner.Runtime.Scenes.Touched();
+            _owner.Runtime.Tree.Touched();
         }
     }
 
@@ -34,7 +34,7 @@ public sealed class Transform
         {
             if (_localRotation == value) return;
             _localRotation = value;
-            _owner.Runtime.Scenes.Touched();
+            _owner.Runtime.Tree.Touched();
         }
     }
 
@@ -45,7 +45,7 @@ public sealed class Transform
         {
             if (_localScale == value) return;
             _localScale = value;
-            _owner.Runtime.Scenes.Touched();
+            _owner.Runtime.Tree.Touched();
         }
     }
 

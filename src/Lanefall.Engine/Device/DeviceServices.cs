@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Lanefall.Engine.Diagnostics;
-using Lanefall.Engine.Hosting;
 
 namespace Lanefall.Engine.Device;
 
@@ -14,17 +13,18 @@ public sealed class DeviceServices
     private readonly ConcurrentQueue<string> _failedLater = new();
     private IUrlOpener _urlOpener = null!;
 
-    internal DeviceServices(EngineOptions options, string packageName, GameLog log)
+    // isAndroid: the android profile, where the back key works; language: the one given on the command line, null
+    // for the operating system's locale.
+    internal DeviceServices(bool isAndroid, string? language, string packageName, GameLog log)
     {
         _log = log;
         PackageName = packageName;
-        Profile = options.Platform;
-        Language = DeviceLanguages.Resolve(options.Language);
+        IsAndroid = isAndroid;
+        Language = DeviceLanguages.Resolve(language);
         UrlOpener = new SystemUrlOpener();
     }
 
-    public PlatformProfile Profile { get; }
-    public bool IsAndroid => Profile == PlatformProfile.Android;
+    public bool IsAndroid { get; }
 
     /// <summary>The device language: the operating system's locale, or the language given on the command line.</summary>
     public DeviceLanguage Language { get; set; }

@@ -13,8 +13,9 @@ public interface IUrlOpener
 }
 
 /// <summary>
-/// Starts the system's opener with the address as its one argument; no shell is involved. An opener that starts
-/// but finds no browser ends with a failure code, reported through <see cref="FailedLater"/>.
+/// Starts the system's opener, found where the system keeps its programs (<see cref="SystemProgram"/>), with the
+/// address as its one argument; no shell is involved. An opener that starts but finds no browser ends with a
+/// failure code, reported through <see cref="FailedLater"/>.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
@@ -22,9 +23,10 @@ public sealed class SystemUrlOpener : IUrlOpener
 
     public void Open(string url)
     {
+        string name = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo
         {
-            FileName = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
+            FileName = SystemProgram.Find(name) ?? throw new InvalidOperationException($"There is no {name} among the system's programs (PATH)."),
             UseShellExecute = false,
         };
         start.ArgumentList.Add(url);

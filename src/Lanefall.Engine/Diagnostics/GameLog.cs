@@ -1,5 +1,3 @@
-using Lanefall.Engine.Core;
-
 namespace Lanefall.Engine.Diagnostics;
 
 /// <summary>
@@ -9,11 +7,13 @@ namespace Lanefall.Engine.Diagnostics;
 public sealed class GameLog : IDisposable
 {
     private readonly LogFile? _file;
+    private readonly string? _filePath;
     private readonly ILogOutput? _output;
 
     public GameLog(string? filePath = null, ILogOutput? output = null)
     {
         _output = output;
+        _filePath = filePath;
         if (filePath is null) return;
         try { _file = new LogFile(filePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -25,20 +25,8 @@ public sealed class GameLog : IDisposable
     public void Info(string text) => Write(new LogEntry(DateTimeOffset.Now, LogLevel.Info, text));
     public void Error(string text) => Write(new LogEntry(DateTimeOffset.Now, LogLevel.Error, text));
 
-    /// <summary>
-    /// Logs a failure that ended one operation of a component: one error line, which the log file follows with
-    /// the failure's stack trace, so that a failure in the field can be traced.
-    /// </summary>
-    public void Failure(Component component, string operation, Exception error) =>
-        Failure($"{component.GetType().Name}.{operation} on '{PathOf(component)}' failed: {error.GetType().Name}: {error.Message}", error);
-
     /// <summary>Logs an error line that the log file follows with the failure's stack trace.</summary>
     public void Failure(string text, Exception error) => Write(new LogEntry(DateTimeOffset.Now, LogLevel.Error, text, error));
-
-    private static string PathOf(Component c)
-    {
-        try { return c.GameObject.Path; } catch (InvalidOperationException) { return "?"; }
-    }
 
     private void Write(LogEntry entry)
     {
@@ -52,5 +40,12 @@ public sealed class GameLog : IDisposable
     private static string StackTraceOf(Exception failure) =>
         "    " + failure.ToString().ReplaceLineEndings("\n    ");
 
-    public void Dispose() => _file?.Dispose();
+    /// <summary>Closes the log file; lines it could not take are reported on the output, the one place left to say so.</summary>
+    public void Dispose()
+    {
+        if (_file is null) return;
+        _file.Dispose();
+        if (_file.LinesLost is { } why)
+            _output?.Write(new LogEntry(DateTimeOffset.Now, LogLevel.Error, $"The log file {_filePath} is missing lines of this run: {why}."));
+    }
 }

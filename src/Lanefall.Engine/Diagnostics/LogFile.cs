@@ -1,6 +1,5 @@
 using System.Text;
 using Lanefall.Engine.Storage.Files;
-using Lanefall.Engine.Libc;
 
 namespace Lanefall.Engine.Diagnostics;
 
@@ -26,10 +25,13 @@ internal sealed class LogFile : IDisposable
 
     private void Open()
     {
-        var stream = PosixFiles.OpenAppend(_path, DataFolder.FileMode);
+        var stream = FileGuards.OpenAppend(_path, DataFolder.FileMode);
         _size = stream.Length;
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
+
+    /// <summary>Why lines were lost (the first failure to write them), or null while every line reached the file.</summary>
+    public string? LinesLost { get; private set; }
 
     /// <summary>Appends the entry's line.</summary>
     public void Write(in LogEntry entry)
@@ -56,6 +58,7 @@ internal sealed class LogFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full or vanished disk must not stop the game; the console still has the line.
+            LinesLost ??= e.Message;
         }
     }
 
@@ -67,5 +70,11 @@ internal sealed class LogFile : IDisposable
         Open();
     }
 
-    public void Dispose() => _writer?.Dispose();
+    // The last buffered line meets a full disk as any other: it is lost, the exit goes on.
+    public void Dispose()
+    {
+        try { _writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { LinesLost ??= e.Message; }
+        _writer = null;
+    }
 }

@@ -9,6 +9,7 @@ using Lanefall.Engine.Timing;
 using Lanefall.Engine.UI;
 using Lanefall.Engine.Storage.Files;
 using Lanefall.Engine.Catalog;
+using Lanefall.Engine.Core;
 
 namespace Lanefall.Engine.Hosting;
 
@@ -17,9 +18,10 @@ namespace Lanefall.Engine.Hosting;
 /// settings, device services and the platform layers. A host (the window, or the headless host of the tests)
 /// feeds it input and calls <see cref="Frame"/>; everything happens on the host's thread.
 /// </summary>
-public sealed class GameRuntime : IDisposable
+public sealed class GameRuntime : IRuntime, IDisposable
 {
     private readonly TriggerSystem _triggers = new();
+    private readonly ComponentRegistry _components;
     // What the interface was last laid out from: it is laid out again only when the tree or its direction changed since.
     private long _laidOutAt = -1;
     private bool _laidOutRightToLeft;
@@ -33,12 +35,14 @@ public sealed class GameRuntime : IDisposable
         Log = new GameLog(Options.DataDir is null ? null : System.IO.Path.Combine(Options.DataDir, game.LogFileName), Options.LogOutput);
         if (unusable is not null)
             Log.Error($"The data folder {options.DataDir} cannot be written ({unusable}); the game runs without saving preferences, scores or the log.");
-        Time = new GameTime(Log);
+        Time = new GameTime();
         Random = new GameRandom(Options.Seed);
         Prefs = unusable is null ? new PreferenceStore(Options.DataDir, Log) : PreferenceStore.ReadOnly(options.DataDir!, Log);
-        Device = new DeviceServices(Options, game.PackageName, Log);
+        Device = new DeviceServices(Options.Platform == PlatformProfile.Android, Options.Language, game.PackageName, Log);
         Resources = new ResourceLibrary(Options.ContentRoot);
-        Scenes = new SceneManager(this, new ComponentRegistry(game.Components), game.BuildList);
+        // The engine's own components first: a scene file may name them in every game.
+        _components = new ComponentRegistry(game.Components.Prepend(GeneratedComponents.Catalog));
+        Scenes = new SceneManager(this, _components, Ui, game.BuildList);
         game.InstallPlatform?.Invoke(this);
     }
 
@@ -60,6 +64,27 @@ public sealed class GameRuntime : IDisposable
 
     public bool IsShutDown { get; private set; }
 
+    public bool RightToLeft
+    {
+        get => Ui.RightToLeft;
+        set => Ui.RightToLeft = value;
+    }
+
+    IPlatformLayers IRuntime.Platform => Platform;
+    ISceneControl IRuntime.Scenes => Scenes;
+    ISceneTree IRuntime.Tree => Scenes;
+
+    public void CallLater(Component target, string operation, float delaySeconds) => Scenes.CallLater(target, operation, delaySeconds);
+
+    /// <summary>
+    /// Makes the operations of a platform layer's own components known to the run, for the buttons and delayed calls
+    /// of the screens it builds; scene files still cannot name those components.
+    /// </summary>
+    public void AddComponentTypes(ComponentCatalog catalog) => _components.Describe(catalog);
+
+    public IComponentOperation? FindOperation(Type componentType, string operation, bool bindable) =>
+        _components.Of(componentType)?.FindOperation(operation, bindable);
+
     /// <summary>Loads the first scene of the build list, or the named one, at once.</summary>
     public void Start(string? scene = null) => Scenes.LoadNow(scene ?? Scenes.BuildList[0]);
 
@@ -78,7 +103,7 @@ public sealed class GameRuntime : IDisposable
         // in this frame is there or gone for the back key, as it was when the player pressed it.
         Platform.BeforeScene(Input);
         Scenes.RunFrame();
-        Time.RunDueCalls();
+        Scenes.RunDueCalls();
         _triggers.Step(Scenes, Log);
         Device.DeliverLateFailures();
         Platform.AfterFrame();

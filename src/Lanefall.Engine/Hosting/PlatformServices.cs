@@ -1,3 +1,5 @@
+using Lanefall.Engine.Core;
+
 namespace Lanefall.Engine.Hosting;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Lanefall.Engine.Hosting;
 /// found by type. Layers that work every frame implement <see cref="IFrameService"/>; layers that take input
 /// before the scene implement <see cref="IInputLayer"/>.
 /// </summary>
-public sealed class PlatformServices
+public sealed class PlatformServices : IPlatformLayers
 {
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IFrameService> _frameServices = new();

@@ -9,8 +9,12 @@ namespace Lanefall.Engine.Rendering;
 /// </summary>
 public readonly record struct SceneCamera(Vector2 Center, float Height, Rgba Background)
 {
+    /// <summary>The size of the reference space every scene is laid out and drawn in, whatever the window's size.</summary>
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
+
+    /// <summary>The whole reference space, as the rectangle of an interface object that covers the screen.</summary>
+    public static UiRect ReferenceRect => new(0, 0, ReferenceWidth, ReferenceHeight);
 
     public static SceneCamera Default => new(Vector2.Zero, 10f, new Rgba(16, 18, 28));
 

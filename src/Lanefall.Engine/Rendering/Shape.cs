@@ -13,6 +13,7 @@ public sealed class Shape : Component
     private Rgba _color = Rgba.White;
     private float _roundness = 0.3f;
     private int _order;
+    private Vector2 _repeat;
 
     public ShapeKind Kind { get => _kind; set => SetLook(ref _kind, value); }
     public Vector2 Size { get => _size; set => SetLook(ref _size, value); }
@@ -23,4 +24,10 @@ public sealed class Shape : Component
     public float Roundness { get => _roundness; set => SetLook(ref _roundness, value); }
 
     public int Order { get => _order; set => SetOrder(ref _order, value); }
+
+    /// <summary>
+    /// Scenery that goes on as far as the view reaches: the shape is drawn again every <c>X</c> world units along x
+    /// (leftwards when negative), every other copy raised by <c>Y</c>; zero draws it once.
+    /// </summary>
+    public Vector2 Repeat { get => _repeat; set => SetLook(ref _repeat, value); }
 }

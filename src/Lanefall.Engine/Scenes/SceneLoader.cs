@@ -3,7 +3,6 @@ using System.Text.Json;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Rendering;
 using Lanefall.Engine.UI;
-using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.Scenes;
@@ -20,16 +19,18 @@ internal sealed class SceneLoader
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly HashSet<string> SceneKeys = ["camera", "objects", "templates"];
 
-    private readonly GameRuntime _runtime;
+    private readonly IRuntime _runtime;
+    private readonly ComponentRegistry _registry;
     private readonly ScenePlanner _planner;
     private readonly string _file;
     private readonly Dictionary<GameObject, ObjectPlan> _templatePlans = new();
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private IReadOnlyList<GameObject> _sceneRoots = [];
 
-    public SceneLoader(GameRuntime runtime, ComponentRegistry registry, string file)
+    public SceneLoader(IRuntime runtime, ComponentRegistry registry, string file)
     {
         _runtime = runtime;
+        _registry = registry;
         _planner = new ScenePlanner(registry, file);
         _file = file;
     }
@@ -152,7 +153,7 @@ internal sealed class SceneLoader
         if (binding.OperationName is null) throw Fail($"{where}: \"call\" must read Component.Operation, not '{binding.Call}'", path);
         var type = binding.ComponentType ?? throw Fail($"{where}: names an unknown component '{binding.ComponentName}'", path);
         var component = target.GetComponent(type) ?? throw Fail($"{where}: the object '{target.Path}' has no {binding.ComponentName}", path);
-        var operation = binding.OperationOf(component.GetType())
+        var operation = binding.OperationOf(component.GetType(), _registry)
             ?? throw Fail($"{where}: {binding.ComponentName} has no public operation '{binding.OperationName}' without arguments", path);
         return new ButtonBinding(component, operation);
     }

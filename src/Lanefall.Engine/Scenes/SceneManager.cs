@@ -1,8 +1,9 @@
 using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Resources;
-using Lanefall.Engine.Hosting;
+using Lanefall.Engine.UI;
 using Lanefall.Engine.Catalog;
+using Lanefall.Engine.Scenes.Loading;
 
 namespace Lanefall.Engine.Scenes;
 
@@ -10,24 +11,30 @@ namespace Lanefall.Engine.Scenes;
 /// The live objects: those kept across loads first, then the current scene's, then copies spawned since. Scene
 /// loads and removals asked for during a frame take effect at its end; a copy joins at once and starts next frame.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneManager : ISceneControl, ISceneTree
 {
-    private readonly GameRuntime _runtime;
+    private readonly IRuntime _runtime;
     private readonly ComponentRegistry _registry;
+    private readonly UiSystem _ui;
+    private readonly DelayedCalls _delayedCalls;
     private readonly IReadOnlyList<string> _buildList;
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _removals = new();
     private readonly List<Component> _toStart = new();
     private string? _pendingLoad;
 
-    internal SceneManager(GameRuntime runtime, ComponentRegistry registry, IReadOnlyList<string> buildList)
+    internal SceneManager(IRuntime runtime, ComponentRegistry registry, UiSystem ui, IReadOnlyList<string> buildList)
     {
         _runtime = runtime;
         _registry = registry;
+        _ui = ui;
         _buildList = buildList;
+        _delayedCalls = new DelayedCalls(runtime.Time, registry, runtime.Log);
     }
 
     public Scene? Current { get; private set; }
+
+    public int CurrentBuildIndex => Current?.BuildIndex ?? throw new InvalidOperationException("No scene is loaded.");
 
     /// <summary>The scenes in build order: a scene's index in it is its build index.</summary>
     public IReadOnlyList<string> BuildList => _buildList;
@@ -56,14 +63,17 @@ public sealed class SceneManager
 
     private SceneContents? _contents;
 
-    internal void Changed()
+    void ISceneTree.Changed() => Changed();
+
+    private void Changed()
     {
         Version++;
         ChangeCount++;
     }
 
-    /// <summary>Something drawn changed, not the tree's structure.</summary>
-    internal void Touched() => ChangeCount++;
+    void ISceneTree.Touched() => ChangeCount++;
+
+    bool ISceneTree.HasRoots => _roots.Count > 0;
 
     /// <summary>Loads the named scene at the end of the frame.</summary>
     public void Load(string name)
@@ -107,8 +117,8 @@ public sealed class SceneManager
         foreach (var old in _roots)
             if (!old.Persists) old.Remove();
         ApplyRemovals();
-        _runtime.Time.DropCallsOfRemovedObjects();
-        _runtime.Ui.ResetFocus();
+        _delayedCalls.DropCallsOfRemovedObjects();
+        _ui.ResetFocus();
 
         _roots.AddRange(roots);
         Changed();
@@ -171,10 +181,18 @@ public sealed class SceneManager
         return null;
     }
 
-    internal void QueueRemoval(GameObject obj) => _removals.Add(obj);
+    void ISceneTree.QueueRemoval(GameObject obj) => _removals.Add(obj);
+
+    /// <summary>Runs the component's operation of that name (no arguments, public or not) after the given game seconds.</summary>
+    internal void CallLater(Component target, string operation, float delaySeconds) => _delayedCalls.Schedule(target, operation, delaySeconds);
+
+    /// <summary>Runs the delayed calls whose time has come.</summary>
+    internal void RunDueCalls() => _delayedCalls.RunDue();
+
+    void ISceneTree.OnActivated(GameObject obj) => OnActivated(obj);
 
     /// <summary>Tells the components of a newly active subtree that they were created, once each.</summary>
-    internal void OnActivated(GameObject obj)
+    private void OnActivated(GameObject obj)
     {
         if (!obj.IsActive) return;
         var components = obj.Components;

@@ -9,7 +9,8 @@ namespace Lanefall.Engine.Storage;
 /// the process. Saving is atomic (a temporary file beside the store, flushed to disk, then renamed over it); a
 /// save the disk refuses is logged and reported, never thrown, and the next save tries again. A damaged store
 /// file keeps every entry that can be read; a copy of it is kept aside under a new name and the dropped keys are
-/// logged.
+/// logged. A store the player may not read (another user's, left by a run under sudo) is not damaged: it is left
+/// where it is, and the values are kept in memory only, so that no save replaces it.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -24,7 +25,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
-    private readonly bool _readOnly;
+    private bool _readOnly;
     private bool _saveFailing;
 
     /// <summary>A store kept in the given folder (created when absent), or in memory only when the folder is null.</summary>
@@ -100,7 +101,13 @@ public sealed class PreferenceStore
             if (!File.Exists(_path)) return;
             content = StoreFileContent.Read(SmallFile.Read(_path!, MaxFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            _log.Error($"The preference store {_path} cannot be read ({e.Message}); it is left as it is and the game runs without saving preferences or scores over it.");
+            _readOnly = true;
+            return;
+        }
+        catch (IOException e)
         {
             SetAsideUnreadable(e.Message);
             return;

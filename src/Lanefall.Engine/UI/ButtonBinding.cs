@@ -1,5 +1,4 @@
 using Lanefall.Engine.Core;
-using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Engine.UI;
 
@@ -9,9 +8,9 @@ namespace Lanefall.Engine.UI;
 /// </summary>
 public sealed class ButtonBinding
 {
-    private readonly ComponentOperation _operation;
+    private readonly IComponentOperation _operation;
 
-    internal ButtonBinding(Component target, ComponentOperation operation)
+    internal ButtonBinding(Component target, IComponentOperation operation)
     {
         Target = target;
         _operation = operation;
@@ -19,7 +18,7 @@ public sealed class ButtonBinding
 
     /// <summary>A binding made in code, to a public operation without arguments of the component.</summary>
     public static ButtonBinding To(Component target, string operation) =>
-        new(target, ComponentCatalog.Of(target.GetType())?.FindOperation(operation, bindable: true) ?? throw new MissingMethodException(target.GetType().Name, operation));
+        new(target, target.Runtime.FindOperation(target.GetType(), operation, bindable: true) ?? throw new MissingMethodException(target.GetType().Name, operation));
 
     public Component Target { get; }
 

@@ -10,6 +10,9 @@ namespace Lanefall.Engine.UI;
 /// </summary>
 public sealed class Text : Component
 {
+    /// <summary>The largest font size a scene file may give: the frame's height.</summary>
+    public const float MaxFontSize = Rendering.SceneCamera.ReferenceHeight;
+
     private float _fontSize = 56f;
     private float _minFontSize = 24f;
     private Rgba _color = Rgba.White;

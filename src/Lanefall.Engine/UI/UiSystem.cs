@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefall.Engine.Core;
 using Lanefall.Engine.Input;
 using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Engine.UI;
 
@@ -20,6 +21,8 @@ public sealed class UiSystem
 
     // The focus each open panel took over, innermost last; null where nothing had the focus.
     private readonly Stack<Button?> _focusBeforePanel = new();
+    // The button a pointer pressed last, until the next collection tells whether it opened a panel.
+    private Button? _clicked;
     private bool _sceneFresh = true;
 
     /// <summary>True while the last input was a key or a gamepad button rather than a pointer press.</summary>
@@ -35,16 +38,16 @@ public sealed class UiSystem
     /// True while the interface language is written from right to left: the scene's interface objects are laid out
     /// mirrored, each the same distance from its parent's right edge as the scene file gives from the left.
     /// </summary>
-    public bool RightToLeft { get; set; }
+    public bool RightToLeft { get; internal set; }
 
     /// <summary>Recomputes <see cref="Elements"/> from the live objects, and follows panels with the focus.</summary>
     public void Collect(IReadOnlyList<GameObject> roots)
     {
         _elements.Clear();
         for (int i = 0; i < roots.Count; i++)
-            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, RightToLeft);
+            if (!roots[i].IsOverlay) Collect(roots[i], 0, 0, SceneCamera.ReferenceWidth, RightToLeft);
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, ReferenceWidth, false);
+            if (roots[i].IsOverlay) Collect(roots[i], 0, 0, SceneCamera.ReferenceWidth, false);
 
         _shownNow.Clear();
         foreach (var e in _elements) _shownNow.Add(e.Object);
@@ -60,7 +63,15 @@ public sealed class UiSystem
     // focus goes back to where it was before that panel opened.
     private void FollowPanels()
     {
-        if (!KeysInUse || (Focused is not null && IsReachable(Focused))) return;
+        if (!KeysInUse)
+        {
+            // A panel opened with a click: when keys close it, the focus comes back to the button clicked, as it
+            // does to one pressed with a key.
+            if (_clicked is { } opener && _shownNow.Contains(opener.GameObject) && FirstFocus(newlyShown: true) is not null) _focusBeforePanel.Push(opener);
+            _clicked = null;
+            return;
+        }
+        if (Focused is not null && IsReachable(Focused)) return;
         if (FirstFocus(newlyShown: true) is { } opened)
         {
             // A focused button that was hidden (a sound button swapped for the other) has no panel to come back to.
@@ -92,14 +103,12 @@ public sealed class UiSystem
             if (newlyShown && _shownBefore.Contains(e.Object)) continue;
             if (e.Object.GetComponent<Button>() is not { } candidate || !IsReachable(candidate)) continue;
             // The first in reading order: from the right in a right-to-left interface.
-            float x = e.Mirrored ? ReferenceWidth - e.Rect.Right : e.Rect.X;
+            float x = e.Mirrored ? SceneCamera.ReferenceWidth - e.Rect.Right : e.Rect.X;
             float score = (candidate.FocusFirst ? 0 : 1e7f) + e.Rect.Y * 4 + x;
             if (score < bestScore) { bestScore = score; best = candidate; }
         }
         return best;
     }
-
-    private const float ReferenceWidth = 1080;
 
     private void Collect(GameObject node, float originX, float originY, float parentWidth, bool mirrored)
     {
@@ -169,16 +178,18 @@ public sealed class UiSystem
     {
         KeysInUse = false;
         _focusBeforePanel.Clear();
+        _clicked = null;
         if (HitTest(press.X, press.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true } button)
         {
             Focused = null;
+            _clicked = button;
             button.Press();
         }
     }
 
     private void DispatchKey(InputKey key)
     {
-        // A button that claims the key takes it first: the lane buttons take Left and Right.
+        // A button that claims the key takes it first: a pair of left and right buttons takes Left and Right.
         for (int i = _elements.Count - 1; i >= 0; i--)
         {
             if (_elements[i].Object.GetComponent<Button>() is { } b && Array.IndexOf(b.Keys, key) >= 0 && IsReachable(b))
@@ -245,6 +256,7 @@ public sealed class UiSystem
     {
         Focused = null;
         _focusBeforePanel.Clear();
+        _clicked = null;
         _sceneFresh = true;
     }
 }

@@ -4,6 +4,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Game.Gameplay;
 
@@ -85,7 +86,7 @@ public sealed class GameManager : Component
     public void ScreenOptimization()
     {
         Device.SetNeverSleep();
-        Device.RequestResolution(1080, 1920, true);
+        Device.RequestResolution((int)SceneCamera.ReferenceWidth, (int)SceneCamera.ReferenceHeight, true);
     }
 
     /// <summary>
@@ -114,7 +115,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Reloads the current scene by its build index.</summary>
-    public void ReStartButton() => Scenes.Load(Scenes.Current!.BuildIndex);
+    public void ReStartButton() => Scenes.Load(Scenes.CurrentBuildIndex);
 
     public void GameReStart() => Scenes.Load(SceneNames.GameScene);
 
@@ -169,6 +170,10 @@ public sealed class GameManager : Component
         SoundCheck = soundCheck;
         SoundSwitch.Choose(soundCheck, Prefs, SoundOnObj, SoundOffObj, basicSound, SoundManager);
     }
+
+    /// <summary>What the back key does now, by <see cref="StageBackBtn"/>'s chain: closes a panel, else opens the stop panel.</summary>
+    public BackKeyAction BackKeyAction =>
+        MainRestartObj.IsShown || MainMenuObj.IsShown || HelpObj.IsShown || StopObj.IsShown ? BackKeyAction.Close : BackKeyAction.Pause;
 
     /// <summary>
     /// The back key, checked every frame: on Android, in a frame in which it was released, it closes the topmost

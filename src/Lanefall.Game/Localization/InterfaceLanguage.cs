@@ -1,6 +1,6 @@
 using Lanefall.Game.Shared;
 using Lanefall.Platform.Texts;
-using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Core;
 
 namespace Lanefall.Game.Localization;
 
@@ -11,14 +11,14 @@ public static class InterfaceLanguage
     /// The language the platform's screens speak until a localizer applies one: the one the next scene would
     /// apply, from the stored choice, else the device's.
     /// </summary>
-    public static ScreenLanguage ForScreens(GameRuntime runtime) =>
+    public static ScreenLanguage ForScreens(IRuntime runtime) =>
         new(() => LanguageTable.Resolve(runtime.Prefs.GetInt(PrefKeys.LanguageStats), () => runtime.Device.Language)?.Code);
 
     /// <summary>Applies <paramref name="language"/> (null when the scene keeps its own texts) beyond the scene's labels.</summary>
-    public static void Apply(GameRuntime runtime, Language? language)
+    public static void Apply(IRuntime runtime, Language? language)
     {
         // Arabic and Hebrew read from the right: the whole scene's layout is mirrored, not only its texts.
-        runtime.Ui.RightToLeft = language?.IsRightToLeft == true;
+        runtime.RightToLeft = language?.IsRightToLeft == true;
         runtime.Platform.Find<ScreenLanguage>()?.Applied(language?.Code);
     }
 }

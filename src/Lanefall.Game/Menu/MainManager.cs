@@ -4,6 +4,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game.Services;
 using Lanefall.Game.Shared;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Game.Menu;
 
@@ -45,6 +46,12 @@ public sealed class MainManager : Component
         Prefs.Save();
     }
 
+    /// <summary>
+    /// True while a panel of the back key's chain is open: the help, the game-services panel or the exit panel, which
+    /// the back key closes; else it opens the exit panel.
+    /// </summary>
+    public bool HasPanelOpen => helpObj.IsShown || GoogleObj.IsShown || EscapeExitPannel.IsShown;
+
     protected override void Frame()
     {
         if (!Device.IsAndroid || !Input.BackReleased) return;
@@ -57,7 +64,7 @@ public sealed class MainManager : Component
     public void ScreenOptimization()
     {
         Device.SetNeverSleep();
-        Device.RequestResolution(1080, 1920, fullScreen: true);
+        Device.RequestResolution((int)SceneCamera.ReferenceWidth, (int)SceneCamera.ReferenceHeight, fullScreen: true);
     }
 
     public void GameStart() => Scenes.Load(SceneNames.GameScene);

@@ -1,13 +1,14 @@
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.UI;
 using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Platform.Ads;
 
 /// <summary>
 /// The banner-advertising layer: makes banner views, completes their loads one frame after they were asked
 /// for, and draws a loaded view as a house-ad placeholder over the game. Offline, every load fails and the views
-/// stay empty. The screen is a 1080 × 1920 pixel phone at 3 pixels per density-independent unit.
+/// stay empty. The screen is a phone of the reference size in pixels (1080 × 1920) at 3 pixels per density-independent unit.
 /// </summary>
 public sealed class BannerSdk : IFrameService
 {
@@ -77,14 +78,15 @@ public sealed class BannerSdk : IFrameService
 
     private static UiRect Place(AdSize size, AdPosition position)
     {
-        float width = size.IsSmart ? 1080 : size.Width * PixelsPerUnit;
-        float height = (size.IsSmart ? AdSize.SmartBannerHeight(1920 / PixelsPerUnit) : size.Height) * PixelsPerUnit;
-        float x = (1080 - width) / 2;
+        const float ScreenWidth = SceneCamera.ReferenceWidth, ScreenHeight = SceneCamera.ReferenceHeight;
+        float width = size.IsSmart ? ScreenWidth : size.Width * PixelsPerUnit;
+        float height = (size.IsSmart ? AdSize.SmartBannerHeight(ScreenHeight / PixelsPerUnit) : size.Height) * PixelsPerUnit;
+        float x = (ScreenWidth - width) / 2;
         float y = position switch
         {
             AdPosition.Top => 0,
-            AdPosition.Bottom => 1920 - height,
-            _ => (1920 - height) / 2,
+            AdPosition.Bottom => ScreenHeight - height,
+            _ => (ScreenHeight - height) / 2,
         };
         return new UiRect(x, y, width, height);
     }

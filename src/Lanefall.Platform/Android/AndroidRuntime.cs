@@ -31,10 +31,12 @@ public sealed class AndroidRuntime : IFrameService, IInputLayer, IDisposable
     internal AndroidRuntime(GameRuntime runtime, AndroidApp app, AndroidSetup setup)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        // The share sheet's buttons call the operations of its own component.
+        runtime.AddComponentTypes(GeneratedComponents.Catalog);
         App = app;
         bool ownsProcess = runtime.Options.OwnsProcess;
         _clock = setup.Clock;
-        ProcessControl = setup.ProcessControl ?? (ownsProcess ? new SystemProcessControl() : new NoProcessControl());
+        ProcessControl = setup.ProcessControl ?? (ownsProcess ? new SystemProcessControl(runtime.Device.Quit) : new NoProcessControl());
         Relauncher = setup.Relauncher ?? (ownsProcess ? ProcessRelauncher.ForThisProcess() : new NoRelauncher());
         _hasLaunchActivity = setup.HasLaunchActivity;
         _classes = AndroidClassLibrary.Build(this);

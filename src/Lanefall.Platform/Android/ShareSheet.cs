@@ -3,6 +3,7 @@ using Lanefall.Engine.UI;
 using Lanefall.Platform.Texts;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Platform.Android;
 
@@ -23,7 +24,7 @@ internal sealed class ShareSheet : Component
     public static GameObject Open(GameRuntime runtime, string name, string title, string message)
     {
         var root = runtime.Scenes.CreateRoot(name, persist: true, overlay: true);
-        root.Rect = new UiRect(0, 0, 1080, 1920);
+        root.Rect = SceneCamera.ReferenceRect;
         root.AddComponent<Image>().Color = new Rgba(0, 0, 0, 150);
         var sheet = root.AddComponent<ShareSheet>();
         var texts = ScreenLanguage.TextsOf(runtime);
@@ -31,7 +32,7 @@ internal sealed class ShareSheet : Component
         sheet._message = message;
         sheet._copiedLabel = texts[PlatformTexts.Copied];
 
-        var panel = root.CreateChild("Panel", new UiRect(0, 1100, 1080, 820));
+        var panel = root.CreateChild("Panel", new UiRect(0, 1100, SceneCamera.ReferenceWidth, 820));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = new Rgba(250, 250, 250);
         panelImage.Radius = 36;

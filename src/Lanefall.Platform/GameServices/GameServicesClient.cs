@@ -40,6 +40,8 @@ public sealed class GameServicesClient : ISocialPlatform, IFrameService, IInputL
     public GameServicesClient(GameRuntime runtime, GameServicesCatalog catalog, bool offline)
     {
         _runtime = runtime;
+        // The screens' buttons call the operations of the layer's own components.
+        runtime.AddComponentTypes(GeneratedComponents.Catalog);
         Catalog = catalog;
         Offline = offline;
         _profileFile = new ServiceDataFile(runtime.Options.DataDir, ProfileFileName, runtime.Log);

@@ -3,6 +3,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Platform.Texts;
 using Lanefall.Engine.Primitives;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Platform.GameServices;
 
@@ -103,7 +104,7 @@ internal sealed class GameServicesScreens
     private static (GameObject Root, GameObject Card) Frame(GameServicesClient client, string title, string status)
     {
         var root = client.Runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
-        root.Rect = new UiRect(0, 0, 1080, 1920);
+        root.Rect = SceneCamera.ReferenceRect;
         root.AddComponent<Image>().Color = Backdrop;
         root.AddComponent<GameServicesScreen>();
         root.AddComponent<LayoutDirection>().RightToLeft = client.Texts.IsRightToLeft;

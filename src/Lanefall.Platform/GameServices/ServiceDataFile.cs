@@ -21,6 +21,8 @@ internal sealed class ServiceDataFile
 
     private readonly string? _path;
     private readonly GameLog _log;
+    // Set when the file may not be read: it is then never saved over.
+    private bool _refused;
 
     public ServiceDataFile(string? folder, string fileName, GameLog log)
     {
@@ -36,7 +38,14 @@ internal sealed class ServiceDataFile
         if (_path is null || !File.Exists(_path)) return null;
         byte[] bytes;
         try { bytes = SmallFile.Read(_path, MaxFileBytes); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // Another user's file is not damaged: it stays, and no save replaces it.
+            _log.Error($"Game services: {_path} cannot be read ({e.Message}); it is left as it is and not saved over.");
+            _refused = true;
+            return null;
+        }
+        catch (IOException e)
         {
             SetAside(e.Message);
             return null;
@@ -49,7 +58,7 @@ internal sealed class ServiceDataFile
     /// <summary>Replaces the file with the values; false (and an error in the log) when the disk refused.</summary>
     public bool Save<T>(Dictionary<string, T> values)
     {
-        if (_path is null) return true;
+        if (_path is null || _refused) return true;
         try
         {
             DataFolder.Create(Path.GetDirectoryName(_path)!);

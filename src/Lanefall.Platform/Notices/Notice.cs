@@ -3,6 +3,7 @@ using Lanefall.Engine.UI;
 using Lanefall.Platform.Texts;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Platform.Notices;
 
@@ -29,18 +30,20 @@ public sealed class Notice : Component
         ArgumentNullException.ThrowIfNull(runtime);
         Current(runtime)?.GameObject.Remove();
         var root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
-        root.Rect = new UiRect(0, 0, 1080, 1920);
+        root.Rect = SceneCamera.ReferenceRect;
         root.AddComponent<LayoutDirection>().RightToLeft = ScreenLanguage.TextsOf(runtime).IsRightToLeft;
         var notice = root.AddComponent<Notice>();
         notice.Message = message;
         notice._secondsLeft = seconds;
 
-        var pill = root.CreateChild("Pill", new UiRect(90, 6, 900, 172));
+        var pill = root.CreateChild("Pill", new UiRect(90, 6, 900, 180));
         var image = pill.AddComponent<Image>();
-        image.Color = new Rgba(20, 24, 36, 248);
+        // Opaque: the banner's art under it would show through its letters.
+        image.Color = new Rgba(20, 24, 36, 255);
         image.Radius = 40;
         image.BlocksPointer = false;
-        var text = pill.CreateChild("Text", new UiRect(36, 6, 828, 160)).AddComponent<Text>();
+        // Room above and below however many lines the message takes (three in Greek), as at its sides.
+        var text = pill.CreateChild("Text", new UiRect(36, 18, 828, 144)).AddComponent<Text>();
         text.Value = message;
         text.FontSize = 40;
         text.MinFontSize = 26;

@@ -5,6 +5,6 @@ public interface IProcessControl
 {
     int MyPid();
 
-    /// <summary>Ends the process of that id; for the own process this does not return.</summary>
+    /// <summary>Ends the process of that id; the own process ends once the frame it is asked in is over.</summary>
     void KillProcess(int pid);
 }

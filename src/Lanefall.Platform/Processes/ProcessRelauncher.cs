@@ -7,6 +7,8 @@ namespace Lanefall.Platform.Processes;
 /// Starts the game's own executable again, with its original arguments and <see cref="StartAtOption"/> giving the
 /// time to start at, as a process of its own that outlives this one. The new process waits for that time
 /// (<see cref="WaitUntil"/>) before it opens its window. No shell is involved: the arguments are passed as a list.
+/// The executable is named by its absolute path, and the new process starts in the folder this one started in, or
+/// in the executable's own when that folder is gone.
 /// </summary>
 public sealed class ProcessRelauncher : IAppRelauncher
 {
@@ -18,10 +20,12 @@ public sealed class ProcessRelauncher : IAppRelauncher
 
     private readonly string _executable;
     private readonly IReadOnlyList<string> _arguments;
+    private readonly string? _startFolder;
 
     public ProcessRelauncher(string executable, IReadOnlyList<string> arguments)
     {
-        _executable = executable ?? throw new ArgumentNullException(nameof(executable));
+        _startFolder = CurrentFolder();
+        _executable = System.IO.Path.GetFullPath(executable ?? throw new ArgumentNullException(nameof(executable)));
         _arguments = WithoutStartAt(arguments ?? throw new ArgumentNullException(nameof(arguments)));
     }
 
@@ -36,18 +40,18 @@ public sealed class ProcessRelauncher : IAppRelauncher
         var args = new List<string>(arguments ?? Environment.GetCommandLineArgs().Skip(1).ToArray());
         if (Path.GetFileNameWithoutExtension(executable).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
             && Environment.GetCommandLineArgs() is [{ Length: > 0 } entry, ..])
-            args.Insert(0, entry);
+            args.Insert(0, Path.GetFullPath(entry));
         return new ProcessRelauncher(executable, args);
     }
 
-    /// <summary>How the new process is started: the executable, the arguments as a list, no shell, this folder.</summary>
+    /// <summary>How the new process is started: the executable, the arguments as a list, no shell, in a folder that exists.</summary>
     public ProcessStartInfo StartInfo(long startAtMillis)
     {
         var start = new ProcessStartInfo
         {
             FileName = _executable,
             UseShellExecute = false,
-            WorkingDirectory = Environment.CurrentDirectory,
+            WorkingDirectory = _startFolder is not null && Directory.Exists(_startFolder) ? _startFolder : Path.GetDirectoryName(_executable),
         };
         foreach (var a in _arguments) start.ArgumentList.Add(a);
         start.ArgumentList.Add(StartAtOption);
@@ -59,6 +63,13 @@ public sealed class ProcessRelauncher : IAppRelauncher
     {
         // The child is not waited for and keeps running when this process ends.
         using var process = Process.Start(StartInfo(startAtMillis)) ?? throw new InvalidOperationException($"{_executable} did not start.");
+    }
+
+    // The folder this process started in; null when it was already gone.
+    private static string? CurrentFolder()
+    {
+        try { return Environment.CurrentDirectory; }
+        catch (IOException) { return null; }
     }
 
     /// <summary>The arguments without an earlier start time, so that relaunching a relaunched game does not pile them up.</summary>

@@ -44,30 +44,28 @@ public sealed class LabelFitting
     /// </summary>
     public (LabelRect Box, TextLook Look) Fit(in LabelRequest label, float scale)
     {
-        var style = label.Style;
         var rect = label.Rect;
-        float floor = Floor(label.Text, style.Bold, scale);
+        float floor = Floor(label.Text, label.Look.Style.Bold, scale);
         // The paragraphs take the direction of the interface: a mirrored layout is a right-to-left one.
-        var look = Legible(LookOf(style, rect.Width, rect.Height), floor) with { RightToLeft = label.Mirrored };
-        if (label.Button is not { } button) return (rect, look);
+        var style = Legible(InBox(label.Look.Style, rect.Width, rect.Height), floor) with { RightToLeft = label.Mirrored };
+        if (label.Button is not { } button) return (rect, label.Look with { Style = style });
         var box = Inset(rect, button, label.Mirrored);
-        look = look with { BoxWidth = box.Width, BoxHeight = box.Height };
+        style = InBox(style, box.Width, box.Height);
 
-        float shared = look.FontSize;
+        float shared = style.FontSize;
         foreach (var peer in label.Peers)
         {
             var peerBox = Inset(peer.Rect, peer.Button, mirrored: false);
-            var peerStyle = Legible(LookOf(peer.Style, peerBox.Width, peerBox.Height), Floor(peer.Text, peer.Style.Bold, scale)).Style;
+            var peerStyle = Legible(InBox(peer.Look.Style, peerBox.Width, peerBox.Height), Floor(peer.Text, peer.Look.Style.Bold, scale));
             shared = Math.Min(shared, FittedSize(peer.Text, peerStyle));
         }
         // A label of another script than the one that sets the group's size keeps its own letters legible.
         shared = Math.Max(shared, floor);
-        if (shared < look.FontSize) look = look with { FontSize = shared, MinFontSize = Math.Min(look.MinFontSize, shared) };
-        return (box, look);
+        if (shared < style.FontSize) style = style with { FontSize = shared, MinFontSize = Math.Min(style.MinFontSize, shared) };
+        return (box, label.Look with { Style = style });
     }
 
-    private static TextLook LookOf(LabelStyle style, float width, float height) =>
-        new(style.FontSize, style.MinFontSize, style.Color, style.Bold, style.Wrap, style.Align, width, height);
+    private static TextStyle InBox(TextStyle style, float width, float height) => style with { BoxWidth = width, BoxHeight = height };
 
     /// <summary>The smallest size the label may be set at, in reference pixels, for its letters to stay legible at that scale.</summary>
     private float Floor(ReadOnlySpan<char> text, bool bold, float scale)
@@ -90,9 +88,9 @@ public sealed class LabelFitting
         return height;
     }
 
-    private static TextLook Legible(TextLook look, float floor) =>
-        look.FontSize >= floor && look.MinFontSize >= floor ? look
-        : look with { FontSize = Math.Max(look.FontSize, floor), MinFontSize = Math.Max(look.MinFontSize, floor) };
+    private static TextStyle Legible(TextStyle style, float floor) =>
+        style.FontSize >= floor && style.MinFontSize >= floor ? style
+        : style with { FontSize = Math.Max(style.FontSize, floor), MinFontSize = Math.Max(style.MinFontSize, floor) };
 
     /// <summary>
     /// The label's rectangle kept clear of the button's edges by the margin; room the button already leaves around the

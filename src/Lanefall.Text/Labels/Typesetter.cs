@@ -37,12 +37,16 @@ public sealed class Typesetter : IDisposable
     {
         var (box, look) = _fitting.Fit(label, scale);
         // The label is set and rasterised at the size it is shown: crisp in a small window, and no larger than needed.
+        var style = look.Style;
         return (box, look with
         {
-            FontSize = look.FontSize * scale,
-            MinFontSize = look.MinFontSize * scale,
-            BoxWidth = look.BoxWidth * scale,
-            BoxHeight = look.BoxHeight * scale,
+            Style = style with
+            {
+                FontSize = style.FontSize * scale,
+                MinFontSize = style.MinFontSize * scale,
+                BoxWidth = style.BoxWidth * scale,
+                BoxHeight = style.BoxHeight * scale,
+            },
         });
     }
 
@@ -54,7 +58,7 @@ public sealed class Typesetter : IDisposable
     {
         pieces.Clear();
         var chars = DrawnCharacters(label.Text, label.Mirrored);
-        if (chars.IsEmpty || label.Rect.Width <= 0 || label.Style.Color.A == 0) return new LabelSetting(chars, label.Rect, default);
+        if (chars.IsEmpty || label.Rect.Width <= 0 || label.Look.Color.A == 0) return new LabelSetting(chars, label.Rect, default);
         var (box, look) = Fit(label, scale);
         if (!IsPlainNumber(chars) || !AddStrip(chars, look, pieces)) pieces.Add(new LabelPiece(0, chars.Length, look, 0));
         return new LabelSetting(chars, box, look);
@@ -65,7 +69,7 @@ public sealed class Typesetter : IDisposable
     {
         if (_ahead.Count > 0 && _ahead.GetAlternateLookup<TextKeySpan>().Remove(new TextKeySpan(text, look), out _, out var ready)) return ready;
         var block = _layout.Layout(text, look.Style);
-        return (block, TextRasterizer.Draw(block, look.Align, look.BoxWidth, look.BoxHeight, look.Color));
+        return (block, TextRasterizer.Draw(block, look.Style.Align, look.Style.BoxWidth, look.Style.BoxHeight, look.Color));
     }
 
     /// <summary>
@@ -93,7 +97,8 @@ public sealed class Typesetter : IDisposable
     private bool AddStrip(ReadOnlySpan<char> chars, TextLook look, List<LabelPiece> pieces)
     {
         // Each digit is set alone from the left of its own frame; the strip places it in the reading direction.
-        var single = look with { Align = TextAlignment.Left, Wrap = false, MinFontSize = look.FontSize, RightToLeft = false };
+        var style = look.Style;
+        var single = look with { Style = style with { Align = TextAlignment.Left, Wrap = false, MinFontSize = style.FontSize, RightToLeft = false } };
         float width = 0, height = 0;
         for (int i = 0; i < chars.Length; i++)
         {
@@ -101,15 +106,15 @@ public sealed class Typesetter : IDisposable
             width += advance;
             height = Math.Max(height, h);
         }
-        if (width > look.BoxWidth + 0.5f || height > look.BoxHeight + 0.5f) return false;
+        if (width > style.BoxWidth + 0.5f || height > style.BoxHeight + 0.5f) return false;
 
         // Left and Right are the start and the end of the interface's reading direction, as for a whole label; the
         // digits themselves read left to right alike.
-        float pen = TextRasterizer.StartAligned(look.Align, look.RightToLeft == true) switch
+        float pen = TextRasterizer.StartAligned(style.Align, style.RightToLeft == true) switch
         {
             TextAlignment.Left => 0,
-            TextAlignment.Right => look.BoxWidth - width,
-            _ => (look.BoxWidth - width) / 2,
+            TextAlignment.Right => style.BoxWidth - width,
+            _ => (style.BoxWidth - width) / 2,
         };
         for (int i = 0; i < chars.Length; i++)
         {

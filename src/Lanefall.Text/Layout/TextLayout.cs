@@ -1,3 +1,4 @@
+using System.Text;
 using Lanefall.Text.Shaping;
 using Lanefall.Text.Unicode;
 
@@ -97,6 +98,7 @@ public sealed class TextLayout : IDisposable
                 int spaced = LastFitting(p, start, p.SpaceEnds, size, style.BoxWidth);
                 if (spaced >= 0 && (spaced == n || Measure(p, start, spaced, size) >= style.BoxWidth * WellFilled)) end = spaced;
             }
+            if (end > start && end < n) end = AvoidOrphan(p, start, end, size, style.BoxWidth);
             if (end < 0)
             {
                 // A word wider than the box: only the smallest size breaks it, between clusters; a larger one does not fit.
@@ -111,6 +113,39 @@ public sealed class TextLayout : IDisposable
             start = end;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The end of the last line but one, moved back so that a paragraph of Chinese or Japanese does not leave one
+    /// character alone on its last line (its punctuation aside): the line above gives it characters as long as it
+    /// keeps some and the last line still fits. Breaks at spaces, as in Latin text, are left as they are.
+    /// </summary>
+    private int AvoidOrphan(TextParagraph p, int start, int end, float size, float width)
+    {
+        int n = p.Text.Length;
+        if (!IsIdeograph(p.Text, end) || LineBreaker.IsSpace(p.Text[end - 1])) return end;
+        if (Letters(p.Text, end, n) >= MinLastLine || Exceeds(p, end, n, size, width)) return end;
+        for (int i = FirstAfter(p.BreakEnds, end - 1) - 1; i >= 0 && p.BreakEnds[i] > start; i--)
+        {
+            int e = p.BreakEnds[i];
+            if (Letters(p.Text, start, e) == 0 || Exceeds(p, e, n, size, width)) break;
+            if (Letters(p.Text, e, n) >= MinLastLine) return e;
+        }
+        return end;
+    }
+
+    // The fewest characters, punctuation aside, that a last line of Chinese or Japanese holds.
+    private const int MinLastLine = 2;
+
+    private static bool IsIdeograph(string text, int at) =>
+        Rune.TryGetRuneAt(text, at, out var rune) && (LineBreakClass)(LineBreakData.Of(rune.Value) & 0x3F) == LineBreakClass.ID;
+
+    // The letters and digits between two places: what a line holds, its punctuation and spaces aside.
+    private static int Letters(string text, int from, int to)
+    {
+        int count = 0;
+        foreach (var rune in text.AsSpan(from, to - from).EnumerateRunes()) if (Rune.IsLetterOrDigit(rune)) count++;
+        return count;
     }
 
     /// <summary>

@@ -65,7 +65,7 @@ internal sealed class TextParagraph
     private static int[] FindClusterEnds(string text)
     {
         var ends = new List<int>();
-        for (int i = 1; i < text.Length; i++) if (LineBreaker.IsClusterBoundary(text, i)) ends.Add(i);
+        for (int i = 1; i < text.Length; i++) if (ClusterBoundaries.IsBoundary(text, i)) ends.Add(i);
         ends.Add(text.Length);
         return [.. ends];
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using static Lanefall.Text.Unicode.LineBreakClass;
 using Lanefall.Text.Icu;
@@ -9,14 +8,16 @@ namespace Lanefall.Text.Unicode;
 /// Where a paragraph may wrap, by Unicode's line breaking algorithm (with its customary tailoring that keeps a
 /// number with its prefix, separators and suffix): after spaces, between ideographs and kana but never before
 /// closing punctuation or small kana, never inside a cluster. Thai, Lao, Khmer and Burmese write words without
-/// spaces: between their words the places to break come from a dictionary (<see cref="WordDictionary"/>).
+/// spaces: between their words the places to break come from a dictionary (<see cref="WordDictionary"/>). Each of
+/// UAX #14's rules (Unicode 15.0, the tables' version) is named where it is coded, LB1 to LB31; LB3, the break at
+/// the end of the text, is the caller's: the breaks marked lie inside the text.
 /// </summary>
 public static class LineBreaker
 {
     private const int EastAsianWide = 0x40;
     private const int PictographicUnassigned = 0x80;
 
-    /// <summary>Marks in <paramref name="breaks"/> each index before which a line may start (index 0 never).</summary>
+    /// <summary>Marks in <paramref name="breaks"/> each index before which a line may start (index 0 never: LB2).</summary>
     public static void FindBreaks(ReadOnlySpan<char> text, Span<bool> breaks)
     {
         breaks.Clear();
@@ -54,7 +55,7 @@ public static class LineBreaker
         {
             var c = (LineBreakClass)(entries[k] & 0x3F);
             raw[k] = c;
-            // A combining mark or joiner takes the class of the character it attaches to; alone it is a letter.
+            // LB9, LB10: a combining mark or joiner takes the class of the character it attaches to; alone it is a letter.
             if (c is CM or ZWJ)
             {
                 bool attached = k > 0 && raw[k - 1] is not (BK or CR or LF or NL or SP or ZW);
@@ -63,6 +64,7 @@ public static class LineBreaker
             }
             else
             {
+                // LB1: South-East Asian letters are letters; the dictionary finds the breaks between their words.
                 southEastAsian[k] = c == SA;
                 effective[k] = c == SA ? AL : c;
             }
@@ -75,53 +77,53 @@ public static class LineBreaker
         var before = raw[k - 1];
         var at = raw[k];
         // Mandatory breaks after hard line ends; a carriage return and line feed stay together.
-        if (before == BK) return true;
-        if (before == CR && at == LF) return false;
-        if (before is CR or LF or NL) return true;
-        if (at is BK or CR or LF or NL or SP or ZW) return false;
-        if (PrecededBySpaces(k, raw, effective) == ZW) return true;
-        if (before == ZWJ) return false;
-        if (at is CM or ZWJ && before is not (BK or CR or LF or NL or SP or ZW)) return false;
+        if (before == BK) return true;                                              // LB4
+        if (before == CR && at == LF) return false;                                 // LB5
+        if (before is CR or LF or NL) return true;                                  // LB5
+        if (at is BK or CR or LF or NL or SP or ZW) return false;                   // LB6, LB7
+        if (PrecededBySpaces(k, raw, effective) == ZW) return true;                 // LB8
+        if (before == ZWJ) return false;                                            // LB8a
+        if (at is CM or ZWJ && before is not (BK or CR or LF or NL or SP or ZW)) return false;   // LB9
 
-        // From here on, the character before is its cluster's base and a lone mark is a letter.
+        // From here on, the character before is its cluster's base and a lone mark is a letter (LB9, LB10).
         var a = effective[k - 1];
         var b = at is CM or ZWJ ? AL : effective[k];
-        if (a == WJ || b == WJ) return false;
-        if (a == GL) return false;
-        if (b == GL && a is not (SP or BA or HY)) return false;
-        if (b is CL or CP or EX or IS or SY) return false;
+        if (a == WJ || b == WJ) return false;                                       // LB11
+        if (a == GL) return false;                                                  // LB12
+        if (b == GL && a is not (SP or BA or HY)) return false;                     // LB12a
+        if (b is CL or CP or EX or IS or SY) return false;                          // LB13
         var beforeSpaces = PrecededBySpaces(k, raw, effective);
-        if (beforeSpaces == OP) return false;
-        if (b == OP && beforeSpaces == QU) return false;
-        if (b == NS && beforeSpaces is CL or CP) return false;
-        if (b == B2 && beforeSpaces == B2) return false;
-        if (a == SP) return true;
-        if (a == QU || b == QU) return false;
-        if (a == CB || b == CB) return true;
-        if (b is BA or HY or NS || a == BB) return false;
-        if (a is HY or BA && BaseBefore(k - 1, raw, effective) == HL) return false;
-        if (a == SY && b == HL) return false;
-        if (b == IN) return false;
-        if ((a is AL or HL && b == NU) || (a == NU && b is AL or HL)) return false;
-        if ((a == PR && b is ID or EB or EM) || (a is ID or EB or EM && b == PO)) return false;
-        if ((a is PR or PO && b is AL or HL) || (a is AL or HL && b is PR or PO)) return false;
-        if (InNumber(k, a, b, raw, effective)) return false;
-        if (a == JL && b is JL or JV or H2 or H3) return false;
-        if (a is JV or H2 && b is JV or JT) return false;
-        if (a is JT or H3 && b == JT) return false;
-        if (a is JL or JV or JT or H2 or H3 && b == PO) return false;
-        if (a == PR && b is JL or JV or JT or H2 or H3) return false;
-        if (a is AL or HL && b is AL or HL) return false;
-        if (a == IS && b is AL or HL) return false;
-        if (a is AL or HL or NU && b == OP && (entries[k] & EastAsianWide) == 0) return false;
-        if (a == CP && b is AL or HL or NU && (entries[Base(k - 1, raw)] & EastAsianWide) == 0) return false;
-        if (a == RI && b == RI) return RegionalIndicatorsBefore(k, raw, effective) % 2 == 0;
-        if (b == EM && (a == EB || (entries[Base(k - 1, raw)] & PictographicUnassigned) != 0)) return false;
-        return true;
+        if (beforeSpaces == OP) return false;                                       // LB14
+        if (b == OP && beforeSpaces == QU) return false;                            // LB15
+        if (b == NS && beforeSpaces is CL or CP) return false;                      // LB16
+        if (b == B2 && beforeSpaces == B2) return false;                            // LB17
+        if (a == SP) return true;                                                   // LB18
+        if (a == QU || b == QU) return false;                                       // LB19
+        if (a == CB || b == CB) return true;                                        // LB20
+        if (b is BA or HY or NS || a == BB) return false;                           // LB21
+        if (a is HY or BA && BaseBefore(k - 1, raw, effective) == HL) return false; // LB21a
+        if (a == SY && b == HL) return false;                                       // LB21b
+        if (b == IN) return false;                                                  // LB22
+        if ((a is AL or HL && b == NU) || (a == NU && b is AL or HL)) return false; // LB23
+        if ((a == PR && b is ID or EB or EM) || (a is ID or EB or EM && b == PO)) return false;   // LB23a
+        if ((a is PR or PO && b is AL or HL) || (a is AL or HL && b is PR or PO)) return false;   // LB24
+        if (InNumber(k, a, b, raw, effective)) return false;                        // LB25
+        if (a == JL && b is JL or JV or H2 or H3) return false;                     // LB26
+        if (a is JV or H2 && b is JV or JT) return false;                           // LB26
+        if (a is JT or H3 && b == JT) return false;                                 // LB26
+        if (a is JL or JV or JT or H2 or H3 && b == PO) return false;               // LB27
+        if (a == PR && b is JL or JV or JT or H2 or H3) return false;               // LB27
+        if (a is AL or HL && b is AL or HL) return false;                           // LB28
+        if (a == IS && b is AL or HL) return false;                                 // LB29
+        if (a is AL or HL or NU && b == OP && (entries[k] & EastAsianWide) == 0) return false;   // LB30
+        if (a == CP && b is AL or HL or NU && (entries[Base(k - 1, raw)] & EastAsianWide) == 0) return false;   // LB30
+        if (a == RI && b == RI) return RegionalIndicatorsBefore(k, raw, effective) % 2 == 0;    // LB30a
+        if (b == EM && (a == EB || (entries[Base(k - 1, raw)] & PictographicUnassigned) != 0)) return false;   // LB30b
+        return true;                                                                // LB31
     }
 
     /// <summary>
-    /// The numbers of the customary tailoring: a prefix or suffix, an opening bracket or hyphen before the digits,
+    /// LB25, as its customary tailoring reads it: a prefix or suffix, an opening bracket or hyphen before the digits,
     /// the digits with their separators and a closing bracket stay together.
     /// </summary>
     private static bool InNumber(int k, LineBreakClass a, LineBreakClass b, LineBreakClass[] raw, LineBreakClass[] effective)
@@ -205,20 +207,6 @@ public static class LineBreaker
             if (end - k > 1) WordDictionary.MarkWordStarts(text[from..to], breaks[from..to]);
             k = end;
         }
-    }
-
-    /// <summary>True when a line could start at the index without splitting a character or a cluster.</summary>
-    public static bool IsClusterBoundary(ReadOnlySpan<char> text, int i)
-    {
-        if (i <= 0 || i >= text.Length) return true;
-        if (char.IsLowSurrogate(text[i]) && char.IsHighSurrogate(text[i - 1])) return false;
-        char c = text[i];
-        if (c is '\u200C' or '\u200D' || text[i - 1] is '\u200D') return false;
-        // A virama (Devanagari halant) binds the next consonant into the cluster.
-        if (text[i - 1] is '\u094D') return false;
-        if (Rune.DecodeFromUtf16(text[i..], out var rune, out _) != System.Buffers.OperationStatus.Done) return true;
-        var category = Rune.GetUnicodeCategory(rune);
-        return category is not (UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark);
     }
 
     public static bool IsSpace(char c) => c is ' ' or '\t' or '\u3000' || (c != '\u00A0' && c != '\u202F' && char.IsWhiteSpace(c));

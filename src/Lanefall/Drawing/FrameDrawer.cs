@@ -40,14 +40,14 @@ public sealed class FrameDrawer : IDisposable
     /// </summary>
     public bool Draw(GameRuntime runtime, Letterbox letterbox, (int Width, int Height) pixels, Vector2? pointer, bool pointerDown, GameObject? sides)
     {
-        var view = ViewOf(letterbox);
+        var view = ViewOf(letterbox, pixels);
         // A frame like the one on the screen is neither drawn nor sent: the window goes on showing it.
         if (!_still.MustDraw(FrameState.Of(runtime, view, pointer, pointerDown))) return false;
         DrawFrame(runtime, view, pointer, pointerDown, sides);
         // The panels beside the road are drawn over the bars at the frame's scale, after the frame.
         if (sides is { IsActive: true })
         {
-            view.BeginWindow(_canvas, pixels.Width, pixels.Height);
+            view.BeginWindow(_canvas);
             _ui.DrawSides(runtime, view, sides);
             FrameView.End(_canvas);
         }
@@ -64,7 +64,7 @@ public sealed class FrameDrawer : IDisposable
     {
         using var frame = _canvas.Target(ReferenceWidth, ReferenceHeight);
         _canvas.DrawInto(frame);
-        DrawFrame(runtime, new FrameView(0, 0, ReferenceWidth, ReferenceHeight, 1), pointer: null, pointerDown: false, sides: null);
+        DrawFrame(runtime, FrameView.Alone(ReferenceWidth, ReferenceHeight), pointer: null, pointerDown: false, sides: null);
         var png = _canvas.Png(out string? problem);
         _canvas.DrawInto(null);
         _ui.EndFrame();
@@ -77,17 +77,18 @@ public sealed class FrameDrawer : IDisposable
     private void DrawFrame(GameRuntime runtime, FrameView view, Vector2? pointer, bool pointerDown, GameObject? sides)
     {
         var camera = runtime.Scenes.Current?.Camera ?? SceneCamera.Default;
-        // The whole window is cleared, the bars beside the frame with it: they are of the scenery's colour, which
-        // the frame's edges continue into.
+        // The whole window is cleared, the bars beside the frame with it, to the scenery's colour.
         _canvas.Clear(camera.Background.WithAlpha(255));
-        view.Begin(_canvas);
-        _world.Draw(runtime.Scenes.Contents.Drawn, camera);
+        // The world's scenery goes on into the bars as far as the window reaches; the interface stays on the frame.
+        view.BeginWindow(_canvas);
+        _world.Draw(runtime.Scenes.Contents.Drawn, camera, view.Window.Width);
+        view.ClipToFrame(_canvas);
         _ui.Draw(runtime, view, pointer, pointerDown, sides);
         FrameView.End(_canvas);
     }
 
-    private static FrameView ViewOf(Letterbox letterbox) =>
-        new((int)letterbox.X, (int)letterbox.Y, (int)letterbox.Width, (int)letterbox.Height, letterbox.Scale);
+    private static FrameView ViewOf(Letterbox letterbox, (int Width, int Height) window) =>
+        new((int)letterbox.X, (int)letterbox.Y, (int)letterbox.Width, (int)letterbox.Height, letterbox.Scale, window.Width, window.Height);
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Drawing;
 
@@ -8,7 +9,7 @@ namespace Lanefall.Drawing;
 /// </summary>
 public readonly record struct Letterbox(float X, float Y, float Width, float Height, float ReferenceWidth, float ReferenceHeight)
 {
-    public static Letterbox Fit(float windowWidth, float windowHeight, float referenceWidth = 1080, float referenceHeight = 1920)
+    public static Letterbox Fit(float windowWidth, float windowHeight, float referenceWidth = SceneCamera.ReferenceWidth, float referenceHeight = SceneCamera.ReferenceHeight)
     {
         float scale = Math.Max(0, Math.Min(windowWidth / referenceWidth, windowHeight / referenceHeight));
         // Whole pixels, so the frame is not sampled half a pixel off.

@@ -3,6 +3,7 @@ using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Text;
 using Lanefall.Text.Labels;
+using Lanefall.Text.Layout;
 using Image = Lanefall.Engine.UI.Image;
 using TextWidget = Lanefall.Engine.UI.Text;
 using Lanefall.Engine.Primitives;
@@ -22,7 +23,7 @@ public sealed class SceneLabels
     {
         _peers.Clear();
         if (ButtonOf(text) is not { } button || button.Rect is not { } buttonRect)
-            return new LabelRequest(text.Chars, StyleOf(text), RectOf(rect), mirrored);
+            return new LabelRequest(text.Chars, LookOf(text), RectOf(rect), mirrored);
         if (button.Parent is { } parent)
         {
             var siblings = parent.Children;
@@ -32,10 +33,10 @@ public sealed class SceneLabels
                 if (!other.IsActive || other.Rect is not { } otherRect || otherRect.Width != buttonRect.Width || otherRect.Height != buttonRect.Height) continue;
                 if (other.GetComponent<Button>() is null || LabelOf(other) is not { } label || label.Chars.IsEmpty) continue;
                 var labelRect = label.GameObject.Rect ?? otherRect;
-                _peers.Add(new LabelPeer(label.Value, StyleOf(label), RectOf(labelRect), ButtonFor(label, other, otherRect)));
+                _peers.Add(new LabelPeer(label.Value, LookOf(label), RectOf(labelRect), ButtonFor(label, other, otherRect)));
             }
         }
-        return new LabelRequest(text.Chars, StyleOf(text), RectOf(rect), mirrored, ButtonFor(text, button, buttonRect), CollectionsMarshal.AsSpan(_peers));
+        return new LabelRequest(text.Chars, LookOf(text), RectOf(rect), mirrored, ButtonFor(text, button, buttonRect), CollectionsMarshal.AsSpan(_peers));
     }
 
     /// <summary>
@@ -56,8 +57,9 @@ public sealed class SceneLabels
         }
     }
 
-    public static LabelStyle StyleOf(TextWidget text) =>
-        new(text.FontSize, text.MinFontSize, ColorOf(text.Color), text.Bold, text.Wrap, AlignmentOf(text.Align));
+    /// <summary>The look the widget asks for; the typesetter gives its style the box and the direction it is set in.</summary>
+    public static TextLook LookOf(TextWidget text) =>
+        new(new TextStyle(text.FontSize, text.MinFontSize, text.Bold, text.Wrap, AlignmentOf(text.Align), BoxWidth: 0, BoxHeight: 0), ColorOf(text.Color));
 
     private static TextAlignment AlignmentOf(TextAlign align) => align switch
     {

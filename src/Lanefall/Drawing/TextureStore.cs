@@ -1,4 +1,5 @@
 using Lanefall.Engine.Diagnostics;
+using Lanefall.Files;
 
 namespace Lanefall.Drawing;
 

@@ -97,7 +97,8 @@ public sealed class UiRenderer : IDisposable
 
         public void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text)
         {
-            if (image is not null) renderer.DrawImage(image, element.Rect, alpha, shade);
+            if (image is not null && IsVeil(image, element.Rect)) renderer.DrawVeil(image, view);
+            else if (image is not null) renderer.DrawImage(image, element.Rect, alpha, shade);
             if (text is not null) renderer.DrawText(text, element.Rect, alpha, element.Mirrored, view);
             if (focused) Ring = element;
         }
@@ -125,6 +126,19 @@ public sealed class UiRenderer : IDisposable
         for (var node = obj; node is not null; node = node.Parent)
             if (node.GetComponent<Button>() is { Interactable: false }) return true;
         return false;
+    }
+
+    // A see-through fill over the whole frame dims what lies under a panel: it dims the bars beside the frame as well.
+    private static bool IsVeil(Image image, UiRect rect) =>
+        string.IsNullOrEmpty(image.Picture) && image.Color.A is > 0 and < 255 && image.Radius <= 0
+        && rect.X <= 0 && rect.Y <= 0 && rect.Right >= Engine.Rendering.SceneCamera.ReferenceWidth && rect.Bottom >= Engine.Rendering.SceneCamera.ReferenceHeight;
+
+    private void DrawVeil(Image image, FrameView view)
+    {
+        view.ClipToWindow(_canvas);
+        var window = view.Window;
+        _canvas.FillRect(window.X, window.Y, window.Width, window.Height, image.Color);
+        view.ClipToFrame(_canvas);
     }
 
     private void DrawImage(Image image, UiRect rect, float alpha, float shade)

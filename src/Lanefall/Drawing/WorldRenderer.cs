@@ -26,7 +26,11 @@ public sealed class WorldRenderer
         _canvas = canvas;
     }
 
-    public void Draw(IReadOnlyList<Component> drawn, SceneCamera camera)
+    /// <summary>
+    /// Draws the world's list, in its order; <paramref name="reach"/> is how wide the view is in frame pixels, the bars
+    /// beside the frame included, as far as scenery that repeats (<see cref="Shape.Repeat"/>) goes on.
+    /// </summary>
+    public void Draw(IReadOnlyList<Component> drawn, SceneCamera camera, float reach = SceneCamera.ReferenceWidth)
     {
         CollectOpaqueRects(drawn, camera);
         int next = 0;
@@ -39,7 +43,7 @@ public sealed class WorldRenderer
             }
             switch (drawn[i])
             {
-                case Shape shape: DrawShape(shape, camera); break;
+                case Shape shape: DrawShape(shape, camera, reach); break;
                 case Sprite sprite: DrawSprite(sprite, camera); break;
                 case ParticleEffect { IsPlaying: true } effect: DrawParticles(effect, camera); break;
             }
@@ -56,7 +60,7 @@ public sealed class WorldRenderer
         _opaqueRectOwners.Clear();
         for (int i = 0; i < drawn.Count; i++)
         {
-            if (drawn[i] is Shape { Kind: ShapeKind.Rectangle, Color.A: 255 } shape && SquareEdges(shape, camera) is { } edges)
+            if (drawn[i] is Shape { Kind: ShapeKind.Rectangle, Color.A: 255 } shape && shape.Repeat == Vector2.Zero && SquareEdges(shape, camera) is { } edges)
             {
                 _opaqueRects.Add(edges);
                 _opaqueRectOwners.Add(i);
@@ -101,28 +105,42 @@ public sealed class WorldRenderer
 
     private void Fill(RectEdges r, Rgba color) => _canvas.FillRect(r.Left, r.Top, r.Width, r.Height, color);
 
-    private void DrawShape(Shape shape, SceneCamera camera)
+    private void DrawShape(Shape shape, SceneCamera camera, float reach)
     {
         var (ox, oy, w, h) = LocalSize(shape, camera);
         if (w <= 0 || h <= 0 || shape.Color.A == 0) return;
-        var color = shape.Color;
         var t = shape.Transform;
         BeginLocal(camera.ToScreen(t.Position), t.Rotation);
+        Fill(shape, ox, oy, w, h);
+        // Scenery that goes on: copies across the whole reach from wherever the shape stands; those that fall past
+        // the window's edge are not sent.
+        float ppu = camera.PixelsPerUnit;
+        float dx = shape.Repeat.X * t.Scale.X * ppu, dy = -shape.Repeat.Y * t.Scale.Y * ppu;
+        int copies = dx == 0 ? 0 : (int)MathF.Ceiling((reach + w) / MathF.Abs(dx));
+        for (int k = 1; k <= copies; k++) Fill(shape, ox + k * dx, k % 2 == 1 ? oy + dy : oy, w, h);
+        _canvas.Restore();
+    }
+
+    // The shape with its centre at the given place about its object's.
+    private void Fill(Shape shape, float x, float y, float w, float h)
+    {
+        var color = shape.Color;
         switch (shape.Kind)
         {
             case ShapeKind.Rectangle:
-                _canvas.FillRect(ox - w / 2, oy - h / 2, w, h, color);
+                _canvas.FillRect(x - w / 2, y - h / 2, w, h, color);
                 break;
             case ShapeKind.RoundedRectangle:
-                _canvas.FillRounded(ox - w / 2, oy - h / 2, w, h, Math.Clamp(shape.Roundness, 0, 1) * Math.Min(w, h) / 2, color);
+                _canvas.FillRounded(x - w / 2, y - h / 2, w, h, Math.Clamp(shape.Roundness, 0, 1) * Math.Min(w, h) / 2, color);
                 break;
             case ShapeKind.Circle:
-                _canvas.Translate(ox, oy);
+                _canvas.Save();
+                _canvas.Translate(x, y);
                 _canvas.Scale(1, h / w);
                 _canvas.FillCircle(0, 0, w / 2, color);
+                _canvas.Restore();
                 break;
         }
-        _canvas.Restore();
     }
 
     // The shape's centre and size in pixels about its object's place, before the object's turn.

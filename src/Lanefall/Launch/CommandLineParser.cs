@@ -7,7 +7,11 @@ namespace Lanefall.Launch;
 /// <summary>Reads the executable's command line; a wrong one gives a message that says what is wrong.</summary>
 public static class CommandLineParser
 {
-    public const string Usage = """
+    /// <summary>The help for this system: a Mac names its own full-screen shortcut, F11 being the system's there.</summary>
+    public static string Usage => UsageOn(OperatingSystem.IsMacOS());
+
+    /// <summary>The help as a Mac (<paramref name="mac"/>) or any other system shows it.</summary>
+    public static string UsageOn(bool mac) => $"""
         Usage: Lanefall [options]
 
           --data-dir DIR        where preferences, the log and the window's size and place live
@@ -30,7 +34,7 @@ public static class CommandLineParser
           --version             print the version
           --help                show this text
 
-        Keys: arrows or A/D/W/S move, Enter or Space confirms, F11 or Alt+Enter switches full screen.
+        Keys: arrows or A/D/W/S move, Enter or Space confirms, {(mac ? "Control-Command-F or Option-Return" : "F11 or Alt+Enter")} switches full screen.
         Escape is the back key on the android platform; with --platform desktop there is no back key:
         pause with the pause button. Gamepads: d-pad or left stick; the south face button confirms and
         the east one is back, whatever is printed on them (A and B, Cross and Circle, B and A).
@@ -40,14 +44,26 @@ public static class CommandLineParser
     private static readonly HashSet<string> WithValue =
         ["--data-dir", "--content", "--seed", "--language", "--platform", "--ads", "--services", "--frames", "--screenshot", "--frame-times", ProcessRelauncher.StartAtOption];
 
+    // Options whose values are paths. The runtime turns bytes of the command line that are not UTF-8 into U+FFFD, so
+    // a path holding one would name another file than the user's.
+    private static readonly HashSet<string> PathOptions = ["--data-dir", "--content", "--screenshot", "--frame-times"];
+
     /// <summary>The options, or false with a message naming the option at fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
         options = new LaunchOptions();
         error = "";
+        var given = new List<string>(args.Count);
+        var ignored = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (SystemArgument.Length(args, i) is > 0 and int taken)
+            {
+                ignored.Add(string.Join(' ', args.Skip(i).Take(taken)));
+                i += taken - 1;
+                continue;
+            }
             string? value = null;
             int eq = name.IndexOf('=');
             if (name.StartsWith("--", StringComparison.Ordinal) && eq > 0)
@@ -68,9 +84,14 @@ public static class CommandLineParser
                 value = args[++i];
             }
             if (value.Length == 0) { error = $"{name} needs a value"; return false; }
-            string? problem = Apply(name, value, ref options);
+            string? problem = PathOptions.Contains(name) && value.Contains('\uFFFD')
+                ? $"'{value}' holds bytes that are not UTF-8 text, which the game cannot keep exactly; name another path"
+                : Apply(name, value, ref options);
             if (problem is not null) { error = $"{name}: {problem}"; return false; }
+            given.Add(name);
+            given.Add(PathOptions.Contains(name) ? Path.GetFullPath(value) : value);
         }
+        options = options with { Arguments = given, Ignored = ignored };
         return true;
     }
 
@@ -80,6 +101,7 @@ public static class CommandLineParser
         switch (name)
         {
             case "--data-dir":
+                if (LinkProblem(value) is { } link) return link;
                 if (File.Exists(value)) return $"'{value}' is a file, not a folder";
                 options = options with { DataDir = Path.GetFullPath(value), NoDataDirReason = null };
                 return null;
@@ -135,6 +157,23 @@ public static class CommandLineParser
                 return null;
             default:
                 return "is not an option";
+        }
+    }
+
+    // What is wrong with a symbolic link at the path that leads to no folder or file: null when it leads to one, or
+    // when there is no link.
+    private static string? LinkProblem(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null) return null;
+        try
+        {
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            return target is null || target.Exists || Directory.Exists(target.FullName) ? null : $"'{path}' is a symbolic link to '{info.LinkTarget}', which does not exist";
+        }
+        catch (IOException)
+        {
+            return $"'{path}' is a symbolic link that leads round in a loop";
         }
     }
 }

@@ -1,5 +1,7 @@
 using Lanefall.Engine.Hosting;
 using Lanefall.Game;
+using Lanefall.Platform.Android;
+using Lanefall.Platform.Processes;
 using Lanefall.Engine.Storage.Files;
 
 namespace Lanefall.Launch;
@@ -14,6 +16,10 @@ public readonly record struct LaunchOptions
     }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Arguments the system passed the app rather than the player (macOS's process serial number), each ignored, for the log.</summary>
+    public IReadOnlyList<string> Ignored { get; init; } = [];
+
     public bool ShowVersion { get; init; }
 
     /// <summary>Where preferences, scores, the log and the window size live; null when there is no folder for them.</summary>
@@ -47,6 +53,12 @@ public readonly record struct LaunchOptions
     /// <summary>A relaunched game waits until this wall-clock time (Unix milliseconds) before it opens its window.</summary>
     public long? StartAt { get; init; }
 
+    /// <summary>
+    /// The options with their values as the command line gave them, paths made absolute: what a relaunch passes again,
+    /// so that it names the same files from whatever folder it starts in.
+    /// </summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
+
     public EngineOptions ToEngineOptions()
     {
         var options = new EngineOptions
@@ -60,5 +72,8 @@ public readonly record struct LaunchOptions
     }
 
     /// <summary>The game with its platform layers switched as the command line asked.</summary>
-    public GameDefinition ToGame() => LanefallGame.Create(new PlatformSwitches(AdsOffline, ServicesOffline));
+    public GameDefinition ToGame() => LanefallGame.Create(new PlatformSwitches(AdsOffline, ServicesOffline)
+    {
+        Android = new AndroidSetup { Relauncher = ProcessRelauncher.ForThisProcess(Arguments) },
+    });
 }

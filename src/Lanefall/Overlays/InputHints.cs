@@ -4,15 +4,18 @@ using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
+using Lanefall.Game.Shared;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Overlays;
 
 /// <summary>
 /// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the
 /// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's own south and
-/// east face buttons (A and B, Cross and Circle, B and A, ...), or Enter and Escape. It shows only keys that act: back only where there is a back key (the android
-/// profile) or a platform screen that it closes is open. It is an overlay of interface objects that lets every
-/// press through, whole inside the frame.
+/// east face buttons (A and B, Cross and Circle, B and A, ...), or Enter and Escape. It shows only keys that act, as
+/// <see cref="ActingKeys"/> tells them (the panel beside the road shows the same): back with what it does, and only
+/// where it does something it can name. It is an overlay of interface objects that lets every press through, whole
+/// inside the frame, read in the interface's direction.
 /// </summary>
 public sealed class InputHints
 {
@@ -27,6 +30,7 @@ public sealed class InputHints
     private const float StripHeight = 64, StripMargin = 4, KeyHeight = 58;
 
     private GameObject? _root, _strip;
+    private LayoutDirection? _direction;
     private Image? _confirmKey, _backKey;
     private TextWidget? _confirmGlyph, _backGlyph;
 
@@ -45,6 +49,7 @@ public sealed class InputHints
         }
         _root!.SetShown(show);
         if (!show) return;
+        var keys = ActingKeys.Of(runtime);
         bool pad = device == InputDevice.Gamepad;
         var (confirm, back) = padLabels ?? (PadLabel.A, PadLabel.B);
         Glyph(_confirmKey!, _confirmGlyph!, pad ? confirm : null, "Enter");
@@ -56,12 +61,17 @@ public sealed class InputHints
         float keyWidth = pad ? 64 : 124;
         Place(_confirmKey, _confirmGlyph!, 40, keyWidth);
         Place(_backKey, _backGlyph!, 270, keyWidth);
-        // Escape and the east button are the phone's back key: off the android profile only a platform screen listens to them.
-        bool hasBack = runtime.Device.IsAndroid || runtime.Platform.TakesBack;
-        Meaning(_backKey).SetShown(hasBack);
+        // Escape and the east button are the phone's back key: shown only where it does something the strip can name.
+        bool hasBack = keys.Back != BackKeyAction.Nothing;
+        var meaning = Meaning(_backKey);
+        var sign = meaning.GetComponent<TextWidget>()!;
+        sign.Value = keys.BackMeaning;
+        sign.Color = keys.Back == BackKeyAction.Pause ? Rgba.White : BackColor;
+        meaning.SetShown(hasBack);
         _backKey.GameObject.SetShown(hasBack);
         float width = hasBack ? 500 : 270;
-        _strip!.Rect = new UiRect((1080 - width) / 2, 1920 - StripMargin - StripHeight, width, StripHeight);
+        _strip!.Rect = new UiRect((SceneCamera.ReferenceWidth - width) / 2, SceneCamera.ReferenceHeight - StripMargin - StripHeight, width, StripHeight);
+        _direction!.RightToLeft = runtime.Ui.RightToLeft;
     }
 
     // A letter or the cross is written on the button; the circle (and the square and triangle, never south or east)
@@ -95,8 +105,10 @@ public sealed class InputHints
     private void Build(GameRuntime runtime)
     {
         _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
-        _root.Rect = new UiRect(0, 0, 1080, 1920);
-        var strip = _strip = _root.CreateChild("Strip", new UiRect(290, 1920 - StripMargin - StripHeight, 500, StripHeight));
+        _root.Rect = SceneCamera.ReferenceRect;
+        // In a right-to-left interface the strip reads from the right: confirm first, each meaning left of its key.
+        _direction = _root.AddComponent<LayoutDirection>();
+        var strip = _strip = _root.CreateChild("Strip", new UiRect(290, SceneCamera.ReferenceHeight - StripMargin - StripHeight, 500, StripHeight));
         var image = strip.AddComponent<Image>();
         image.Color = StripColor;
         image.Radius = 32;

@@ -30,6 +30,6 @@ public sealed class OverlayLayer : IFrameService
     void IFrameService.AfterFrame()
     {
         Hints.Update(_runtime, Host.Device, Host.PadLabels);
-        Sides.Update(_runtime, Host.Letterbox, Host.Device, Host.PadLabels.Back);
+        Sides.Update(_runtime, Host.Letterbox, Host.Device, Host.PadLabels);
     }
 }

@@ -1,19 +1,23 @@
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
 using Lanefall.Game;
+using Lanefall.Game.Shared;
 using Lanefall.Drawing;
 using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
 using Lanefall.Engine.Primitives;
 using Lanefall.Engine.Hosting;
+using Lanefall.Engine.Rendering;
 
 namespace Lanefall.Overlays;
 
 /// <summary>
 /// What a wide window shows beside the road while a game runs: on the side the reading starts from, the best and the
-/// last score under their titles in the game's language; on the other, the keys or the gamepad buttons that act in
-/// play, with the glyphs of the device used last. The panels are interface objects of an overlay placed outside the
-/// frame, in the bars; they take no presses, and are hidden where the bars are too narrow to hold them.
+/// last score under their titles in the game's language; on the other, the keys or the gamepad buttons that act now,
+/// as <see cref="ActingKeys"/> tells them (the hints at the foot show the same), with the glyphs of the device used
+/// last: the lane keys, confirm, and the back key with what it does, a row each. The panels are interface objects of
+/// an overlay placed outside the frame, in the bars; they take no presses, and are hidden where the bars are too
+/// narrow to hold them.
 /// </summary>
 public sealed class SidePanels
 {
@@ -27,19 +31,24 @@ public sealed class SidePanels
     private static readonly Rgba CardOutline = new(255, 255, 255, 60);
     private static readonly Rgba TitleColor = new(170, 180, 204);
     private static readonly Rgba KeyColor = new(70, 80, 104);
+    // The pad's east (back) button and what it closes are red, as are their hints at the foot; confirm is green.
     private static readonly Rgba PadColor = new(214, 72, 72);
+    private static readonly Rgba ConfirmColor = new(46, 170, 90);
+
+    // A row of keys: its height, and the card's room above the first and below the last.
+    private const float RowHeight = 150, KeySize = 96, CardPadding = 50;
 
     private GameObject? _root, _scores, _controls;
-    private TextWidget? _best, _last, _pauseGlyph;
-    private Image? _leftKey, _rightKey, _pauseKey;
-    private TextWidget? _leftGlyph, _rightGlyph, _pauseKeyGlyph;
+    private TextWidget? _best, _last, _pauseGlyph, _confirmGlyph;
+    private Image? _leftKey, _rightKey, _pauseKey, _confirmKey;
+    private TextWidget? _leftGlyph, _rightGlyph, _pauseKeyGlyph, _confirmKeyGlyph;
     private int _shownBest = -1, _shownLast = -1;
 
     /// <summary>The root the panels hang from, once made; the renderer draws it in the bars, not in the frame.</summary>
     public GameObject? Root => _root is { IsRemoved: false } ? _root : null;
 
     /// <summary>Shows the panels while a game runs in a window whose bars hold them, with the scores and keys of now.</summary>
-    public void Update(GameRuntime runtime, Letterbox letterbox, InputDevice device, PadLabel padBack = PadLabel.B)
+    public void Update(GameRuntime runtime, Letterbox letterbox, InputDevice device, (PadLabel Confirm, PadLabel Back)? padLabels = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         float bar = letterbox.Scale > 0 ? letterbox.X / letterbox.Scale : 0;
@@ -54,11 +63,11 @@ public sealed class SidePanels
 
         // The scores stand where the reading starts: on the left, or on the right in a right-to-left language.
         bool rightToLeft = runtime.Ui.RightToLeft;
-        float near = -(bar + PanelWidth) / 2, far = 1080 + (bar - PanelWidth) / 2;
+        float near = -(bar + PanelWidth) / 2, far = SceneCamera.ReferenceWidth + (bar - PanelWidth) / 2;
         _scores!.Rect = _scores.Rect!.Value with { X = rightToLeft ? far : near };
         _controls!.Rect = _controls.Rect!.Value with { X = rightToLeft ? near : far };
         ShowScores(runtime);
-        ShowControls(device, padBack, runtime.Device.IsAndroid, rightToLeft);
+        ShowControls(ActingKeys.Of(runtime), device, padLabels ?? (PadLabel.A, PadLabel.B), rightToLeft);
     }
 
     private void ShowScores(GameRuntime runtime)
@@ -69,34 +78,61 @@ public sealed class SidePanels
         if (last != _shownLast) _last!.Value = (_shownLast = last).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    // The lane keys always act, in the keyboard's own order; the back key pauses only where there is one (the phone's
-    // back key: Escape, or the pad's east button, with the pad's own glyph), and its meaning follows it in the
-    // reading direction.
-    private void ShowControls(InputDevice device, PadLabel padBack, bool backKeyPauses, bool rightToLeft)
+    // A row for each kind of key that acts, in this order: the lane keys (in the keyboard's own order), confirm, and
+    // the back key (the phone's: Escape, or the pad's east button, with the pad's own glyph); each key's meaning
+    // follows it in the reading direction. The card is as tall as its rows, and not shown without any.
+    private void ShowControls(ActingKeys keys, InputDevice device, (PadLabel Confirm, PadLabel Back) pad, bool rightToLeft)
     {
-        bool pad = device == InputDevice.Gamepad;
-        _leftGlyph!.Value = "◀";
-        _rightGlyph!.Value = "▶";
-        _leftKey!.Color = _rightKey!.Color = KeyColor;
-        _leftKey.Radius = _rightKey.Radius = pad ? 48 : 14;
-        _pauseKey!.GameObject.SetShown(backKeyPauses);
-        _pauseGlyph!.GameObject.SetShown(backKeyPauses);
-        InputHints.Glyph(_pauseKey, _pauseKeyGlyph!, pad ? padBack : null, "Esc");
-        _pauseKey.Color = pad ? PadColor : KeyColor;
-        _pauseKey.Radius = pad ? 48 : 14;
-        // A gamepad's face button is round; the keyboard's Escape is a wide keycap.
-        var cap = pad ? new UiRect(54, 200, 96, 96) : new UiRect(20, 200, 164, 96);
-        var meaning = new UiRect(cap.Right + 6, 200, 96, 96);
-        if (rightToLeft) (cap, meaning) = (cap with { X = PanelWidth - cap.Right }, meaning with { X = PanelWidth - meaning.Right });
-        _pauseKey.GameObject.Rect = cap;
-        _pauseKeyGlyph!.GameObject.Rect = cap with { X = 0, Y = 0 };
-        _pauseGlyph.GameObject.Rect = meaning;
+        bool gamepad = device == InputDevice.Gamepad;
+        bool back = keys.Back != BackKeyAction.Nothing;
+        int row = 0;
+        _leftKey!.GameObject.SetShown(keys.Lanes);
+        _rightKey!.GameObject.SetShown(keys.Lanes);
+        if (keys.Lanes)
+        {
+            _leftGlyph!.Value = "◀";
+            _rightGlyph!.Value = "▶";
+            _leftKey.Color = _rightKey.Color = KeyColor;
+            _leftKey.Radius = _rightKey.Radius = gamepad ? 48 : 14;
+            float y = RowY(row++);
+            _leftKey.GameObject.Rect = new UiRect(40, y, KeySize, KeySize);
+            _rightKey.GameObject.Rect = new UiRect(164, y, KeySize, KeySize);
+        }
+        ShowKey(_confirmKey!, _confirmKeyGlyph!, _confirmGlyph!, keys.Confirm, gamepad ? pad.Confirm : null, "Enter", gamepad ? ConfirmColor : KeyColor, "✔", ConfirmColor, ref row, rightToLeft);
+        ShowKey(_pauseKey!, _pauseKeyGlyph!, _pauseGlyph!, back, gamepad ? pad.Back : null, "Esc", gamepad ? PadColor : KeyColor, keys.BackMeaning,
+            keys.Back == BackKeyAction.Pause ? Rgba.White : PadColor, ref row, rightToLeft);
+        _controls!.SetShown(row > 0);
+        _controls.Rect = _controls.Rect!.Value with { Height = 2 * CardPadding + row * RowHeight - (RowHeight - KeySize) };
+    }
+
+    private static float RowY(int row) => CardPadding + row * RowHeight;
+
+    // One key with its meaning on a row of its own, or hidden.
+    private static void ShowKey(Image key, TextWidget glyph, TextWidget meaning, bool shown, PadLabel? padLabel, string keyName, Rgba color,
+        string meaningText, Rgba meaningColor, ref int row, bool rightToLeft)
+    {
+        key.GameObject.SetShown(shown);
+        meaning.GameObject.SetShown(shown);
+        if (!shown) return;
+        InputHints.Glyph(key, glyph, padLabel, keyName);
+        key.Color = color;
+        key.Radius = padLabel is null ? 14 : 48;
+        meaning.Value = meaningText;
+        meaning.Color = meaningColor;
+        float y = RowY(row++);
+        // A gamepad's face button is round; a keyboard's key is a wide keycap.
+        var cap = padLabel is null ? new UiRect(20, y, 164, KeySize) : new UiRect(54, y, KeySize, KeySize);
+        var after = new UiRect(cap.Right + 6, y, 96, KeySize);
+        if (rightToLeft) (cap, after) = (cap with { X = PanelWidth - cap.Right }, after with { X = PanelWidth - after.Right });
+        key.GameObject.Rect = cap;
+        glyph.GameObject.Rect = cap with { X = 0, Y = 0 };
+        meaning.GameObject.Rect = after;
     }
 
     private void Build(GameRuntime runtime)
     {
         _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
-        _root.Rect = new UiRect(0, 0, 1080, 1920);
+        _root.Rect = SceneCamera.ReferenceRect;
         var (bestTitle, lastTitle) = ScoreBoard.Titles(runtime);
 
         _scores = Card(_root, "Scores", 560, 520);
@@ -109,9 +145,10 @@ public sealed class SidePanels
         _controls = Card(_root, "Controls", 650, 340);
         (_leftKey, _leftGlyph) = Key(_controls, "LeftKey", new UiRect(40, 50, 96, 96));
         (_rightKey, _rightGlyph) = Key(_controls, "RightKey", new UiRect(164, 50, 96, 96));
-        (_pauseKey, _pauseKeyGlyph) = Key(_controls, "PauseKey", new UiRect(20, 200, 164, 96));
-        _pauseGlyph = Label(_controls, "PauseMeaning", new UiRect(190, 200, 96, 96), Rgba.White, 60, bold: false);
-        _pauseGlyph.Value = "⏸";
+        (_confirmKey, _confirmKeyGlyph) = Key(_controls, "ConfirmKey", new UiRect(20, 200, 164, 96));
+        _confirmGlyph = Label(_controls, "ConfirmMeaning", new UiRect(190, 200, 96, 96), Rgba.White, 60, bold: false);
+        (_pauseKey, _pauseKeyGlyph) = Key(_controls, "PauseKey", new UiRect(20, 350, 164, 96));
+        _pauseGlyph = Label(_controls, "PauseMeaning", new UiRect(190, 350, 96, 96), Rgba.White, 60, bold: false);
     }
 
     private static GameObject Card(GameObject root, string name, float y, float height)

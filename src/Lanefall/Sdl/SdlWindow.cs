@@ -75,6 +75,13 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public void Show() => SDL_ShowWindow(_window);
 
+    /// <summary>Brings the window to the front and gives it the focus, out of the task bar if it was minimised.</summary>
+    public void ComeForward()
+    {
+        if ((Flags & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0) SDL_RestoreWindow(_window);
+        SDL_RaiseWindow(_window);
+    }
+
     public void SetMinimumSize(int width, int height) => SDL_SetWindowMinimumSize(_window, width, height);
 
     /// <summary>The window's size in points.</summary>
@@ -99,10 +106,15 @@ public sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    public (int X, int Y) Position
+    /// <summary>
+    /// The window's top-left corner on the desktop; null where the display system tells a window nothing of where it
+    /// is (Wayland, where SDL reports 0, 0 whatever the place).
+    /// </summary>
+    public (int X, int Y)? Position
     {
         get
         {
+            if (SdlVideo.OnWayland) return null;
             int x, y;
             SDL_GetWindowPosition(_window, &x, &y);
             return (x, y);

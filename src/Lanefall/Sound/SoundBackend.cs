@@ -1,6 +1,8 @@
 using Lanefall.Engine.Audio;
+using Lanefall.Requirements;
 using Lanefall.Sdl;
 using Lanefall.Engine.Hosting;
+using Lanefall.Files;
 
 namespace Lanefall.Sound;
 
@@ -69,8 +71,12 @@ public sealed class SoundBackend : IDisposable
     {
         _opened = true;
         _device = AudioDevice.Open(out string problem);
-        if (_device is null) _runtime.Log.Info($"Sound: no audio device ({problem}); the game runs silent");
+        if (_device is null) _runtime.Log.Info($"Sound: no audio device ({NoSoundLibrary()?.Advice ?? problem}); the game runs silent");
     }
+
+    // SDL reports the failure of the last backend it tried (JACK's, say) even where the first it needs is missing.
+    private static SystemLibrary? NoSoundLibrary() =>
+        OperatingSystem.IsLinux() && !SystemLibrary.PipeWire.Loads() && !SystemLibrary.PulseAudio.Loads() && !SystemLibrary.Alsa.Loads() ? SystemLibrary.Alsa : null;
 
     private void Follow(AudioSource source)
     {

@@ -26,6 +26,9 @@ public sealed class EndSignals : IDisposable
         return signals;
     }
 
+    /// <summary>Set once an ending signal arrived, for a wait that an ending must cut short.</summary>
+    public WaitHandle Arrived => _arrived.WaitHandle;
+
     /// <summary>Waits up to the given time, and no longer once an ending signal arrives.</summary>
     public void Nap(TimeSpan time) => _arrived.Wait(time);
 

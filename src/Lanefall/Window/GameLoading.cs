@@ -5,6 +5,7 @@ using Lanefall.Sound;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Shaping;
 using Lanefall.Engine.Hosting;
+using Lanefall.Files;
 
 namespace Lanefall.Window;
 

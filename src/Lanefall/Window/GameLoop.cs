@@ -21,6 +21,9 @@ public sealed class GameLoop : IDisposable
     /// <summary>The frame rate the loop keeps to when the display's vertical sync does not pace it.</summary>
     private const double FramesPerSecond = 60;
 
+    /// <summary>How often the running copy looks whether a second one asked it to come to the front.</summary>
+    private const long ComeForwardLookMs = 500;
+
     /// <summary>How long a paused game in the background waits between two frames.</summary>
     private static readonly TimeSpan BackgroundNap = TimeSpan.FromMilliseconds(100);
 
@@ -39,15 +42,21 @@ public sealed class GameLoop : IDisposable
     private readonly WindowPresence _background = new();
     private readonly FramePacer _pacer = new(FramesPerSecond);
     private readonly FrameTimeRecorder? _frameTimes;
+    private readonly SingleCopy _copy;
+    private long _nextComeForwardLook;
     private WindowPlacement _left;
     private (int Width, int Height) _pixels;
     private Letterbox _letterbox;
     private int _frames;
-    private bool _closed;
+    private bool _closed, _failed;
 
-    /// <summary>A loop for the runtime in the window; <paramref name="store"/> (null: none) keeps where the window is left.</summary>
-    public GameLoop(LaunchOptions options, GameRuntime runtime, SdlWindow window, Typesetter labels, SoundBackend sound, EndSignals ending, WindowSizeStore? store, WindowPlacement placement)
+    /// <summary>
+    /// A loop for the runtime in the window; <paramref name="store"/> (null: none) keeps where the window is left, and
+    /// <paramref name="copy"/> is the data folder's claim, through which a second copy asks the window to come forward.
+    /// </summary>
+    public GameLoop(LaunchOptions options, GameRuntime runtime, SdlWindow window, Typesetter labels, SoundBackend sound, EndSignals ending, WindowSizeStore? store, WindowPlacement placement, SingleCopy copy)
     {
+        _copy = copy;
         _options = options;
         _runtime = runtime;
         _window = window;
@@ -59,12 +68,13 @@ public sealed class GameLoop : IDisposable
         _events = new SdlEvents(window);
         _overlays = OverlayLayer.Install(runtime);
         _frameTimes = options.FrameTimes is null ? null : new FrameTimeRecorder(options.Frames ?? 0);
+        SdlVideo.OnDisplayLost(DisplayLost);
     }
 
     /// <summary>Runs the loop to its end, then saves what the run was asked to leave behind; returns the exit code.</summary>
     public int Run()
     {
-        while (!_closed && !_runtime.Device.QuitRequested && !_ending.Received && (_options.Frames is not { } limit || _frames < limit))
+        while (!_closed && !_failed && !_runtime.Device.QuitRequested && !_ending.Received && (_options.Frames is not { } limit || _frames < limit))
         {
             PumpEvents();
             // A hidden window has nothing to show: it only looks for its coming back, a nap at a time.
@@ -73,12 +83,12 @@ public sealed class GameLoop : IDisposable
                 _ending.Nap(BackgroundNap);
                 continue;
             }
-            RunFrame();
+            if (!RunFrame()) break;
             Draw();
             Pace();
         }
         Finish();
-        return 0;
+        return _failed ? 1 : 0;
     }
 
     // The window's size is the one SDL knew before this frame's events, as the events' positions are.
@@ -107,6 +117,7 @@ public sealed class GameLoop : IDisposable
             else _input.Take(e, _runtime.Input, _letterbox);
         }
         if (_input.FullscreenToggled) _window.SetFullscreen(!_window.IsFullscreen);
+        ComeForwardWhenAsked();
         // The pad in use unplugged during play stops the game at its stop panel, as consoles do: the game goes to
         // the background and comes back at once.
         if (_input.PadInUseLost && !_background.InBackground)
@@ -118,14 +129,27 @@ public sealed class GameLoop : IDisposable
         if (!fullscreen && !_background.Hidden)
         {
             var (w, h) = _window.Size;
-            _left = new WindowPlacement(new WindowSize(w, h), _window.Position);
+            // A place the display system does not tell is not one to store: the one remembered stays.
+            _left = new WindowPlacement(new WindowSize(w, h), _window.Position ?? _left.Position);
         }
         _left = _left with { Fullscreen = fullscreen };
         return !(_background.Hidden && _background.InBackground);
     }
 
-    // The overlays read what the window holds before the frame and change the tree inside it.
-    private void RunFrame()
+    // Looked for twice a second, hidden or not: a minimised window is what a second copy most often finds.
+    private void ComeForwardWhenAsked()
+    {
+        if (Environment.TickCount64 < _nextComeForwardLook) return;
+        _nextComeForwardLook = Environment.TickCount64 + ComeForwardLookMs;
+        if (!_copy.TakeComeForward()) return;
+        _runtime.Log.Info("Another copy of the game was started: the window comes to the front.");
+        _window.ComeForward();
+    }
+
+    // The overlays read what the window holds before the frame and change the tree inside it. False when a scene could
+    // not be loaded (a damaged file met later, such as the game's scene on Play): the run ends as one at the start
+    // does, with its line, and everything is saved on the way out.
+    private bool RunFrame()
     {
         _overlays.Host = new HostState(_input.LastDevice, _input.PadLabels, _letterbox);
         float period = _pacer.Period();
@@ -133,9 +157,17 @@ public sealed class GameLoop : IDisposable
         if (_frames > 0)
         {
             _frameTimes?.Add(period);
-            _runtime.Frame(period);
+            try { _runtime.Frame(period); }
+            catch (Engine.Scenes.Loading.SceneFileException e)
+            {
+                _runtime.Log.Error(e.Message);
+                Console.Error.WriteLine($"lanefall: {e.Message}");
+                _failed = true;
+                return false;
+            }
         }
         _sound.Update();
+        return true;
     }
 
     private void Draw()
@@ -163,6 +195,20 @@ public sealed class GameLoop : IDisposable
             _runtime.Log.Error($"Could not save the frame times to {timesFile}: {timesError}");
             Console.Error.WriteLine($"lanefall: could not save the frame times to {timesFile}: {timesError}");
         }
+    }
+
+    // The X server gone ends the process from within the call that met the loss: the log says so and what was saved
+    // first, as the loop's end would have saved it.
+    private void DisplayLost()
+    {
+        _runtime.Log.Error("The display was lost: the connection to the X server ended, and the game ends with it.");
+        string prefs = !_runtime.Prefs.HasUnsavedChanges ? "the preferences and scores had nothing unsaved"
+            : _runtime.Prefs.Save() ? "the preferences and scores were saved" : "the preferences and scores could not be saved";
+        string window = _store is not null && (_left != _placement || !_store.HasFile)
+            ? _store.Save(_left, _runtime.Log) ? "; the window's size and place were saved" : "; the window's size and place could not be saved"
+            : "";
+        _runtime.Log.Info($"On the way out {prefs}{window}.");
+        _runtime.Dispose();
     }
 
     public void Dispose()

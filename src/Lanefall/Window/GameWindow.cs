@@ -1,5 +1,6 @@
 using Lanefall.Engine.Hosting;
 using Lanefall.Launch;
+using Lanefall.Requirements;
 using Lanefall.Sdl;
 
 namespace Lanefall.Window;
@@ -18,15 +19,19 @@ public sealed class GameWindow
     /// <summary>Runs the game until it quits, the window is closed or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
-        if (!HasDisplay())
+        if (DisplaySystem.Missing() is { } noDesktop)
         {
-            Console.Error.WriteLine("lanefall: there is no display to open the window on (DISPLAY is not set); on a server, run it with xvfb-run");
+            Terminal.Join();
+            Console.Error.WriteLine($"lanefall: {noDesktop}");
             return 1;
         }
         using var instance = SingleCopy.Claim(_options);
         if (instance.OtherCopyRuns)
         {
+            Terminal.Join();
             Console.Out.WriteLine($"lanefall: the game is already running with the data folder {_options.DataDir}; only one copy can use it at a time.");
+            // Started from a menu or a file manager nobody reads that line: the window of the copy that runs comes forward.
+            instance.AskToComeForward();
             return 0;
         }
         // The game loads while SDL starts and the window opens; the loading is put away after the window and SDL
@@ -35,29 +40,38 @@ public sealed class GameWindow
         // The end of the application (SIGTERM, SIGINT, a closed terminal) ends the loop like a closed window, so
         // that everything is saved on the way out.
         using var ending = EndSignals.Watch();
-        using var video = SdlVideo.Start(out string videoError);
+        using var video = SdlVideo.Start(ending.Arrived, out string videoError);
         if (video is null)
         {
-            Console.Error.WriteLine($"lanefall: could not open a window ({videoError}); is there a display? on a server, run it with xvfb-run");
+            Terminal.Join();
+            Console.Error.WriteLine(DisplaySystem.MissingLibrary() is { } library
+                ? $"lanefall: could not open a window: {library.Advice}"
+                : $"lanefall: could not open a window ({videoError}); is there a display? on a server, run it with xvfb-run");
             return 1;
         }
         var start = WindowStart.Open(_options, loading, out string windowError);
         if (start is null)
         {
-            Console.Error.WriteLine($"lanefall: could not open a window ({windowError})");
+            Terminal.Join();
+            Console.Error.WriteLine(DisplaySystem.MissingLibrary() is { } library
+                ? $"lanefall: could not open a window: {library.Advice}"
+                : $"lanefall: could not open a window ({windowError})");
             return 1;
         }
         using var window = start.Window;
         try
         {
             try { loading.Wait(); }
-            catch (Engine.Scenes.SceneFileException e) { return Failed(loading.Runtime, e); }
+            catch (Engine.Scenes.Loading.SceneFileException e) { return Failed(loading.Runtime, e); }
             var runtime = loading.Runtime!;
             start.Report(runtime.Log);
+            foreach (string ignored in _options.Ignored) runtime.Log.Info($"The system passed the game '{ignored}', which it ignores.");
             runtime.Log.Info($"Window: drawn through SDL's {window.Renderer.Name} renderer");
+            if (SdlVideo.OnWayland && !SystemLibrary.Decorations.Loads())
+                runtime.Log.Info($"Window: {SystemLibrary.Decorations.Advice}; where the compositor draws no title bars (GNOME, Weston) the window has none.");
             runtime.Device.Clipboard = new SdlClipboard();
             // A data folder that cannot be written keeps the remembered window but saves no new one.
-            using var loop = new GameLoop(_options, runtime, window, loading.Labels!, loading.Sound!, ending, runtime.Options.DataDir is null ? null : start.Store, start.Placement);
+            using var loop = new GameLoop(_options, runtime, window, loading.Labels!, loading.Sound!, ending, runtime.Options.DataDir is null ? null : start.Store, start.Placement, instance);
             return loop.Run();
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
@@ -73,9 +87,4 @@ public sealed class GameWindow
         Console.Error.WriteLine($"lanefall: {e.Message}");
         return 1;
     }
-
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

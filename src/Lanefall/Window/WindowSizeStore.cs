@@ -9,7 +9,7 @@ namespace Lanefall.Window;
 /// Remembers the window between runs in a one-line file in the data folder: its size in windowed mode, where it
 /// was on the desktop, and whether it was full screen ("width height x y fullscreen"; files of older runs hold the
 /// size alone). A missing file gives the default size, centred; a damaged one is reported in the log and the
-/// default is used.
+/// default is used. One the player may not read (another user's) is left as it is: nothing is saved over it.
 /// </summary>
 public sealed class WindowSizeStore
 {
@@ -23,6 +23,7 @@ public sealed class WindowSizeStore
     private const int MaxFileBytes = 64;
 
     private readonly string _path;
+    private bool _refused;
 
     public WindowSizeStore(string dataDir) => _path = System.IO.Path.Combine(dataDir, FileName);
 
@@ -43,7 +44,12 @@ public sealed class WindowSizeStore
             if (Parse(Encoding.ASCII.GetString(SmallFile.Read(_path, MaxFileBytes))) is { } placement) return placement;
             problem = $"The window size file {_path} is damaged; the window opens at its default size.";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            _refused = true;
+            problem = $"The window size file {_path} cannot be read ({e.Message}); it is left as it is, and the window opens at its default size.";
+        }
+        catch (IOException e)
         {
             problem = $"Could not read the window size file {_path} ({e.Message}); the window opens at its default size.";
         }
@@ -70,8 +76,10 @@ public sealed class WindowSizeStore
     private static bool Whole(string text, int least, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= least;
 
-    public void Save(WindowPlacement placement, GameLog log)
+    /// <summary>Writes the placement; false (and an error in the log) when the disk refused.</summary>
+    public bool Save(WindowPlacement placement, GameLog log)
     {
+        if (_refused) return false;
         var line = new StringBuilder(FormattableString.Invariant($"{placement.Size.Width} {placement.Size.Height}"));
         if (placement.Position is { } p) line.Append(CultureInfo.InvariantCulture, $" {p.X} {p.Y}");
         if (placement.Fullscreen) line.Append(' ').Append(FullscreenWord);
@@ -80,10 +88,12 @@ public sealed class WindowSizeStore
         {
             DataFolder.Create(System.IO.Path.GetDirectoryName(_path)!);
             AtomicFile.Write(_path, Encoding.ASCII.GetBytes(line.ToString()));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not save the window size to {_path}: {e.Message}");
+            return false;
         }
     }
 }

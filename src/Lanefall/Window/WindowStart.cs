@@ -3,6 +3,7 @@ using Lanefall.Engine.Diagnostics;
 using Lanefall.Engine.Rendering;
 using Lanefall.Launch;
 using Lanefall.Sdl;
+using Lanefall.Files;
 
 namespace Lanefall.Window;
 

@@ -21,7 +21,7 @@ public sealed class FrameStateTests : IDisposable
         ] }
         """;
 
-    private static readonly FrameView Window = new(0, 0, 540, 960, 0.5f);
+    private static readonly FrameView Window = new(0, 0, 540, 960, 0.5f, 540, 960);
     private readonly TestScenes _scenes = new TestScenes(new ComponentCatalog([])).Scene("A", Scene);
     private readonly HeadlessHost _host;
 

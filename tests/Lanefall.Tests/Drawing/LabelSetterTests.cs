@@ -12,7 +12,7 @@ namespace Lanefall.Tests;
 /// interface renderer asks for it, is the one set ahead, the same to the pixel as one set afresh. A label taken from
 /// those set ahead costs the frame no new bitmap.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
+[Collection(RealScenesCollection.Name)]
 public sealed class LabelSetterTests : IClassFixture<BundledFonts>
 {
     private const float Scale = 0.5f;

@@ -21,7 +21,7 @@ namespace Lanefall.Tests;
 /// 1280 × 800 full screen (the frame 450 × 800), in a 540 × 960 window and in one of the reference size: its
 /// smallest letters at least nine pixels tall, inside its box, and no word broken between letters.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
+[Collection(RealScenesCollection.Name)]
 public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
 {
     // A 1280 × 800 full screen, a 540 × 960 window, and the reference size.
@@ -161,10 +161,10 @@ public sealed class LegibleLabelsTests : IClassFixture<BundledFonts>
             var (_, look) = fitting.Fit(_scene.Request(text, element.Rect, element.Mirrored), scale);
             var style = look.Style with
             {
-                FontSize = look.FontSize * scale,
-                MinFontSize = look.MinFontSize * scale,
-                BoxWidth = look.BoxWidth * scale,
-                BoxHeight = look.BoxHeight * scale,
+                FontSize = look.Style.FontSize * scale,
+                MinFontSize = look.Style.MinFontSize * scale,
+                BoxWidth = look.Style.BoxWidth * scale,
+                BoxHeight = look.Style.BoxHeight * scale,
             };
             var block = fonts.Layout.Layout(text.Chars, style);
             string name = $"{text.GameObject.Path} \"{text.Value.Replace('\n', ' ')}\" at {1080 * scale:0} x {1920 * scale:0}";

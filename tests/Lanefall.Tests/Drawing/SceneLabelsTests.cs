@@ -1,3 +1,4 @@
+using Lanefall.Text.Layout;
 using Lanefall.Drawing;
 using Lanefall.Text;
 using Lanefall.Text.Labels;
@@ -11,7 +12,7 @@ public sealed class SceneLabelsTests : IDisposable
 
     public void Dispose() => _card.Dispose();
 
-    private sealed record Asked(string Text, LabelStyle Style, LabelRect Rect, LabelButton? Button, string[] Group);
+    private sealed record Asked(string Text, TextLook Look, LabelRect Rect, LabelButton? Button, string[] Group);
 
     private Asked Request(string path)
     {
@@ -20,14 +21,14 @@ public sealed class SceneLabelsTests : IDisposable
         var request = new SceneLabels().Request(text, rect, mirrored: false);
         var group = new List<string>();
         foreach (var peer in request.Peers) group.Add(peer.Text);
-        return new Asked(request.Text.ToString(), request.Style, request.Rect, request.Button, [.. group]);
+        return new Asked(request.Text.ToString(), request.Look, request.Rect, request.Button, [.. group]);
     }
 
     [Fact]
     public void ALabelOnAButtonBringsItsButtonAndTheLabelsOfTheButtonsOfItsSizeBesideIt()
     {
         var shortLabel = Request("Card/Short/Label");
-        Assert.Equal(new LabelStyle(48, 24, new TextColor(255, 255, 255), Bold: true, Wrap: true, TextAlignment.Center), shortLabel.Style);
+        Assert.Equal(new TextLook(new TextStyle(48, 24, Bold: true, Wrap: true, TextAlignment.Center, BoxWidth: 0, BoxHeight: 0), new TextColor(255, 255, 255)), shortLabel.Look);
         Assert.Equal(new LabelRect(0, 0, 280, 150), shortLabel.Rect);
         Assert.Equal(new LabelButton(280, 150, 48, new LabelRect(0, 0, 280, 150)), shortLabel.Button);
         Assert.Equal(["OK", "Προηγούμενο"], shortLabel.Group);

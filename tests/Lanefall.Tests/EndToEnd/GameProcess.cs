@@ -12,12 +12,14 @@ public static class GameProcess
 
     /// <summary>
     /// Runs the game; without <paramref name="needsDisplay"/> it runs with no display at all. The environment's
-    /// variables given are set, or removed where their value is null; the game starts in the folder given.
+    /// variables given are set, or removed where their value is null; the game starts in the folder given. A command given
+    /// to start it through (<see cref="Redirecting"/>, setpriv) comes before the game's own.
     /// </summary>
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, int timeoutSeconds = 60,
-        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, IReadOnlyList<string>? through = null)
     {
         var start = StartInfo(args, needsDisplay);
+        if (through is not null) start = Through(start, through);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);
@@ -33,6 +35,19 @@ public static class GameProcess
             throw new TimeoutException($"The game did not end within {timeoutSeconds} s. {errors.Result}");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>A shell that applies the redirection ("2&gt;&amp;-", "&gt;/dev/full") to the command it is given: a console the game cannot write.</summary>
+    public static IReadOnlyList<string> Redirecting(string redirection) => ["sh", "-c", $"exec \"$@\" {redirection}", "sh"];
+
+    // The same command, with its environment, started through another.
+    private static ProcessStartInfo Through(ProcessStartInfo start, IReadOnlyList<string> through)
+    {
+        var outer = new ProcessStartInfo(through[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in through.Skip(1).Append(start.FileName).Concat(start.ArgumentList)) outer.ArgumentList.Add(a);
+        foreach (var (name, value) in start.Environment) outer.Environment[name] = value;
+        foreach (string name in outer.Environment.Keys.Except(start.Environment.Keys).ToList()) outer.Environment.Remove(name);
+        return outer;
     }
 
     /// <summary>How the game is started: through xvfb-run when it needs a display and there is none.</summary>

@@ -13,9 +13,11 @@ public sealed class RunningGame : IDisposable
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
 
-    public RunningGame(IEnumerable<string> args)
+    /// <summary>Starts the game; the display given (an X display's name) is used instead of a virtual X server.</summary>
+    public RunningGame(IEnumerable<string> args, string? display = null)
     {
-        var start = GameProcess.StartInfo(args, needsDisplay: true);
+        var start = GameProcess.StartInfo(args, needsDisplay: display is null);
+        if (display is not null) start.Environment["DISPLAY"] = display;
         _process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         _process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { lock (_errors) _errors.AppendLine(e.Data); };
@@ -52,10 +54,10 @@ public sealed class RunningGame : IDisposable
         return _process.ExitCode;
     }
 
-    // The dotnet process: the started one, or its child when a wrapper script started it.
+    // The game's process: the started one, or its child when a wrapper script started it.
     private int GamePid()
     {
-        if (_process.ProcessName == "dotnet") return _process.Id;
+        if (IsGame(_process.ProcessName)) return _process.Id;
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (DateTime.UtcNow < deadline)
         {
@@ -66,7 +68,7 @@ public sealed class RunningGame : IDisposable
                 {
                     string[] stat = File.ReadAllText(Path.Combine(dir, "stat")).Split(") ")[^1].Split(' ');
                     if (int.Parse(stat[1], System.Globalization.CultureInfo.InvariantCulture) == _process.Id
-                        && File.ReadAllText(Path.Combine(dir, "comm")).Trim() == "dotnet") return pid;
+                        && IsGame(File.ReadAllText(Path.Combine(dir, "comm")).Trim())) return pid;
                 }
                 catch (IOException) { }
             }
@@ -74,6 +76,9 @@ public sealed class RunningGame : IDisposable
         }
         throw new InvalidOperationException("The game's own process was not found.");
     }
+
+    // The game through the dotnet host, or the published executable.
+    private static bool IsGame(string processName) => processName is "dotnet" or "Lanefall";
 
     public void Dispose()
     {

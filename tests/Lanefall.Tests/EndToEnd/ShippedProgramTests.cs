@@ -5,7 +5,7 @@ using Lanefall.Launch;
 
 namespace Lanefall.Tests;
 
-/// <summary>What a shipped executable tells about itself: its version, and a crash it could not survive.</summary>
+/// <summary>What a shipped executable tells about itself: its version, what it ignored of its command line, and a crash it could not survive.</summary>
 public sealed class ShippedProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanefall-shipped-").FullName;
@@ -25,6 +25,15 @@ public sealed class ShippedProgramTests : IDisposable
         if (tag is null) Assert.StartsWith("0.0.0-alpha.0.", version.Groups[1].Value, StringComparison.Ordinal);
         else if (GitOrNull("describe", "--tags", "--match", "v[0-9]*", "--exact-match") is not null) Assert.Equal(tag.TrimStart('v'), version.Groups[1].Value);
         Assert.Equal(run.Output.Trim(), "Lanefall " + GameVersion.Text);
+    }
+
+    [Fact]
+    public void AFirstOpeningFromFinderStartsTheGameAndLogsTheArgumentItIgnored()
+    {
+        string data = Path.Combine(_dir, "data");
+        var run = GameProcess.Run(["-psn_0_1234567", "--data-dir", data, "--frames", "3"]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("The system passed the game '-psn_0_1234567', which it ignores.", File.ReadAllText(Path.Combine(data, "lanefall.log")));
     }
 
     [Fact]

@@ -6,8 +6,9 @@ namespace Lanefall.Tests;
 
 /// <summary>
 /// The Windows build as a player on Windows gets it, run under Wine on a desktop with a window manager: the menu in
-/// its window, a game started by a click and by a touchpad's tap, and a game played to its end with the player's
-/// files where Windows programs keep theirs. .ci/run publishes the build and names it; elsewhere these are skipped.
+/// its window, a game started by a click, by a touchpad's tap and by the first click after the language restart, a game
+/// played to its end with the player's files where Windows programs keep theirs, a windowed program that still answers
+/// a terminal. .ci/run publishes the build and names it; elsewhere these are skipped.
 /// </summary>
 public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
 {
@@ -46,6 +47,25 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
         echo "exit $?"
         """;
 
+    // Starts a copy on the data folder, then one more through each other spelling of the folder while the first runs,
+    // and one after trying to remove the folder.
+    private const string SecondCopyScript = """
+        set -u
+        wine "$GAME" --data-dir "$DATA" --language English --frames 100000 > "$OUT/first.txt" 2>&1 &
+        game=$!
+        for i in $(seq 600); do grep -q "Window: drawn through" "$LOG" 2>/dev/null && break; sleep 0.1; done
+        if ! grep -q "Window: drawn through" "$LOG" 2>/dev/null; then echo "the first copy did not come up:"; cat "$OUT/first.txt"; kill "$game"; wineserver --kill; exit 1; fi
+        while IFS= read -r spelling; do
+          timeout 120 wine "$GAME" --data-dir "$spelling" --language English --frames 5 > "$OUT/second.txt" 2>&1
+          echo "through $spelling: exit $?: $(tr -d '\r' < "$OUT/second.txt")"
+        done <<< "$SPELLINGS"
+        # The held folder cannot be removed under the running copy, so its lock stays where the path leads.
+        wine cmd /c rmdir /s /q "$DATA" > /dev/null 2>&1
+        timeout 120 wine "$GAME" --data-dir "$DATA" --language English --frames 5 > "$OUT/second.txt" 2>&1
+        echo "after rmdir: exit $?: $(tr -d '\r' < "$OUT/second.txt")"
+        kill "$game"; wineserver --kill
+        """;
+
     private readonly WineSession _wine;
     private readonly ITestOutputHelper _log;
     private readonly string _dir;
@@ -82,12 +102,122 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>, IDisposable
             $"the tap on Play was lost: no game started. {run.Output}");
     }
 
+    // Chooses a language in the menu's language panel and confirms it: the game ends and the alarm starts it again.
+    // Once the new window shows the menu, clicks Play once and counts the games that click started.
+    private const string RestartScript = """
+        set -u
+        window() { w=""; for i in $(seq 300); do w=$(xdotool search --onlyvisible --name '^Lanefall$' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done; }
+        click() { xdotool mousemove --window "$w" $(at $1 $2) mousedown 1 sleep 0.15 mouseup 1; sleep "$3"; }
+        drawn_times() { grep -c "Window: drawn through" "$LOG" 2>/dev/null || echo 0; }
+        wine "$GAME" --data-dir "$DATA" --language English --seed 3 --frames 1500 > "$OUT/out.txt" 2>&1 &
+        game=$!
+        for i in $(seq 600); do [ "$(drawn_times)" -ge 1 ] && break; sleep 0.1; done
+        window; sleep 1; eval "$(xdotool getwindowgeometry --shell "$w")"
+        click 775 1285 1; click 753 402 1; click 350 1120 1
+        wait "$game"
+        for i in $(seq 600); do [ "$(drawn_times)" -ge 2 ] && break; sleep 0.1; done
+        [ "$(drawn_times)" -ge 2 ] || { echo "the game did not come back after the language change:"; cat "$OUT/out.txt"; wineserver --kill; exit 1; }
+        window; sleep 1.5; eval "$(xdotool getwindowgeometry --shell "$w")"
+        before=$(grep -c "Sound : " "$LOG")
+        click 540 875 2
+        echo "games started by the first click: $(( $(grep -c "Sound : " "$LOG") - before ))"
+        wineserver --kill
+        """;
+
+    [WindowsBuildFact]
+    public void TheFirstClickAfterTheLanguageRestartCounts()
+    {
+        string data = Path.Combine(_dir, "data");
+        var run = _wine.Run(RestartScript, new() { ["DATA"] = WineSession.WindowsPath(data), ["LOG"] = Path.Combine(data, "lanefall.log"), ["OUT"] = _dir });
+        _log.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("games started by the first click: 1", run.Output);
+    }
+
+    // Minimises the menu's window, starts a second copy on the same data folder, and sees which window has the focus.
+    private const string ComeForwardScript = """
+        set -u
+        wine "$GAME" --data-dir "$DATA" --language English --frames 3000 > "$OUT/out.txt" 2>&1 &
+        game=$!
+        for i in $(seq 600); do grep -q "Window: drawn through" "$LOG" 2>/dev/null && break; sleep 0.1; done
+        w=""; for i in $(seq 300); do w=$(xdotool search --onlyvisible --name '^Lanefall$' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
+        sleep 1
+        xdotool windowminimize "$w"; sleep 1
+        wine "$GAME" --data-dir "$DATA" --frames 5 > "$OUT/second.txt" 2>&1
+        echo "second copy: exit $?"
+        for i in $(seq 50); do [ "$(xdotool getactivewindow 2>/dev/null)" = "$w" ] && break; sleep 0.1; done
+        [ "$(xdotool getactivewindow 2>/dev/null)" = "$w" ] && echo "in front: the running copy" || echo "in front: $(xdotool getactivewindow 2>&1), not $w"
+        wineserver --kill
+        """;
+
+    [WindowsBuildFact]
+    public void ASecondCopyBringsTheRunningOnesWindowToTheFront()
+    {
+        string data = Path.Combine(_dir, "data");
+        var run = _wine.Run(ComeForwardScript, new() { ["DATA"] = WineSession.WindowsPath(data), ["LOG"] = Path.Combine(data, "lanefall.log"), ["OUT"] = _dir });
+        _log.WriteLine(run.Output);
+        Assert.Contains("second copy: exit 0", run.Output);
+        Assert.Contains("already running", File.ReadAllText(Path.Combine(_dir, "second.txt")));
+        Assert.Contains("in front: the running copy", run.Output);
+    }
+
     [WindowsBuildFact]
     public void WithoutADataFolderNamedTheGameKeepsItsFilesUnderLOCALAPPDATA()
     {
         string data = Path.Combine(_wine.LocalAppData, "Lanefall");
         var run = Play(data, "");
         AssertPlayedToTheEnd(data, run.Output);
+    }
+
+    [WindowsBuildFact]
+    public void TheBuildIsAWindowedProgramWhoseVersionHelpAndErrorsStillReachTheTerminal()
+    {
+        // A console program (subsystem 3) gets a console window of its own when Explorer opens it; a windowed one (2) does not.
+        Assert.Equal(2, PeSubsystem(WineSession.Executable!));
+
+        // Started from a Unix shell and from Windows' own command prompt, as a player types it there.
+        var run = _wine.Run("""
+            wine "$GAME" --version 2>&1; echo "exit $?"
+            wine cmd /c "$(winepath -w "$GAME")" --help 2>&1; echo "exit $?"
+            wine cmd /c "$(winepath -w "$GAME")" --no-such-option 2>&1; echo "exit $?"
+            """, []);
+        _log.WriteLine(run.Output);
+        string output = run.Output.ReplaceLineEndings("\n");
+        Assert.Matches(@"Lanefall \S+\nexit 0\n", output);
+        Assert.Contains("--data-dir DIR", output);
+        Assert.Contains("lanefall: unknown option '--no-such-option'\nTry 'Lanefall --help' for the options.\nexit 2", output);
+    }
+
+    // The subsystem field of a PE image's optional header, which sits the same in 32- and 64-bit images.
+    private static int PeSubsystem(string path)
+    {
+        var image = File.ReadAllBytes(path);
+        int pe = BitConverter.ToInt32(image, 0x3c);
+        Assert.Equal("PE\0\0", System.Text.Encoding.ASCII.GetString(image, pe, 4));
+        const int CoffHeader = 4 + 20, SubsystemInOptionalHeader = 68;
+        return BitConverter.ToUInt16(image, pe + CoffHeader + SubsystemInOptionalHeader);
+    }
+
+    [WindowsBuildFact]
+    public void ASecondCopyIsRefusedThroughEverySpellingOfTheRunningCopysDataFolder()
+    {
+        string data = Path.Combine(_dir, "data"), link = Path.Combine(_dir, "link");
+        Directory.CreateDirectory(data);
+        Directory.CreateSymbolicLink(link, data);
+        string[] spellings = [@"\\?\" + WineSession.WindowsPath(data), WineSession.WindowsPath(link), WineSession.WindowsPath(data).ToUpperInvariant()];
+        var run = _wine.Run(SecondCopyScript, new()
+        {
+            ["DATA"] = WineSession.WindowsPath(data),
+            ["LOG"] = Path.Combine(data, "lanefall.log"),
+            ["OUT"] = _dir,
+            ["SPELLINGS"] = string.Join('\n', spellings),
+        });
+        _log.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+        foreach (string spelling in spellings)
+            Assert.Contains($"through {spelling}: exit 0: lanefall: the game is already running", run.Output);
+        Assert.Contains("after rmdir: exit 0: lanefall: the game is already running", run.Output);
+        Assert.True(Directory.Exists(data), run.Output);
     }
 
     private (int ExitCode, string Output) Play(string data, string args, bool tap = false, int frames = 900)

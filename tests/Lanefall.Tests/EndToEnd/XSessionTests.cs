@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Lanefall.Window;
 using SkiaSharp;
 
 namespace Lanefall.Tests;
@@ -297,6 +298,144 @@ public sealed class XSessionTests : IDisposable
         var pixel = shot.GetPixel(230, 1035);
         Assert.True(pixel.Green > 0xb0 && pixel.Green - pixel.Red > 100 && pixel.Green - pixel.Blue > 60,
             $"no stop panel after the window came back: {pixel} at the Continue button");
+    }
+
+    // Started from a folder that holds a planted xdg-open, with a relative PATH entry to another; the system's opener
+    // (a decoy of ours, first on PATH) writes the address it was given. A click on Privacy Policy, then TERM.
+    private const string PlantedOpenerScript = """
+        set -u
+        mkdir -p "$DATA/start/bin" "$DATA/system"
+        for planted in "$DATA/start/xdg-open" "$DATA/start/bin/xdg-open"; do printf '#!/bin/sh\necho "$0" >> "%s/planted"\n' "$DATA" > "$planted"; done
+        printf '#!/bin/sh\necho "$1" > "%s/opened"\n' "$DATA" > "$DATA/system/xdg-open"
+        chmod +x "$DATA/start/xdg-open" "$DATA/start/bin/xdg-open" "$DATA/system/xdg-open"
+        cd "$DATA/start"
+        PATH="bin:$DATA/system:$PATH" "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --platform desktop --frames 3000 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --pid "$game" | head -1)
+        menu_up "$DATA/lanefall.log"
+        sleep 0.5
+        eval "$(xdotool getwindowgeometry --shell "$w")"
+        xdotool mousemove --window "$w" $(at 800 1615) mousedown 1 mouseup 1
+        for i in $(seq 50); do [ -e "$DATA/opened" ] && break; sleep 0.1; done
+        kill -TERM "$game"
+        wait "$game"
+        """;
+
+    [Fact]
+    public void AWebLinkStartsTheSystemsOpenerNeverOnePlantedInTheStartFolder()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(PlantedOpenerScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.False(File.Exists(Path.Combine(data, "planted")), $"a planted opener ran: {(File.Exists(Path.Combine(data, "planted")) ? File.ReadAllText(Path.Combine(data, "planted")) : "")}");
+        Assert.True(File.Exists(Path.Combine(data, "opened")), File.ReadAllText(Path.Combine(data, "out.txt")));
+        Assert.Equal(Lanefall.Game.Shared.BuildSettings.PrivacyPolicyUrl, File.ReadAllText(Path.Combine(data, "opened")).Trim());
+    }
+
+    // Started in a folder that is deleted once it runs, with the data folder named from there; Language, Japanese, ✔:
+    // the game ends and starts again a second later, on the same data folder. The relaunched game is found by its
+    // command line and ended by its id.
+    private const string RelaunchScript = """
+        set -u
+        mkdir -p "$DATA/start"
+        cd "$DATA/start"
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir .. --language English --frames 900 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --pid "$game" | head -1)
+        menu_up "$DATA/lanefall.log"
+        cd /
+        rmdir "$DATA/start"
+        sleep 0.5
+        eval "$(xdotool getwindowgeometry --shell "$w")"
+        xdotool mousemove --window "$w" $(at 775 1285) mousedown 1 mouseup 1; sleep 0.5
+        xdotool mousemove --window "$w" $(at 753 402) mousedown 1 mouseup 1; sleep 0.5
+        xdotool mousemove --window "$w" $(at 350 1120) mousedown 1 mouseup 1
+        wait "$game"
+        echo "first ended: $?"
+        for i in $(seq 100); do [ "$(grep -c 'Window: drawn through' "$DATA/lanefall.log")" -ge 2 ] && break; sleep 0.1; done
+        again=$(pgrep -f -- "--data-dir $DATA --language English --frames 900 --start-at" | head -1)
+        echo "relaunched: ${again:-none}"
+        [ -n "$again" ] && { kill -TERM "$again"; while kill -0 "$again" 2>/dev/null; do sleep 0.1; done; }
+        exit 0
+        """;
+
+    [Fact]
+    public void TheLanguageRestartStartsTheGameAgainWhenItsStartFolderIsGone()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(RelaunchScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        string log = File.ReadAllText(Path.Combine(data, "lanefall.log"));
+        Assert.Contains("The game starts again at", log);
+        Assert.DoesNotContain("could not be started again", log);
+        Assert.DoesNotContain("relaunched: none", run.Output);
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Window: drawn through", StringComparison.Ordinal)));
+    }
+
+    // Play on a menu whose game scene is damaged: two presses of Enter.
+    private const string PlayScript = """
+        set -u
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --content "$CONTENT" --language English --frames 1500 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --pid "$game" | head -1)
+        menu_up "$DATA/lanefall.log"
+        sleep 0.3
+        xdotool key --window "$w" Return; sleep 0.3
+        xdotool key --window "$w" Return
+        wait "$game"
+        echo "exit $?"
+        """;
+
+    [Fact]
+    public void ADamagedGameSceneEndsTheRunAtPlayWithItsLineAndSavesWhatWasWritten()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        string scene = File.ReadAllText(Path.Combine(GameContent.Root, "Scenes", "GameScene.json"));
+        using var content = ContentCopy.Of(GameContent.Root, Path.Combine(_dir, "Content")).WithText(Path.Combine("Scenes", "GameScene.json"), scene[..(scene.Length / 2)]);
+        var run = RunInXSession(PlayScript, new(Game(data)) { ["CONTENT"] = content.Root });
+        Assert.Contains("exit 1", run.Output);
+        string output = File.ReadAllText(Path.Combine(data, "out.txt")), log = File.ReadAllText(Path.Combine(data, "lanefall.log"));
+        Assert.Contains("lanefall: GameScene.json is not valid JSON", output);
+        Assert.DoesNotContain("Unhandled", output);
+        Assert.Contains("ERROR GameScene.json is not valid JSON", log);
+        Assert.True(File.Exists(Path.Combine(data, Window.WindowSizeStore.FileName)), "the window's size was not saved on the way out");
+    }
+
+    // Under a window manager: minimises the menu's window, starts a second copy on the same data folder as a menu
+    // would (no terminal), and sees which window then has the focus.
+    private const string SecondCopyScript = """
+        set -u
+        openbox --sm-disable > /dev/null 2>&1 & wm=$!
+        sleep 0.5
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --language English --frames 3000 > "$DATA/out.txt" 2>&1 &
+        game=$!
+        w=$(xdotool search --sync --name '^Lanefall$' | head -1)
+        menu_up "$DATA/lanefall.log"
+        xdotool windowminimize --sync "$w"; sleep 0.3
+        "$GAME_EXE" ${GAME_DLL:+"$GAME_DLL"} --data-dir "$DATA" --frames 5 < /dev/null > "$DATA/second.txt" 2>&1
+        echo "second copy: exit $?"
+        for i in $(seq 50); do [ "$(xdotool getactivewindow 2>/dev/null)" = "$w" ] && break; sleep 0.1; done
+        [ "$(xdotool getactivewindow 2>/dev/null)" = "$w" ] && echo "in front: the running copy" || echo "in front: $(xdotool getactivewindow 2>&1), not $w"
+        kill -TERM "$game"
+        wait "$game"
+        kill "$wm"
+        """;
+
+    [Fact]
+    public void ASecondCopyBringsTheWindowOfTheRunningOneToTheFront()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var run = RunInXSession(SecondCopyScript, Game(data));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("second copy: exit 0", run.Output);
+        Assert.Contains("already running", File.ReadAllText(Path.Combine(data, "second.txt")));
+        Assert.Contains("in front: the running copy", run.Output);
+        Assert.Contains("Another copy of the game was started: the window comes to the front.", File.ReadAllText(Path.Combine(data, "lanefall.log")));
+        Assert.False(File.Exists(Path.Combine(data, SingleCopy.ComeForwardFileName)));
     }
 
     // The built game through dotnet, or the published executable that LANEFALL_EXECUTABLE names.

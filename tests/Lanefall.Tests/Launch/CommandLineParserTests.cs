@@ -60,6 +60,14 @@ public sealed class CommandLineParserTests
         Assert.True(options.ShowHelp);
     }
 
+    [Fact]
+    public void TheHelpNamesEachSystemsOwnFullScreenKeys()
+    {
+        Assert.Contains("Control-Command-F or Option-Return switches full screen", CommandLineParser.UsageOn(mac: true));
+        Assert.DoesNotContain("F11", CommandLineParser.UsageOn(mac: true));
+        Assert.Contains("F11 or Alt+Enter switches full screen", CommandLineParser.UsageOn(mac: false));
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--seed", "--seed needs a value")]
@@ -79,10 +87,44 @@ public sealed class CommandLineParserTests
     [InlineData("--data-dir /etc/hostname", "--data-dir: '/etc/hostname' is a file, not a folder")]
     [InlineData("--frame-times /tmp", "--frame-times: '/tmp' is a folder, not a file")]
     [InlineData("--frame-times", "--frame-times needs a value")]
+    [InlineData("--screenshot /tmp/j\uFFFDrgen.png", "--screenshot: '/tmp/j\uFFFDrgen.png' holds bytes that are not UTF-8 text")]
+    [InlineData("--content=/tmp/j\uFFFDrgen", "--content: '/tmp/j\uFFFDrgen' holds bytes that are not UTF-8 text")]
     public void AWrongCommandLineSaysWhatIsWrong(string commandLine, string message)
     {
         Assert.False(CommandLineParser.TryParse(commandLine.Split(' '), out _, out string error));
         Assert.StartsWith(message, error);
+    }
+
+    [Theory]
+    [InlineData("-psn_0_1234567", "-psn_0_1234567")]
+    [InlineData("-psn_0_1234567 --frames 3", "-psn_0_1234567")]
+    [InlineData("-AppleLanguages (de) --frames 3", "-AppleLanguages (de)")]
+    [InlineData("--frames 3 -NSDocumentRevisionsDebugMode YES", "-NSDocumentRevisionsDebugMode YES")]
+    public void ArgumentsMacOSPassesAnAppAreIgnoredAndKeptForTheLog(string commandLine, string ignored)
+    {
+        Assert.True(CommandLineParser.TryParse(commandLine.Split(' '), out var options, out string error), error);
+        Assert.Equal([ignored], options.Ignored);
+        Assert.Equal(commandLine.Contains("--frames 3", StringComparison.Ordinal) ? 3 : null, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("-psn_0_12x", "unknown option '-psn_0_12x'")]
+    [InlineData("-psn_", "unknown option '-psn_'")]
+    [InlineData("-psn_0_1_2", "unknown option '-psn_0_1_2'")]
+    [InlineData("-AppleLanguages", "unknown option '-AppleLanguages'")]
+    [InlineData("-NSfoo bar", "unknown option '-NSfoo'")]
+    [InlineData("-Apple-Languages x", "unknown option '-Apple-Languages'")]
+    public void WhatOnlyLooksLikeTheSystemsArgumentsIsStillRefused(string commandLine, string message)
+    {
+        Assert.False(CommandLineParser.TryParse(commandLine.Split(' '), out _, out string error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void TheArgumentsARelaunchGivesAgainNameTheSamePathsFromAnyFolder()
+    {
+        Assert.True(CommandLineParser.TryParse(["--data-dir=data", "--language", "Thai", "--screenshot", "../shot.png", "--frames", "5"], out var options, out _));
+        Assert.Equal(["--data-dir", Path.GetFullPath("data"), "--language", "Thai", "--screenshot", Path.GetFullPath("../shot.png"), "--frames", "5"], options.Arguments);
     }
 
     [Fact]

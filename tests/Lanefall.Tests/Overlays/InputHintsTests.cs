@@ -7,7 +7,7 @@ using Lanefall.Overlays;
 namespace Lanefall.Tests;
 
 /// <summary>The key-hint strip on the real menu: only keys that act, whole inside the frame.</summary>
-[Collection(GameScenesCollection.Name)]
+[Collection(RealScenesCollection.Name)]
 public sealed class InputHintsTests : IDisposable
 {
     private const string Strip = InputHints.RootName + "/Strip/";
@@ -62,6 +62,60 @@ public sealed class InputHintsTests : IDisposable
         Assert.Null(host.Runtime.Platform.Get<Lanefall.Platform.GameServices.GameServicesClient>().OpenScreen);
         KeyThenHints(host, hints, InputDevice.Keyboard);
         Assert.Equal(sceneHasABackKey, BackOffered(host));
+    }
+
+    [Fact]
+    public void TheStripKeepsClearOfTheMenusButtons()
+    {
+        using var host = Menu(PlatformProfile.Android);
+        KeyThenHints(host, new InputHints(), InputDevice.Keyboard);
+        var strip = host.Runtime.Ui.Elements.Single(e => e.Object.Path == InputHints.RootName + "/Strip").Rect;
+        foreach (var e in host.Runtime.Ui.Elements)
+        {
+            if (e.Object.GetComponent<Engine.UI.Button>() is null || !host.Runtime.Ui.IsReachable(e.Object.GetComponent<Engine.UI.Button>()!)) continue;
+            var r = e.Rect;
+            bool beside = r.Right <= strip.X || r.X >= strip.Right;
+            Assert.True(beside || r.Bottom <= strip.Y - 8, $"{e.Object.Path} {r} comes within 8 pixels of the strip {strip}");
+        }
+    }
+
+    [Fact]
+    public void OnTheLanguagePanelEscapeIsNotOfferedAsAClose()
+    {
+        // There the back key asks before quitting, behind the panel: the strip names no back key rather than a close.
+        using var host = Menu(PlatformProfile.Android);
+        var hints = new InputHints();
+        host.Click("Canvas/LanguageButton");
+        KeyThenHints(host, hints, InputDevice.Keyboard);
+        Assert.True(host.Find(Strip + "ConfirmKey").IsActive);
+        Assert.False(BackOffered(host));
+        host.Click("Canvas/LANGUAGEPannelObj/LanguageCard/LanguagePanelClose");
+        KeyThenHints(host, hints, InputDevice.Keyboard);
+        Assert.True(BackOffered(host));
+        Assert.Equal("✖", host.TextOf(Strip + "BackMeaning"));
+    }
+
+    [Theory]
+    [InlineData("Arabic", true)]
+    [InlineData("Hebrew", true)]
+    [InlineData("English", false)]
+    public void TheStripReadsInTheInterfacesDirection(string language, bool rightToLeft)
+    {
+        using var host = new HeadlessHost(TestGame.Definition(), new EngineOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
+            DataDir = _data,
+            Seed = 1,
+            Language = language,
+        });
+        host.Start();
+        host.Frames(2);
+        KeyThenHints(host, new InputHints(), InputDevice.Keyboard);
+        var rect = (string name) => host.Runtime.Ui.Elements.Single(e => e.Object.Path == Strip + name).Rect;
+        // Confirm comes first in the reading order, and each meaning after its key.
+        Assert.Equal(rightToLeft, rect("ConfirmKey").X > rect("BackKey").X);
+        Assert.Equal(rightToLeft, rect("ConfirmMeaning").X < rect("ConfirmKey").X);
+        Assert.Equal(rightToLeft, rect("BackMeaning").Right <= rect("BackKey").X);
     }
 
     [Theory]

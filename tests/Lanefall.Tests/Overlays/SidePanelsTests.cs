@@ -12,7 +12,7 @@ namespace Lanefall.Tests;
 /// A wide window shows the scores and the keys beside the road while a game runs, on the real scenes: in the game's
 /// language and direction, with the stored scores, and only the keys that act on the platform.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
+[Collection(RealScenesCollection.Name)]
 public sealed class SidePanelsTests : IDisposable
 {
     private const string Root = SidePanels.RootName + "/";
@@ -117,6 +117,58 @@ public sealed class SidePanelsTests : IDisposable
         Play(host);
         Assert.Equal("152", host.TextOf(Root + "Scores/Best"));
         Assert.Contains(host.Runtime.Ui.Elements, e => e.Object.Path == Root + "Scores");
+    }
+
+    [Fact]
+    public void TheSidePanelAndTheFootHintShowTheKeysThatActNowAndTheSameOnes()
+    {
+        using var host = Host("English");
+        Play(host);
+        var sides = new SidePanels();
+        var hints = new InputHints();
+        // What each shows: the lane keys, confirm, and the back key's meaning; null where the foot hint is not shown.
+        (bool Lanes, bool Confirm, string? Back, bool Hint, bool HintConfirm, string? HintBack) Shown()
+        {
+            sides.Update(host.Runtime, Wide, InputDevice.Keyboard);
+            hints.Update(host.Runtime, InputDevice.Keyboard);
+            host.Runtime.Ui.Collect(host.Runtime.Scenes.Roots);
+            string? Meaning(string path) => host.Find(path).IsActive ? host.TextOf(path) : null;
+            const string Strip = InputHints.RootName + "/Strip/";
+            bool hint = host.Runtime.Scenes.Roots.Any(r => r.Name == InputHints.RootName && r.IsActive);
+            return (host.Find(Root + "Controls/LeftKey").IsActive && host.Find(Root + "Controls/RightKey").IsActive,
+                host.Find(Root + "Controls/ConfirmKey").IsActive, Meaning(Root + "Controls/PauseMeaning"),
+                hint, hint && host.Find(Strip + "ConfirmKey").IsActive, hint ? Meaning(Strip + "BackMeaning") : null);
+        }
+
+        // In play the lane keys move the car and Escape pauses; nothing has the focus, so the foot shows nothing.
+        Assert.Equal((true, false, "⏸", false, false, null), Shown());
+        // At the stop panel the lanes are covered, Enter presses the focused button and Escape closes the panel.
+        host.Back();
+        host.Frame();
+        Assert.True(host.Find("Canvas/StopPanel").IsShown);
+        Assert.Equal((false, true, "✖", true, true, "✖"), Shown());
+        host.Back();
+        host.Frame();
+        Assert.Equal((true, false, "⏸", false, false, null), Shown());
+
+        // At game over the lane buttons are gone; Escape opens the stop panel, as it always has.
+        for (int i = 0; i < 120 && !host.Find("Canvas/GameOverPanel").IsShown; i++) host.Frames(30, 1f / 30);
+        Assert.True(host.Find("Canvas/GameOverPanel").IsShown, "the game never ended");
+        host.Key(Engine.Input.InputKey.Down);
+        Assert.Equal((false, true, "⏸", true, true, "⏸"), Shown());
+    }
+
+    [Fact]
+    public void WithoutABackKeyTheKeysCardHoldsTheLaneKeysAloneWithNoEmptyRow()
+    {
+        using var host = Host("English", PlatformProfile.Desktop);
+        Play(host);
+        var sides = new SidePanels();
+        sides.Update(host.Runtime, Wide, InputDevice.Keyboard);
+        host.Frame();
+        var card = ElementRect(host, "Controls");
+        var lane = ElementRect(host, "Controls/LeftKey");
+        Assert.True(card.Bottom - lane.Bottom <= lane.Y - card.Y + 1, $"the card {card} reaches far below its one row of keys {lane}");
     }
 
     private static UiRect ElementRect(HeadlessHost host, string card) =>

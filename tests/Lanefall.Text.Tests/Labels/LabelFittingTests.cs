@@ -1,3 +1,4 @@
+using Lanefall.Text.Layout;
 using Lanefall.Text.Labels;
 
 namespace Lanefall.Text.Tests;
@@ -26,7 +27,7 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>
     }
 
     // A label as a scene's text widget asks for it: white, centred, wrapping, down to 24 reference pixels.
-    private static LabelStyle Style(float fontSize, bool bold) => new(fontSize, 24, new TextColor(255, 255, 255), bold, Wrap: true, TextAlignment.Center);
+    private static TextLook Style(float fontSize, bool bold) => new(new TextStyle(fontSize, 24, bold, Wrap: true, TextAlignment.Center, BoxWidth: 0, BoxHeight: 0), new TextColor(255, 255, 255));
 
     /// <summary>Fits the short (0) or the long (1) label of the two buttons of one size, whose texts and weights are given.</summary>
     private (LabelRect Box, TextLook Look) FitPair(int which, (string Text, bool Bold) shortLabel, (string Text, bool Bold) longLabel, float scale = 1)
@@ -56,8 +57,8 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>
     public void ASmallWindowSetsSmallPrintRelativelyLarger(float scale, float expected)
     {
         var (_, look) = FitCaption(scale);
-        Assert.Equal(expected, look.FontSize, 0.1f);
-        Assert.Equal(look.FontSize, look.MinFontSize);
+        Assert.Equal(expected, look.Style.FontSize, 0.1f);
+        Assert.Equal(look.Style.FontSize, look.Style.MinFontSize);
     }
 
     [Fact]
@@ -66,8 +67,8 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>
         // The body of regular Arabic letters (its heh) is shorter than the x of the bold Greek label beside it, which
         // sets the group's size: the Arabic label needs a larger floor.
         var arabicLabel = ("\u0647\u0647", false);
-        var greek = FitPair(1, arabicLabel, Previous, 800f / 1920).Look.FontSize;
-        var arabic = FitPair(0, arabicLabel, Previous, 800f / 1920).Look.FontSize;
+        var greek = FitPair(1, arabicLabel, Previous, 800f / 1920).Look.Style.FontSize;
+        var arabic = FitPair(0, arabicLabel, Previous, 800f / 1920).Look.Style.FontSize;
         Assert.True(arabic > greek, $"{arabic} > {greek}");
         Assert.True(arabic * (800f / 1920) * _fonts.Fonts.SmallestLetterHeight("\u0647", bold: false) >= 8.99f);
     }
@@ -77,13 +78,13 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>
     {
         var shortLabel = FitPair(0, Ok, Previous);
         var longLabel = FitPair(1, Ok, Previous);
-        Assert.Equal(longLabel.Look.FontSize, shortLabel.Look.FontSize);
-        Assert.True(shortLabel.Look.FontSize < 48, "the long word needs a smaller size than the scene gives");
+        Assert.Equal(longLabel.Look.Style.FontSize, shortLabel.Look.Style.FontSize);
+        Assert.True(shortLabel.Look.Style.FontSize < 48, "the long word needs a smaller size than the scene gives");
         Assert.True(_fonts.Layout.Layout("Προηγούμενο", longLabel.Look.Style).Fits);
         // Another size, another group.
         var wide = _fitting.Fit(new LabelRequest("Wide", Style(48, bold: false), WideRect, mirrored: false, WideButton,
             [new LabelPeer("Wide", Style(48, bold: false), WideRect, WideButton)]), 1);
-        Assert.Equal(48, wide.Look.FontSize);
+        Assert.Equal(48, wide.Look.Style.FontSize);
     }
 
     [Fact]
@@ -93,11 +94,11 @@ public sealed class LabelFittingTests : IClassFixture<BundledFonts>
         // The Long button spans 300 to 580.
         Assert.InRange(box.X - 300, 10, 40);
         Assert.InRange(580 - box.Right, 10, 40);
-        Assert.Equal(box.Width, look.BoxWidth);
-        Assert.True(look.MinFontSize >= LabelFitting.LegibleSize);
+        Assert.Equal(box.Width, look.Style.BoxWidth);
+        Assert.True(look.Style.MinFontSize >= LabelFitting.LegibleSize);
 
         var caption = FitCaption();
         Assert.Equal(new LabelRect(0, 200, 1000, 40), caption.Box); // not on a button: no margin
-        Assert.Equal(LabelFitting.LegibleSize, caption.Look.FontSize);
+        Assert.Equal(LabelFitting.LegibleSize, caption.Look.Style.FontSize);
     }
 }

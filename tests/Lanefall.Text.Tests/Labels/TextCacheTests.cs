@@ -1,10 +1,11 @@
+using Lanefall.Text.Layout;
 using Lanefall.Text.Labels;
 
 namespace Lanefall.Text.Tests;
 
 public sealed class TextCacheTests
 {
-    private static readonly TextLook Look = new(56, 24, new TextColor(255, 255, 255), false, true, TextAlignment.Center, 600, 120);
+    private static readonly TextLook Look = new(new TextStyle(56, 24, false, true, TextAlignment.Center, 600, 120), new TextColor(255, 255, 255));
 
     private sealed class FakeTexture(string text) : IDisposable
     {
@@ -34,9 +35,9 @@ public sealed class TextCacheTests
         cache.Get("A", Look);
         cache.Get("B", Look);
         cache.Get("A", Look with { Color = new TextColor(1, 2, 3) });
-        cache.Get("A", Look with { BoxWidth = 601 });
-        cache.Get("A", Look with { Align = TextAlignment.Left });
-        cache.Get("A", Look with { FontSize = 57 });
+        cache.Get("A", Look with { Style = Look.Style with { BoxWidth = 601 } });
+        cache.Get("A", Look with { Style = Look.Style with { Align = TextAlignment.Left } });
+        cache.Get("A", Look with { Style = Look.Style with { FontSize = 57 } });
         Assert.Equal(6, cache.Created);
     }
 

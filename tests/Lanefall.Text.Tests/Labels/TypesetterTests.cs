@@ -1,3 +1,4 @@
+using Lanefall.Text.Layout;
 using Lanefall.Text.Labels;
 using Lanefall.Text.Rasterizing;
 
@@ -17,7 +18,7 @@ public sealed class TypesetterTests : IClassFixture<BundledFonts>
         var pieces = new List<LabelPiece>();
         (Layout.TextBlock Block, TextBitmap Bitmap, List<LabelPiece> Pieces) Set(string text, TextAlignment align, bool mirrored)
         {
-            var style = new LabelStyle(40, 20, new TextColor(255, 255, 255), Bold: false, Wrap: false, align);
+            var style = new TextLook(new TextStyle(40, 20, Bold: false, Wrap: false, align, BoxWidth: 0, BoxHeight: 0), new TextColor(255, 255, 255));
             var setting = typesetter.Set(new LabelRequest(text, style, new LabelRect(0, 0, 800, 80), mirrored), 1f, pieces);
             var (block, bitmap) = typesetter.Draw(setting.Chars.Slice(pieces[0].Start, pieces[0].Length), pieces[0].Look);
             return (block, bitmap, [.. pieces]);

@@ -128,4 +128,35 @@ public sealed class TextLayoutTests : IClassFixture<BundledFonts>
         Assert.True(block.Lines.Count >= 2);
         Assert.All(block.Lines.SkipLast(1), line => Assert.Equal(' ', text[line.End]));
     }
+
+    [Theory]
+    [InlineData("存活的秒数就是你的得分。坚持越久，方块下落越快。挑战你的最高纪录！")]
+    [InlineData("没有浏览器打开此页面。地址已复制到剪贴板。")]
+    [InlineData("スコアは生き残った秒数。長く続くほどブロックは速く落ちてくる。自己ベストを更新しよう！")]
+    [InlineData("ページを開けるブラウザがありません。アドレスをクリップボードにコピーしました。")]
+    public void ChineseAndJapaneseLeaveNoCharacterAloneOnTheLastLine(string text)
+    {
+        for (int width = 200; width <= 1400; width += 10)
+        {
+            var block = Lay(text, 40, width, 2000, min: 40);
+            Assert.True(block.Fits);
+            Assert.All(block.Lines, line => Assert.InRange(line.Width, 1, width + 0.5f));
+            if (block.Lines.Count < 2) continue;
+            var last = block.Lines[^1];
+            int letters = text[last.Start..last.End].Count(char.IsLetterOrDigit);
+            Assert.True(letters >= 2, $"at {width}: the last line \"{text[last.Start..last.End]}\" holds one character");
+        }
+    }
+
+    [Theory]
+    [InlineData("Best score 7")]
+    [InlineData("Dodge the blocks and survive a")]
+    public void LatinTextKeepsAShortLastWordOnItsOwnLine(string text)
+    {
+        // A box as wide as the words before the last one.
+        float width = Lay(text[..text.LastIndexOf(' ')], 60, 5000, 600, min: 60).Width + 5;
+        var block = Lay(text, 60, width, 600, min: 60);
+        Assert.Equal(2, block.Lines.Count);
+        Assert.Equal(text[(text.LastIndexOf(' ') + 1)..], text[block.Lines[1].Start..block.Lines[1].End]);
+    }
 }

@@ -44,7 +44,7 @@ public sealed class LineBreakerTests
     {
         int[] breaks = Breaks(text);
         Assert.Contains(text.IndexOf(word, StringComparison.Ordinal), breaks);
-        Assert.All(breaks, b => Assert.True(LineBreaker.IsClusterBoundary(text, b), $"a break inside a cluster at {b}"));
+        Assert.All(breaks, b => Assert.True(ClusterBoundaries.IsBoundary(text, b), $"a break inside a cluster at {b}"));
     }
 
     [Fact]

@@ -28,11 +28,11 @@ internal sealed class BindingPlan : LinkPlan
     public Type? ComponentType { get; }
 
     /// <summary>The bound operation on a component of that type; looked up again only when the type changes.</summary>
-    public ComponentOperation? OperationOf(Type componentType)
+    public ComponentOperation? OperationOf(Type componentType, ComponentRegistry registry)
     {
         if (componentType != _lastType)
         {
-            _lastOperation = ComponentCatalog.Of(componentType)?.FindOperation(OperationName!, bindable: true);
+            _lastOperation = registry.Of(componentType)?.FindOperation(OperationName!, bindable: true);
             _lastType = componentType;
         }
         return _lastOperation;

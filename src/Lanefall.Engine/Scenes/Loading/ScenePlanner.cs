@@ -17,6 +17,10 @@ internal sealed class ScenePlanner
 {
     private static readonly SceneValueType ColourType = SceneValueType.Of<Rgba>();
 
+    // The longest side a rectangle may have: twice the frame's height. A label's bitmap takes its rectangle's size,
+    // and a larger one shows nothing more, only costs memory and time.
+    private const float MaxRectSide = 2 * SceneCamera.ReferenceHeight;
+
     private readonly ComponentRegistry _registry;
     private readonly string _file;
 
@@ -61,6 +65,8 @@ internal sealed class ScenePlanner
                 case "scale": plan.Scale = Vec3(p.Value, path, "scale", defaultZ: 1); break;
                 case "rect":
                     var r = Floats(p.Value, path, "rect", 4);
+                    if (Math.Abs(r[2]) > MaxRectSide || Math.Abs(r[3]) > MaxRectSide)
+                        throw Fail($"rect: a side of {Math.Max(Math.Abs(r[2]), Math.Abs(r[3]))} is longer than a rectangle may be ({MaxRectSide})", path);
                     plan.Rect = new UiRect(r[0], r[1], r[2], r[3]);
                     break;
                 case "components": break;
@@ -105,10 +111,16 @@ internal sealed class ScenePlanner
             string where = $"component {typeName}, field '{key}'";
             if (IsReference(member.Type)) links.Add(Reference(p.Value, member, path, where));
             else if (member.Type == typeof(ButtonBinding)) links.Add(Binding(p.Value, member, path, where));
-            else values.Add(member.Assign(Convert(p.Value, member.ValueType, path, where)));
+            else values.Add(member.Assign(Bounded(info, member, Convert(p.Value, member.ValueType, path, where), path, where)));
         }
         return new ComponentPlan(info, values.ToArray(), links.ToArray());
     }
+
+    // A font size the frame can show: a glyph is drawn at it, and a larger one only costs memory and time.
+    private object? Bounded(ComponentInfo info, SceneMember member, object? value, string path, string where) =>
+        info.Type == typeof(UI.Text) && member.Name is nameof(UI.Text.FontSize) or nameof(UI.Text.MinFontSize) && value is float size && size is not (> 0 and <= UI.Text.MaxFontSize)
+            ? throw Fail($"{where}: a font size of {size} is not above 0 and at most {UI.Text.MaxFontSize}", path)
+            : value;
 
     private static bool IsReference(Type t) => t == typeof(GameObject) || t.IsSubclassOf(typeof(Component));
 
@@ -180,7 +192,11 @@ internal sealed class ScenePlanner
         v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : throw Fail($"'{what}' must be a JSON array", path);
 
     private float Float(JsonElement v, string path, string where) =>
-        v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Fail($"{where}: expected a number", path);
+        v.ValueKind == JsonValueKind.Number ? Finite(v, path, where) : throw Fail($"{where}: expected a number", path);
+
+    // A number beyond a float's range reads as infinity: an object at infinity is never seen and never hit.
+    private float Finite(JsonElement v, string path, string where) =>
+        v.GetSingle() is var f && float.IsFinite(f) ? f : throw Fail($"{where}: {v.GetRawText()} is beyond the numbers a scene may hold", path);
 
     private bool Bool(JsonElement v, string path, string where) =>
         v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Fail($"{where}: expected true or false", path);
@@ -213,7 +229,7 @@ internal sealed class ScenePlanner
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
             throw Fail($"{where}: expected {count} numbers", path);
-        return v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        return v.EnumerateArray().Select(x => Finite(x, path, where)).ToArray();
     }
 
     private Vector3 Vec3(JsonElement v, string path, string where, float defaultZ = 0)

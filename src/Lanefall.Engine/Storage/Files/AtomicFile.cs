@@ -1,5 +1,3 @@
-using Lanefall.Engine.Libc;
-
 namespace Lanefall.Engine.Storage.Files;
 
 /// <summary>
@@ -16,21 +14,23 @@ public static class AtomicFile
     private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
 
     /// <summary>
-    /// Writes a new temporary file beside the target (owner-only), flushes it to disk, renames it over the target,
-    /// then flushes the folder so that the rename itself is on disk. Throws the file system's exception on failure,
-    /// leaving the target as it was.
+    /// Writes a new temporary file beside the target (owner-only), flushes it to disk (past the drive's cache on
+    /// macOS), renames it over the target, then flushes the folder so that the rename itself is on disk. Throws the
+    /// file system's exception on failure, leaving the target as it was.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
         string temp = TemporaryName(full);
+        // A data folder removed under this copy and taken by another copy since is not written in.
+        PosixFolderLock.ConfirmHeld(folder);
         try
         {
             using (var stream = CreateNew(temp))
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                FileGuards.FlushToDisk(stream);
             }
             File.Move(temp, full, overwrite: true);
         }
@@ -39,7 +39,7 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        PosixFiles.SyncFolder(folder);
+        FileGuards.SyncFolder(folder);
         RemoveLeftovers(folder, Path.GetFileName(full));
     }
 

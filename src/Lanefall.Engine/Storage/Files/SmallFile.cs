@@ -1,5 +1,3 @@
-using Lanefall.Engine.Libc;
-
 namespace Lanefall.Engine.Storage.Files;
 
 /// <summary>
@@ -13,7 +11,7 @@ public static class SmallFile
     /// Opens a regular file for reading, as <see cref="Read"/> does: a pipe or socket in its place is refused at
     /// once. For a reader that takes only the head of a file.
     /// </summary>
-    public static FileStream OpenRegular(string path) => PosixFiles.OpenRead(path);
+    public static FileStream OpenRegular(string path) => FileGuards.OpenRead(path);
 
     /// <summary>
     /// The file's bytes. Throws an <see cref="IOException"/> naming the fault, as the file system's are: a

@@ -1,4 +1,4 @@
-namespace Lanefall.Engine.Scenes;
+namespace Lanefall.Engine.Scenes.Loading;
 
 /// <summary>A scene file that cannot be loaded; the message names the file, the object and the field.</summary>
 public sealed class SceneFileException : Exception

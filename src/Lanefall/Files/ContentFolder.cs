@@ -1,6 +1,6 @@
 using Lanefall.Text.Shaping;
 
-namespace Lanefall;
+namespace Lanefall.Files;
 
 /// <summary>
 /// The files the executable takes from the content folder or ships beside itself: paths that content names, which
