@@ -11,14 +11,17 @@ namespace Lanefall.Bench;
 /// <summary>
 /// Drawing an interface label whose text changes every frame, in a window of its own (run it under xvfb-run where there
 /// is no display): a running number, drawn from characters drawn once and kept, against a running word label, which
-/// is shaped, rasterised and uploaded anew for each value.
+/// is shaped, rasterised and uploaded anew for each value, and against a running number too wide for its box, which
+/// falls back to the whole label, shaped and shrunk to fit anew for each value.
 /// </summary>
 [MemoryDiagnoser]
 #pragma warning disable CA1001 // the benchmark ends its window and renderer in its global clean-up
 public class LabelBenchmark
 #pragma warning restore CA1001
 {
+    private const float Scale = 0.5f;
     private readonly char[] _buffer = new char[32];
+    private readonly List<LabelPiece> _pieces = new();
     private GameRuntime _runtime = null!;
     private FontCollection _fonts = null!;
     private TextureStore _textures = null!;
@@ -29,7 +32,12 @@ public class LabelBenchmark
     private UiRenderer _ui = null!;
     private Engine.UI.Text _label = null!;
     private string _root = "";
-    private int _value;
+    private int _tick;
+
+    // The values run from 0.1 to 999.9 and round again: the widest, 999.9, still fits the box a character at a time.
+    private const int Ticks = 9999;
+    // A number that never fits the box a character at a time, however few its digits: 1000000.1 to 1000999.9.
+    private const double TooWide = 1_000_000;
 
     [GlobalSetup]
     public void SetUp()
@@ -52,28 +60,53 @@ public class LabelBenchmark
         _textures = new TextureStore(_root, _runtime.Log, _canvas);
         _labels = new Typesetter(_fonts);
         _ui = new UiRenderer(_textures, _labels, _canvas, _runtime.Log);
+        // Each case measures the way of drawing it names, at every value it takes.
+        for (int tick = 1; tick <= Ticks; tick++)
+        {
+            if (Pieces(tick, 0) is var (number, count) && count != number.Length)
+                throw new InvalidOperationException($"{number} is not drawn a character at a time");
+            if (Pieces(tick, TooWide) is var (wide, pieces) && pieces != 1)
+                throw new InvalidOperationException($"{wide} does not fall back to the whole label");
+        }
     }
 
     [Benchmark(Baseline = true)]
-    public void ChangingNumber() => Draw(words: false);
+    public void ChangingNumber() => Draw("", 0);
 
     [Benchmark]
-    public void ChangingWord() => Draw(words: true);
+    public void ChangingWord() => Draw("Score ", 0);
+
+    [Benchmark]
+    public void ChangingNumberTooWide() => Draw("", TooWide);
 
     // The score ticks on by a tenth, as the live score does ten times a second; the word label reads "Score 12.3".
-    private void Draw(bool words)
+    private void Draw(string prefix, double from)
     {
-        _value++;
-        var text = _buffer.AsSpan();
-        int written = 0;
-        if (words) { "Score ".CopyTo(text); written = 6; }
-        (_value / 10f).TryFormat(text[written..], out int number, "F1", CultureInfo.InvariantCulture);
-        _label.SetText(text[..(written + number)]);
-
+        _tick = _tick % Ticks + 1;
+        _label.SetText(Write(prefix, from, _tick));
         // The draws are sent, without waiting for the window's next frame.
-        _ui.Draw(_runtime, new FrameView(0, 0, 540, 960, 0.5f, 540, 960), pointer: null, pointerDown: false);
+        _ui.Draw(_runtime, new FrameView(0, 0, 540, 960, Scale, 540, 960), pointer: null, pointerDown: false);
         _canvas.Flush();
         _ui.EndFrame();
+    }
+
+    // The label's text at that tick, written into the buffer: no new string a frame.
+    private ReadOnlySpan<char> Write(string prefix, double from, int tick)
+    {
+        prefix.CopyTo(_buffer);
+        (from + tick / 10.0).TryFormat(_buffer.AsSpan(prefix.Length), out int written, "F1", CultureInfo.InvariantCulture);
+        return _buffer.AsSpan(0, prefix.Length + written);
+    }
+
+    // The number at that tick, and how many bitmaps the label is drawn from with it: one a character, or one for the
+    // whole label.
+    private (string Text, int Pieces) Pieces(int tick, double from)
+    {
+        string text = Write("", from, tick).ToString();
+        _label.SetText(text);
+        var element = _runtime.Ui.Elements.Single(e => e.Object == _label.GameObject);
+        _labels.Set(new SceneLabels().Request(_label, element.Rect, element.Mirrored), Scale, _pieces);
+        return (text, _pieces.Count);
     }
 
     [GlobalCleanup]

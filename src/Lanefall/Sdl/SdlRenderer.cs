@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lanefall.Drawing;
 using SDL;
 using static SDL.SDL3;
@@ -30,6 +31,21 @@ public sealed unsafe class SdlRenderer : IRenderer
 
     /// <summary>The renderer SDL chose (opengl, direct3d11, metal, ...).</summary>
     public string Name => SDL_GetRendererName(_renderer) ?? "";
+
+    /// <summary>
+    /// What draws for SDL's OpenGL renderers, by OpenGL's own name for it (GL_RENDERER: a graphics card, or Mesa's
+    /// "llvmpipe" in software); null for SDL's other renderers.
+    /// </summary>
+    public string? GlRenderer
+    {
+        get
+        {
+            const uint GlRendererName = 0x1F01;
+            if (Name is not ("opengl" or "opengles2") || SDL_GL_GetCurrentContext() is null) return null;
+            var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+            return getString is null ? null : Marshal.PtrToStringUTF8((nint)getString(GlRendererName));
+        }
+    }
 
     public (int Width, int Height) OutputSize()
     {

@@ -66,7 +66,9 @@ public sealed class GameWindow
             var runtime = loading.Runtime!;
             start.Report(runtime.Log);
             foreach (string ignored in _options.Ignored) runtime.Log.Info($"The system passed the game '{ignored}', which it ignores.");
-            runtime.Log.Info($"Window: drawn through SDL's {window.Renderer.Name} renderer");
+            string? gl = window.Renderer.GlRenderer;
+            runtime.Log.Info($"Window: drawn through SDL's {window.Renderer.Name} renderer" + (gl is null ? "" : $" on {gl}")
+                + (SoftwareRasterizer.Is(gl) ? $", {SoftwareRasterizer.Threads ?? "its own count of"} threads" : ""));
             if (SdlVideo.OnWayland && !SystemLibrary.Decorations.Loads())
                 runtime.Log.Info($"Window: {SystemLibrary.Decorations.Advice}; where the compositor draws no title bars (GNOME, Weston) the window has none.");
             runtime.Device.Clipboard = new SdlClipboard();

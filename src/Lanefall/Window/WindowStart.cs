@@ -52,6 +52,11 @@ public sealed class WindowStart
         var likely = placement.Fullscreen ? (screen.Width, screen.Height) : (size.Width, size.Height);
         loading.ShowAt(Letterbox.Fit((int)(likely.Item1 * density), (int)(likely.Item2 * density), SceneCamera.ReferenceWidth, SceneCamera.ReferenceHeight).Scale);
 
+        // Mesa's software rasteriser, where it draws, takes its thread count when the renderer is made: the count for
+        // the largest frame this screen shows, full screen.
+        var fullScreen = Letterbox.Fit((int)(screen.Width * density), (int)(screen.Height * density), SceneCamera.ReferenceWidth, SceneCamera.ReferenceHeight);
+        SoftwareRasterizer.SetThreadsFor((long)fullScreen.Width * (long)fullScreen.Height);
+
         // A remembered place off every display (a monitor since unplugged) is forgotten: the window opens centred.
         var position = placement.Position is { } p && Displays.Contains(p.X + size.Width / 2, p.Y + size.Height / 2) ? p : ((int, int)?)null;
         var window = SdlWindow.Open("Lanefall", size.Width, size.Height, position, ContentFolder.IconPath(), out error);

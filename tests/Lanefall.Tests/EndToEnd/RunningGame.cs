@@ -13,11 +13,19 @@ public sealed class RunningGame : IDisposable
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
 
-    /// <summary>Starts the game; the display given (an X display's name) is used instead of a virtual X server.</summary>
-    public RunningGame(IEnumerable<string> args, string? display = null)
+    /// <summary>
+    /// Starts the game; the display given (an X display's name) is used instead of a virtual X server, and the
+    /// environment's variables given are set, or removed where their value is null.
+    /// </summary>
+    public RunningGame(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = GameProcess.StartInfo(args, needsDisplay: display is null);
         if (display is not null) start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         _process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         _process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { lock (_errors) _errors.AppendLine(e.Data); };
@@ -46,6 +54,10 @@ public sealed class RunningGame : IDisposable
         using var kill = Process.Start("kill", [$"-{name}", GamePid().ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
+
+    /// <summary>The names of the game process's threads, as the system shows them.</summary>
+    public IReadOnlyList<string> ThreadNames() =>
+        Directory.EnumerateDirectories($"/proc/{GamePid()}/task").Select(task => File.ReadAllText(Path.Combine(task, "comm")).Trim()).ToList();
 
     public int WaitForExit(int timeoutSeconds = 30)
     {
