@@ -100,7 +100,7 @@ public sealed class GameLoop : IDisposable
         while (_events.Poll(out var e)) _pending.Add(e);
     }
 
-    // Input to the engine's input, the window's comings and goings to its pausing, F11 to full screen; false while the
+    // Input to the engine's input, the window's comings and goings to its pausing, the full-screen key to full screen; false while the
     // window is hidden in the background.
     private bool HandEventsToTheEngine()
     {
