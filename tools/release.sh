@@ -14,6 +14,11 @@ cd "$(dirname "$0")/.."
 
 version=${1:-$(dotnet msbuild src/Lanefall -nologo -t:MinVer -getProperty:MinVerVersion)}
 version=${version#v}
+# A version is what MinVer stamps and macOS reads: numbers, with a pre-release or build part if any.
+[[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+([-+][0-9A-Za-z.+-]*)?$ ]] || {
+  echo "release.sh: '$version' is not a version such as 1.4.0 or 1.4.0-beta.1" >&2
+  exit 2
+}
 shift || true
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
