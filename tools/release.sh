@@ -8,12 +8,17 @@
 # Each is native where this machine can compile for that system (Native AOT needs clang and zlib1g-dev on
 # Linux), else self-contained and trimmed; src/Lanefall/Lanefall.csproj decides. Every archive holds the fonts'
 # licence, the game's LICENSE and THIRD-PARTY-NOTICES. Usage: tools/release.sh [VERSION] [RID...]   (VERSION
-# defaults to what a build stamps: the tag without its "v", else the commit's short name; --version prints it)
+# defaults to what a build stamps, MinVer's version from the tag; --version prints it)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-version=${1:-$(git describe --tags --match 'v[0-9]*' --always --dirty 2>/dev/null || echo unknown)}
+version=${1:-$(dotnet msbuild src/Lanefall -nologo -t:MinVer -getProperty:MinVerVersion)}
 version=${version#v}
+# A version is what MinVer stamps and macOS reads: numbers, with a pre-release or build part if any.
+[[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+([-+][0-9A-Za-z.+-]*)?$ ]] || {
+  echo "release.sh: '$version' is not a version such as 1.4.0 or 1.4.0-beta.1" >&2
+  exit 2
+}
 shift || true
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
@@ -23,7 +28,7 @@ mkdir -p "$out"
 
 publish() {   # publish RID DIR: the game for that system, without debugging symbols
   rm -rf "$2"
-  dotnet publish src/Lanefall -c Release -r "$1" -o "$2" -nologo -v quiet -p:LanefallVersion="$version"
+  dotnet publish src/Lanefall -c Release -r "$1" -o "$2" -nologo -v quiet -p:MinVerVersionOverride="$version"
   find "$2" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
 }
 

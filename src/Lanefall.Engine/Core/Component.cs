@@ -33,15 +33,7 @@ public abstract class Component
     protected InputState Input => Runtime.Input;
     protected ResourceLibrary Resources => Runtime.Resources;
 
-    private static long _lastLook;
-
-    /// <summary>
-    /// A stamp of what the component looks like, new at each change of it and unique across every component: a
-    /// renderer that keeps a frame unchanged compares stamps instead of reading every field it draws.
-    /// </summary>
-    public long LookStamp { get; private set; } = Interlocked.Increment(ref _lastLook);
-
-    /// <summary>Sets a field the component is drawn from; a new value gives it a new <see cref="LookStamp"/>.</summary>
+    /// <summary>Sets a field the component is drawn from; a new value moves the scenes' change count.</summary>
     protected void SetLook<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
@@ -49,8 +41,17 @@ public abstract class Component
         LookChanged();
     }
 
-    /// <summary>Gives the component a new <see cref="LookStamp"/>, for a change not made through <see cref="SetLook"/>.</summary>
-    protected void LookChanged() => LookStamp = Interlocked.Increment(ref _lastLook);
+    /// <summary>Tells that the component looks different, for a change not made through <see cref="SetLook"/>.</summary>
+    protected void LookChanged() => _gameObject?.Runtime.Tree.Touched();
+
+    /// <summary>Sets a field that decides where among the drawn things the component comes: the tree's drawing order changes.</summary>
+    protected void SetOrder(ref int field, int value)
+    {
+        if (field == value) return;
+        field = value;
+        LookChanged();
+        _gameObject?.Runtime.Tree.Changed();
+    }
 
     /// <summary>False once the object is removed or its runtime shut down.</summary>
     public bool IsAlive => _gameObject is { IsRemoved: false };

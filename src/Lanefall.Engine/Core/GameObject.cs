@@ -30,7 +30,20 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>The interface rectangle in the 1080 × 1920 reference space, relative to the parent's; null for world objects.</summary>
-    public UiRect? Rect { get; set; }
+    public UiRect? Rect
+    {
+        get => _rect;
+        set
+        {
+            if (_rect == value) return;
+            // An object that gains or loses its rectangle goes from the world to the interface or back.
+            if (_rect.HasValue != value.HasValue) Runtime.Tree.Changed();
+            else Runtime.Tree.Touched();
+            _rect = value;
+        }
+    }
+
+    private UiRect? _rect;
 
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => _children;

@@ -9,6 +9,9 @@ internal interface ISceneTree
     /// <summary>The tree may have changed: an object or component added, an object removed, shown or hidden.</summary>
     void Changed();
 
+    /// <summary>Something drawn changed, not the tree's structure: a look, a transform, a rectangle.</summary>
+    void Touched();
+
     /// <summary>A subtree became active: its components that were never told are told they were created.</summary>
     void OnActivated(GameObject obj);
 

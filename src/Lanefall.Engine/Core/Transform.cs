@@ -10,12 +10,44 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => _owner = owner;
 
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    // Each change is one the frame is drawn from.
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            _owner.Runtime.Tree.Touched();
+        }
+    }
 
     /// <summary>Rotation about the z axis in degrees, relative to the parent.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            _owner.Runtime.Tree.Touched();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            _owner.Runtime.Tree.Touched();
+        }
+    }
 
     private Transform? ParentTransform => _owner.Parent?.Transform;
 

@@ -22,6 +22,9 @@ public sealed class GameRuntime : IRuntime, IDisposable
 {
     private readonly TriggerSystem _triggers = new();
     private readonly ComponentRegistry _components;
+    // What the interface was last laid out from: it is laid out again only when the tree or its direction changed since.
+    private long _laidOutAt = -1;
+    private bool _laidOutRightToLeft;
 
     public GameRuntime(GameDefinition game, EngineOptions options)
     {
@@ -94,7 +97,7 @@ public sealed class GameRuntime : IRuntime, IDisposable
         Time.BeginFrame(realSeconds);
         Scenes.StartPending();
         Input.BeginFrame();
-        Ui.Collect(Scenes.Roots);
+        if (Scenes.ChangeCount != _laidOutAt || Ui.RightToLeft != _laidOutRightToLeft) LayOut();
         Ui.Dispatch(Input);
         // After the presses and keys: the back key ends a frame's events, so a screen that a press opened or closed
         // in this frame is there or gone for the back key, as it was when the player pressed it.
@@ -106,7 +109,14 @@ public sealed class GameRuntime : IRuntime, IDisposable
         Platform.AfterFrame();
         Input.Clear();
         Scenes.EndFrame();
+        LayOut();
+    }
+
+    private void LayOut()
+    {
         Ui.Collect(Scenes.Roots);
+        _laidOutAt = Scenes.ChangeCount;
+        _laidOutRightToLeft = Ui.RightToLeft;
     }
 
     /// <summary>The application went to the background (true) or came back (false); the log notes each change.</summary>

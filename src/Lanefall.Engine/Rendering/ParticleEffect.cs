@@ -46,7 +46,8 @@ public sealed class ParticleEffect : Component
 
     protected override void Frame()
     {
-        if (!IsPlaying) return;
+        // Stopped time (a paused game) leaves the burst as it is: nothing of it to draw anew.
+        if (!IsPlaying || Time.DeltaTime == 0) return;
         Elapsed += Time.DeltaTime;
         if (Elapsed >= Lifetime) IsPlaying = false;
         LookChanged();

@@ -23,7 +23,7 @@ public sealed class Shape : Component
     /// <summary>Corner radius of a rounded rectangle, as a share (0 to 1) of half the shorter side.</summary>
     public float Roundness { get => _roundness; set => SetLook(ref _roundness, value); }
 
-    public int Order { get => _order; set => SetLook(ref _order, value); }
+    public int Order { get => _order; set => SetOrder(ref _order, value); }
 
     /// <summary>
     /// Scenery that goes on as far as the view reaches: the shape is drawn again every <c>X</c> world units along x

@@ -16,5 +16,5 @@ public sealed class Sprite : Component
     public string Image { get => _image; set => SetLook(ref _image, value); }
     public Vector2 Size { get => _size; set => SetLook(ref _size, value); }
     public Rgba Tint { get => _tint; set => SetLook(ref _tint, value); }
-    public int Order { get => _order; set => SetLook(ref _order, value); }
+    public int Order { get => _order; set => SetOrder(ref _order, value); }
 }

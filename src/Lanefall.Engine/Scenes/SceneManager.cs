@@ -51,9 +51,27 @@ public sealed class SceneManager : ISceneControl, ISceneTree
     /// </summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// Changes whenever anything a frame is drawn from may have changed: the tree's structure, a component's look, a
+    /// transform, an interface rectangle. A host that keeps the frame it showed compares this count instead of
+    /// walking the tree again.
+    /// </summary>
+    public long ChangeCount { get; private set; }
+
+    /// <summary>What the live tree draws in the world and what in it can sound, found again only when its structure changed.</summary>
+    public SceneContents Contents => _contents ??= new SceneContents(this);
+
+    private SceneContents? _contents;
+
     void ISceneTree.Changed() => Changed();
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        ChangeCount++;
+    }
+
+    void ISceneTree.Touched() => ChangeCount++;
 
     bool ISceneTree.HasRoots => _roots.Count > 0;
 

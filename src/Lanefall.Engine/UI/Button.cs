@@ -9,7 +9,10 @@ namespace Lanefall.Engine.UI;
 /// </summary>
 public sealed class Button : Component
 {
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true;
+
+    /// <summary>Whether it can be pressed; one that cannot is drawn dimmed.</summary>
+    public bool Interactable { get => _interactable; set => SetLook(ref _interactable, value); }
 
     /// <summary>The operation a press calls.</summary>
     public ButtonBinding? OnClick { get; set; }

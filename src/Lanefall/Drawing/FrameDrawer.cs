@@ -41,12 +41,8 @@ public sealed class FrameDrawer : IDisposable
     public bool Draw(GameRuntime runtime, Letterbox letterbox, (int Width, int Height) pixels, Vector2? pointer, bool pointerDown, GameObject? sides)
     {
         var view = ViewOf(letterbox, pixels);
-        var key = new FrameKey();
-        key.Add(view);
-        _world.AddTo(ref key, runtime.Scenes.Roots, runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
-        UiRenderer.AddTo(ref key, runtime, pointer, pointerDown);
         // A frame like the one on the screen is neither drawn nor sent: the window goes on showing it.
-        if (!_still.MustDraw(key.Value, view)) return false;
+        if (!_still.MustDraw(FrameState.Of(runtime, view, pointer, pointerDown))) return false;
         DrawFrame(runtime, view, pointer, pointerDown, sides);
         // The panels beside the road are drawn over the bars at the frame's scale, after the frame.
         if (sides is { IsActive: true })
@@ -85,7 +81,7 @@ public sealed class FrameDrawer : IDisposable
         _canvas.Clear(camera.Background.WithAlpha(255));
         // The world's scenery goes on into the bars as far as the window reaches; the interface stays on the frame.
         view.BeginWindow(_canvas);
-        _world.Draw(runtime.Scenes.Roots, camera, view.Window.Width);
+        _world.Draw(runtime.Scenes.Contents.Drawn, camera, view.Window.Width);
         view.ClipToFrame(_canvas);
         _ui.Draw(runtime, view, pointer, pointerDown, sides);
         FrameView.End(_canvas);

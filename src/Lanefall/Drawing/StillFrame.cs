@@ -2,25 +2,23 @@ namespace Lanefall.Drawing;
 
 /// <summary>
 /// Tells when a frame need not be drawn or sent at all: a menu or a stop panel that waits for the player stays on
-/// the screen as it was last shown, at the cost of no drawing and no copy. A frame is drawn again when its key
-/// changes, the window's size changes, or the window lost what it showed (uncovered, shown or restored again).
+/// the screen as it was last shown, at the cost of no drawing and no copy. A frame is drawn again when its state
+/// changes (the window's size with it), or the window lost what it showed (uncovered, shown or restored again).
 /// </summary>
 public sealed class StillFrame
 {
-    private long? _shownKey;
-    private FrameView _shownView;
+    private FrameState? _shown;
     private bool _lost = true;
 
     /// <summary>The window no longer holds the frame it showed.</summary>
     public void Lost() => _lost = true;
 
-    /// <summary>True when the frame of that key in that view must be drawn and sent; it is then taken as shown.</summary>
-    public bool MustDraw(long key, FrameView view)
+    /// <summary>True when the frame of that state must be drawn and sent; it is then taken as shown.</summary>
+    public bool MustDraw(FrameState state)
     {
-        if (!_lost && _shownKey == key && _shownView == view) return false;
+        if (!_lost && _shown == state) return false;
         _lost = false;
-        _shownKey = key;
-        _shownView = view;
+        _shown = state;
         return true;
     }
 }

@@ -61,16 +61,8 @@ public sealed class UiRenderer : IDisposable
         if (drawer.Ring is { } f) DrawFocusRing(f.Rect, f.Object.GetComponent<Image>()?.Radius ?? 0, view.Scale);
     }
 
-    /// <summary>Adds to the key everything the interface would be drawn from, in the order it would be drawn.</summary>
-    public static void AddTo(ref FrameKey key, GameRuntime runtime, Vector2? pointer, bool pointerDown)
-    {
-        var adder = new KeyAdder { Key = key };
-        Walk(runtime, Hovered(runtime, pointer), pointerDown, sides: null, inSides: false, ref adder);
-        key = adder.Key;
-    }
-
-    // The one walk over the interface, back to front, with each element's look: what is drawn and what the frame's
-    // key is made of come from it alike. With <paramref name="sides"/>, only the elements under it, or only the others.
+    // The one walk over the interface's elements, back to front, with each element's look. With <paramref name="sides"/>,
+    // only the elements under it, or only the others.
     private static void Walk<TVisitor>(GameRuntime runtime, GameObject? hovered, bool pointerDown, GameObject? sides, bool inSides, ref TVisitor visitor)
         where TVisitor : struct, IElementVisitor
     {
@@ -112,24 +104,8 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private struct KeyAdder : IElementVisitor
-    {
-        public FrameKey Key;
-
-        public void Visit(UiElement element, float alpha, float shade, bool focused, Image? image, TextWidget? text)
-        {
-            Key.Add(element.Rect);
-            Key.Add(element.Mirrored);
-            Key.Add(alpha);
-            Key.Add(shade);
-            Key.Add(focused);
-            // How the image and the label look: a stamp that every change of their fields renews.
-            if (image is not null) Key.Add(image.LookStamp);
-            if (text is not null) Key.Add(text.LookStamp);
-        }
-    }
-
-    private static GameObject? Hovered(GameRuntime runtime, Vector2? pointer) =>
+    /// <summary>The button under the pointer that a press would reach, lit while it is there; null for none.</summary>
+    public static GameObject? Hovered(GameRuntime runtime, Vector2? pointer) =>
         pointer is { } p && runtime.Ui.HitTest(p.X, p.Y) is { } hit && hit.Object.GetComponent<Button>() is { Interactable: true }
             ? hit.Object
             : null;

@@ -7,12 +7,12 @@ using Lanefall.Engine.Primitives;
 namespace Lanefall.Drawing;
 
 /// <summary>
-/// Draws the world: the shapes, sprites and particle bursts of the active objects that are not interface objects,
-/// at their world positions through the scene's camera, lower orders first and, within an order, in scene order.
+/// Draws the world: the shapes, sprites and particle bursts the engine lists for it (those of the active objects that
+/// are not interface objects, lower orders first and, within an order, in scene order), at their world positions
+/// through the scene's camera.
 /// </summary>
 public sealed class WorldRenderer
 {
-    private readonly List<Drawable> _drawables = new();
     // The opaque rectangles square on the screen, in drawing order, and the index of each one's drawable.
     private readonly List<RectEdges> _opaqueRects = new();
     private readonly List<int> _opaqueRectOwners = new();
@@ -27,26 +27,25 @@ public sealed class WorldRenderer
     }
 
     /// <summary>
-    /// Draws the world; <paramref name="reach"/> is how wide the view is in frame pixels, the bars beside the frame
-    /// included, as far as scenery that repeats (<see cref="Shape.Repeat"/>) goes on.
+    /// Draws the world's list, in its order; <paramref name="reach"/> is how wide the view is in frame pixels, the bars
+    /// beside the frame included, as far as scenery that repeats (<see cref="Shape.Repeat"/>) goes on.
     /// </summary>
-    public void Draw(IReadOnlyList<GameObject> roots, SceneCamera camera, float reach = SceneCamera.ReferenceWidth)
+    public void Draw(IReadOnlyList<Component> drawn, SceneCamera camera, float reach = SceneCamera.ReferenceWidth)
     {
-        CollectAll(roots);
-        CollectOpaqueRects(camera);
+        CollectOpaqueRects(drawn, camera);
         int next = 0;
-        for (int i = 0; i < _drawables.Count; i++)
+        for (int i = 0; i < drawn.Count; i++)
         {
             if (next < _opaqueRectOwners.Count && _opaqueRectOwners[next] == i)
             {
-                DrawUncovered(next++, ((Shape)_drawables[i].Component).Color);
+                DrawUncovered(next++, ((Shape)drawn[i]).Color);
                 continue;
             }
-            switch (_drawables[i].Component)
+            switch (drawn[i])
             {
                 case Shape shape: DrawShape(shape, camera, reach); break;
                 case Sprite sprite: DrawSprite(sprite, camera); break;
-                case ParticleEffect effect: DrawParticles(effect, camera); break;
+                case ParticleEffect { IsPlaying: true } effect: DrawParticles(effect, camera); break;
             }
         }
     }
@@ -55,13 +54,13 @@ public sealed class WorldRenderer
     // covers of the opaque rectangles before it would be shaded for nothing, which a software renderer pays for
     // pixel by pixel (the road's art lays lanes and lines over the road). Those that stand square on the screen are
     // found first, in the frame's pixels, and each is drawn minus what the later ones cover.
-    private void CollectOpaqueRects(SceneCamera camera)
+    private void CollectOpaqueRects(IReadOnlyList<Component> drawn, SceneCamera camera)
     {
         _opaqueRects.Clear();
         _opaqueRectOwners.Clear();
-        for (int i = 0; i < _drawables.Count; i++)
+        for (int i = 0; i < drawn.Count; i++)
         {
-            if (_drawables[i].Component is Shape { Kind: ShapeKind.Rectangle, Color.A: 255 } shape && shape.Repeat == Vector2.Zero && SquareEdges(shape, camera) is { } edges)
+            if (drawn[i] is Shape { Kind: ShapeKind.Rectangle, Color.A: 255 } shape && shape.Repeat == Vector2.Zero && SquareEdges(shape, camera) is { } edges)
             {
                 _opaqueRects.Add(edges);
                 _opaqueRectOwners.Add(i);
@@ -105,55 +104,6 @@ public sealed class WorldRenderer
     }
 
     private void Fill(RectEdges r, Rgba color) => _canvas.FillRect(r.Left, r.Top, r.Width, r.Height, color);
-
-    /// <summary>Adds to the key everything the world would be drawn from, in the order it would be drawn.</summary>
-    public void AddTo(ref FrameKey key, IReadOnlyList<GameObject> roots, SceneCamera camera)
-    {
-        key.Add(camera);
-        CollectAll(roots);
-        // Where each thing stands, and the stamp of how it looks, which every change of its fields renews.
-        foreach (var d in _drawables)
-        {
-            if (d.Component is ParticleEffect) key.Add(d.Component.Transform.Position);
-            else AddPlace(ref key, d.Component.Transform);
-            key.Add(d.Component.LookStamp);
-        }
-    }
-
-    private static void AddPlace(ref FrameKey key, Engine.Core.Transform t)
-    {
-        key.Add(t.Position);
-        key.Add(t.Rotation);
-        key.Add(t.Scale);
-    }
-
-    private void CollectAll(IReadOnlyList<GameObject> roots)
-    {
-        _drawables.Clear();
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-        _drawables.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
-    }
-
-    private void Collect(GameObject node)
-    {
-        if (!node.IsActive) return;
-        if (node.Rect is null)
-        {
-            var components = node.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                switch (components[i])
-                {
-                    case Shape s: _drawables.Add(new Drawable(s, s.Order, _drawables.Count)); break;
-                    case Sprite s: _drawables.Add(new Drawable(s, s.Order, _drawables.Count)); break;
-                    // Bursts draw over the shapes of their order: they are effects on top of things.
-                    case ParticleEffect { IsPlaying: true } p: _drawables.Add(new Drawable(p, int.MaxValue, _drawables.Count)); break;
-                }
-            }
-        }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
-    }
 
     private void DrawShape(Shape shape, SceneCamera camera, float reach)
     {
@@ -236,6 +186,4 @@ public sealed class WorldRenderer
         _canvas.Translate(screen.X, screen.Y);
         if (rotationDegrees != 0) _canvas.Rotate(-rotationDegrees);
     }
-
-    private readonly record struct Drawable(Engine.Core.Component Component, int Order, int Sequence);
 }

@@ -24,7 +24,7 @@ public sealed class InputEvents
     /// <summary>The labels of the gamepad used last: its south button confirms, its east one goes back.</summary>
     public (PadLabel Confirm, PadLabel Back) PadLabels => _pads.TryGetValue(_lastPad, out var labels) ? labels : (PadLabel.A, PadLabel.B);
 
-    /// <summary>True when Alt+Enter or F11 was pressed since <see cref="BeginFrame"/>: the window switches full screen.</summary>
+    /// <summary>True when Alt+Enter (Option-Return) or the system's full-screen key was pressed since <see cref="BeginFrame"/>: the window switches full screen.</summary>
     public bool FullscreenToggled { get; private set; }
 
     /// <summary>True when the gamepad in use was unplugged since <see cref="BeginFrame"/>.</summary>
@@ -109,7 +109,7 @@ public sealed class InputEvents
             HostKey.Return when !alt => InputKey.Confirm,
             _ => null,
         };
-        if (key == HostKey.F11 || (key == HostKey.Return && alt)) FullscreenToggled = true;
+        if (key == HostKey.FullScreen || (key == HostKey.Return && alt)) FullscreenToggled = true;
         if (game is not { } k) return;
         input.AddKey(k, time);
         LastDevice = InputDevice.Keyboard;

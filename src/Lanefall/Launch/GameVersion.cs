@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Lanefall.Launch;
 
 /// <summary>
-/// The version the build stamped into the executable (Version.targets): the release's tag, else the commit it was
-/// built from, such as "1.4.0", "1.4.0-3-g1dc010d" or "1dc010d-dirty".
+/// The version the build stamped into the executable (MinVer, from the release's tag): such as "1.4.0", three commits
+/// later "1.4.1-alpha.0.3", and "0.0.0-alpha.0.90" where no tag was made yet.
 /// </summary>
 public static class GameVersion
 {

@@ -1,8 +1,7 @@
 using Lanefall.Engine.Core;
 using Lanefall.Engine.UI;
-using Lanefall.Game.Localization;
+using Lanefall.Game;
 using Lanefall.Game.Shared;
-using Lanefall.Platform.Texts;
 using Lanefall.Drawing;
 using Lanefall.Input;
 using TextWidget = Lanefall.Engine.UI.Text;
@@ -16,9 +15,9 @@ namespace Lanefall.Overlays;
 /// What a wide window shows beside the road while a game runs: on the side the reading starts from, the best and the
 /// last score under their titles in the game's language; on the other, the keys or the gamepad buttons that act now,
 /// as <see cref="ActingKeys"/> tells them (the hints at the foot show the same), with the glyphs of the device used
-/// last: the lane keys, confirm, the back key with what it does, and P where it pauses, a row each. The panels are interface objects of
-/// an overlay placed outside the frame, in the bars; they take no presses, and are hidden where the bars are too
-/// narrow to hold them.
+/// last: the lane keys, confirm, the back key with what it does, and P where it pauses, a row each. The panels are
+/// interface objects of an overlay placed outside the frame, in the bars; they take no presses, and are hidden where
+/// the bars are too narrow to hold them.
 /// </summary>
 public sealed class SidePanels
 {
@@ -53,7 +52,7 @@ public sealed class SidePanels
     {
         ArgumentNullException.ThrowIfNull(runtime);
         float bar = letterbox.Scale > 0 ? letterbox.X / letterbox.Scale : 0;
-        bool show = bar >= MinBarWidth && runtime.Scenes.Current?.Name == SceneNames.GameScene;
+        bool show = bar >= MinBarWidth && ScoreBoard.InPlay(runtime);
         if (_root is null || _root.IsRemoved)
         {
             if (!show) return;
@@ -73,7 +72,7 @@ public sealed class SidePanels
 
     private void ShowScores(GameRuntime runtime)
     {
-        int best = runtime.Prefs.GetInt(PrefKeys.BestScore), last = runtime.Prefs.GetInt(PrefKeys.Score);
+        int best = ScoreBoard.Best(runtime), last = ScoreBoard.Last(runtime);
         // A new text only when a score changed: the panels cost no allocation in a frame of play.
         if (best != _shownBest) _best!.Value = (_shownBest = best).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (last != _shownLast) _last!.Value = (_shownLast = last).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -136,7 +135,7 @@ public sealed class SidePanels
     {
         _root = runtime.Scenes.CreateRoot(RootName, persist: true, overlay: true);
         _root.Rect = SceneCamera.ReferenceRect;
-        var (bestTitle, lastTitle) = Titles(runtime);
+        var (bestTitle, lastTitle) = ScoreBoard.Titles(runtime);
 
         _scores = Card(_root, "Scores", 560, 520);
         Label(_scores, "BestTitle", new UiRect(0, 40, PanelWidth, 60), TitleColor, 44, bold: false).Value = bestTitle;
@@ -154,22 +153,6 @@ public sealed class SidePanels
         _pauseGlyph = Label(_controls, "PauseMeaning", new UiRect(190, 350, 96, 96), Rgba.White, 60, bold: false);
         (_pKey, _pKeyGlyph) = Key(_controls, "PKey", new UiRect(20, 500, 164, 96));
         _pGlyph = Label(_controls, "PMeaning", new UiRect(190, 500, 96, 96), Rgba.White, 60, bold: false);
-    }
-
-    // The titles of the menu's score cards, in the language the game's interface shows (as its platform screens do),
-    // else English.
-    private static (string Best, string Last) Titles(GameRuntime runtime)
-    {
-        var table = CSVReader.Read(runtime.Resources, MainLocal.Table);
-        string code = ScreenLanguage.CodeOf(runtime) ?? "en";
-        string Cell(string key)
-        {
-            foreach (var row in table.Rows)
-                if (row.TryGetValue("key", out var name) && name.IsText && name.Text == key)
-                    return row.TryGetValue(code, out var cell) && cell.IsText ? cell.Text : row["en"].Text;
-            return "";
-        }
-        return (Cell("menu_best_score"), Cell("menu_last_score"));
     }
 
     private static GameObject Card(GameObject root, string name, float y, float height)

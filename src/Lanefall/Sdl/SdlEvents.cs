@@ -56,7 +56,7 @@ public sealed unsafe class SdlEvents : IDisposable
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
                 return new HostEvent(type == SDL_EventType.SDL_EVENT_KEY_DOWN ? HostEventKind.KeyDown : HostEventKind.KeyUp, time)
                 {
-                    Key = KeyOf(e->key.scancode),
+                    Key = KeyOf(e->key.scancode, e->key.mod, OperatingSystem.IsMacOS()),
                     Repeat = e->key.repeat,
                     Alt = (e->key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0,
                 };
@@ -110,8 +110,11 @@ public sealed unsafe class SdlEvents : IDisposable
         _ => WindowChange.Other,
     };
 
-    private static HostKey KeyOf(SDL_Scancode key) => key switch
+    // F11 is the system's own on a Mac (it shows the desktop): there Control-Command-F switches full screen, as in
+    // every Mac app.
+    internal static HostKey KeyOf(SDL_Scancode key, SDL_Keymod mod, bool mac) => key switch
     {
+        SDL_Scancode.SDL_SCANCODE_F when mac && (mod & SDL_Keymod.SDL_KMOD_CTRL) != 0 && (mod & SDL_Keymod.SDL_KMOD_GUI) != 0 => HostKey.FullScreen,
         SDL_Scancode.SDL_SCANCODE_LEFT => HostKey.Left,
         SDL_Scancode.SDL_SCANCODE_RIGHT => HostKey.Right,
         SDL_Scancode.SDL_SCANCODE_UP => HostKey.Up,
@@ -124,7 +127,7 @@ public sealed unsafe class SdlEvents : IDisposable
         SDL_Scancode.SDL_SCANCODE_RETURN => HostKey.Return,
         SDL_Scancode.SDL_SCANCODE_KP_ENTER => HostKey.KeypadEnter,
         SDL_Scancode.SDL_SCANCODE_ESCAPE => HostKey.Escape,
-        SDL_Scancode.SDL_SCANCODE_F11 => HostKey.F11,
+        SDL_Scancode.SDL_SCANCODE_F11 => HostKey.FullScreen,
         SDL_Scancode.SDL_SCANCODE_P => HostKey.P,
         _ => HostKey.Other,
     };

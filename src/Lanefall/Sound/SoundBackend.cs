@@ -1,5 +1,4 @@
 using Lanefall.Engine.Audio;
-using Lanefall.Engine.Core;
 using Lanefall.Requirements;
 using Lanefall.Sdl;
 using Lanefall.Engine.Hosting;
@@ -45,8 +44,8 @@ public sealed class SoundBackend : IDisposable
             Open();
         }
         _frame++;
-        var roots = _runtime.Scenes.Roots;
-        for (int i = 0; i < roots.Count; i++) Follow(roots[i]);
+        var sources = _runtime.Scenes.Contents.Sounding;
+        for (int i = 0; i < sources.Count; i++) Follow(sources[i]);
 
         foreach (var (source, voice) in _voices)
             if (voice.SeenInFrame != _frame) _gone.Add(source);
@@ -78,16 +77,6 @@ public sealed class SoundBackend : IDisposable
     // SDL reports the failure of the last backend it tried (JACK's, say) even where the first it needs is missing.
     private static SystemLibrary? NoSoundLibrary() =>
         OperatingSystem.IsLinux() && !SystemLibrary.PipeWire.Loads() && !SystemLibrary.PulseAudio.Loads() && !SystemLibrary.Alsa.Loads() ? SystemLibrary.Alsa : null;
-
-    private void Follow(GameObject node)
-    {
-        if (!node.IsActive) return;
-        var components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is AudioSource source) Follow(source);
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Follow(children[i]);
-    }
 
     private void Follow(AudioSource source)
     {

@@ -38,8 +38,7 @@ public sealed class GameLoop : IDisposable
     private readonly SdlEvents _events;
     private readonly List<HostEvent> _pending = [];
     private readonly InputEvents _input = new();
-    private readonly InputHints _hints = new();
-    private readonly SidePanels _sides = new();
+    private readonly OverlayLayer _overlays;
     private readonly WindowPresence _background = new();
     private readonly FramePacer _pacer = new(FramesPerSecond);
     private readonly FrameTimeRecorder? _frameTimes;
@@ -67,6 +66,7 @@ public sealed class GameLoop : IDisposable
         _placement = _left = placement;
         _drawer = new FrameDrawer(window.Renderer, runtime, labels);
         _events = new SdlEvents(window);
+        _overlays = OverlayLayer.Install(runtime);
         _frameTimes = options.FrameTimes is null ? null : new FrameTimeRecorder(options.Frames ?? 0);
         SdlVideo.OnDisplayLost(DisplayLost);
     }
@@ -100,7 +100,7 @@ public sealed class GameLoop : IDisposable
         while (_events.Poll(out var e)) _pending.Add(e);
     }
 
-    // Input to the engine's input, the window's comings and goings to its pausing, F11 to full screen; false while the
+    // Input to the engine's input, the window's comings and goings to its pausing, the full-screen key to full screen; false while the
     // window is hidden in the background.
     private bool HandEventsToTheEngine()
     {
@@ -146,10 +146,12 @@ public sealed class GameLoop : IDisposable
         _window.ComeForward();
     }
 
-    // False when a scene could not be loaded (a damaged file met later, such as the game's scene on Play): the run
-    // ends as one at the start does, with its line, and everything is saved on the way out.
+    // The overlays read what the window holds before the frame and change the tree inside it. False when a scene could
+    // not be loaded (a damaged file met later, such as the game's scene on Play): the run ends as one at the start
+    // does, with its line, and everything is saved on the way out.
     private bool RunFrame()
     {
+        _overlays.Host = new HostState(_input.LastDevice, _input.PadLabels, _letterbox);
         float period = _pacer.Period();
         // The first frame was updated while the window opened; its period is the time since then, not a frame of the loop.
         if (_frames > 0)
@@ -165,15 +167,13 @@ public sealed class GameLoop : IDisposable
             }
         }
         _sound.Update();
-        _hints.Update(_runtime, _input.LastDevice, _input.PadLabels);
-        _sides.Update(_runtime, _letterbox, _input.LastDevice, _input.PadLabels);
         return true;
     }
 
     private void Draw()
     {
         var pointer = _input.Pointer is { } at ? _letterbox.ToReference(at) : null;
-        _drawer.Draw(_runtime, _letterbox, _pixels, pointer, _input.PointerDown, _sides.Root);
+        _drawer.Draw(_runtime, _letterbox, _pixels, pointer, _input.PointerDown, _overlays.Sides.Root);
         _frames++;
     }
 

@@ -42,7 +42,7 @@ public sealed class RepeatedSceneryTests : IDisposable
         var recorder = new RecordingRenderer(width, height);
         var canvas = new Canvas(recorder);
         view.BeginWindow(canvas);
-        new WorldRenderer(textures: null!, canvas).Draw(_host.Runtime.Scenes.Roots, SceneCamera.Default, view.Window.Width);
+        new WorldRenderer(textures: null!, canvas).Draw(_host.Runtime.Scenes.Contents.Drawn, SceneCamera.Default, view.Window.Width);
         FrameView.End(canvas);
         canvas.Flush();
 

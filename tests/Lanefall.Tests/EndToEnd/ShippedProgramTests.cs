@@ -13,13 +13,17 @@ public sealed class ShippedProgramTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void VersionPrintsTheTagOrTheCommitTheExecutableWasBuiltFrom()
+    public void VersionPrintsTheNumbersOfTheTagTheExecutableWasBuiltFrom()
     {
         var run = GameProcess.Run(["--version"], needsDisplay: false);
         Assert.Equal(0, run.ExitCode);
-        string described = Git("describe", "--tags", "--match", "v[0-9]*", "--always").TrimStart('v');
-        // Built from this checkout: the same tag or commit, "-dirty" when it had changes not committed.
-        Assert.Matches($"^Lanefall {System.Text.RegularExpressions.Regex.Escape(described)}(-dirty)?\n$", run.Output.ReplaceLineEndings("\n"));
+        // A version of numbers whatever the checkout: the tag's on a tagged commit, a pre-release of the next one
+        // after it, and 0.0.0-alpha.0 with the commits' count where there is no tag.
+        var version = System.Text.RegularExpressions.Regex.Match(run.Output.ReplaceLineEndings("\n"), @"^Lanefall (\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?)\n$");
+        Assert.True(version.Success, run.Output);
+        string? tag = GitOrNull("describe", "--tags", "--match", "v[0-9]*", "--abbrev=0");
+        if (tag is null) Assert.StartsWith("0.0.0-alpha.0.", version.Groups[1].Value, StringComparison.Ordinal);
+        else if (GitOrNull("describe", "--tags", "--match", "v[0-9]*", "--exact-match") is not null) Assert.Equal(tag.TrimStart('v'), version.Groups[1].Value);
         Assert.Equal(run.Output.Trim(), "Lanefall " + GameVersion.Text);
     }
 
@@ -51,14 +55,15 @@ public sealed class ShippedProgramTests : IDisposable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Crash() => throw new InvalidOperationException("the frame went wrong");
 
-    private static string Git(params string[] args)
+    // What git prints, or null when it finds nothing (no tag).
+    private static string? GitOrNull(params string[] args)
     {
-        var start = new ProcessStartInfo("git") { RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        var start = new ProcessStartInfo("git") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var git = Process.Start(start)!;
         string output = git.StandardOutput.ReadToEnd().Trim();
+        git.StandardError.ReadToEnd();
         git.WaitForExit();
-        Assert.Equal(0, git.ExitCode);
-        return output;
+        return git.ExitCode == 0 ? output : null;
     }
 }

@@ -1,5 +1,6 @@
 using Lanefall.Engine.Hosting;
 using Lanefall.Engine.Input;
+using Lanefall.Drawing;
 using Lanefall.Input;
 using Lanefall.Overlays;
 
@@ -159,6 +160,19 @@ public sealed class InputHintsTests : IDisposable
             Assert.True(r.X >= strip.X && r.Right <= strip.Right, $"{r} leaves the strip {strip}");
             Assert.DoesNotContain(rooms, o => o != r && o.X < r.Right && r.X < o.Right);
         }
+    }
+
+    // As a frame layer the strip changes inside the frame: the key that moves the focus shows it in that frame's
+    // interface, not a frame later.
+    [Fact]
+    public void AsAFrameLayerTheStripShowsInTheFrameOfTheKeyThatMovedTheFocus()
+    {
+        using var host = Menu(PlatformProfile.Android);
+        var overlays = OverlayLayer.Install(host.Runtime);
+        overlays.Host = new HostState(InputDevice.Keyboard, (PadLabel.A, PadLabel.B), Letterbox.Fit(540, 960));
+        host.Key(InputKey.Down);
+        Assert.Contains(host.Runtime.Ui.Elements, e => e.Object.Path == Strip + "ConfirmKey");
+        Assert.Equal("Enter", host.TextOf(Strip + "ConfirmKey/Glyph"));
     }
 
     [Fact]

@@ -105,6 +105,20 @@ public sealed class SidePanelsTests : IDisposable
         Assert.True(host.Find(Root + "Controls/LeftKey").IsActive);
     }
 
+    // As a frame layer the panels change inside the frame: the first frame of a game in a wide window holds them.
+    [Fact]
+    public void AsAFrameLayerThePanelsStandInTheFrameThatStartsAGame()
+    {
+        using var host = Host("English", best: 152);
+        var overlays = OverlayLayer.Install(host.Runtime);
+        overlays.Host = new HostState(InputDevice.Keyboard, (PadLabel.A, PadLabel.B), Wide);
+        host.Frame();
+        Assert.Null(overlays.Sides.Root);   // the menu has none
+        Play(host);
+        Assert.Equal("152", host.TextOf(Root + "Scores/Best"));
+        Assert.Contains(host.Runtime.Ui.Elements, e => e.Object.Path == Root + "Scores");
+    }
+
     [Fact]
     public void TheSidePanelAndTheFootHintShowTheKeysThatActNowAndTheSameOnes()
     {

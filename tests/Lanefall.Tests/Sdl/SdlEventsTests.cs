@@ -118,6 +118,26 @@ public sealed unsafe class SdlEventsTests : IDisposable
 
     // A frame of a virtual pad's buttons, each down then up, in order: S south, E east, L and R the d-pad's left
     // and right; then the keys the frame got and whether it went back.
+    // F11 switches full screen everywhere; on a Mac, where F11 is the system's, Control-Command-F does, and nowhere else
+    // (Control-Super-F is no full-screen key on Linux or Windows), and neither half of it alone.
+    [Theory]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_F11, SDL_Keymod.SDL_KMOD_NONE, false, HostKey.FullScreen)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_F11, SDL_Keymod.SDL_KMOD_NONE, true, HostKey.FullScreen)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_F, SDL_Keymod.SDL_KMOD_LCTRL | SDL_Keymod.SDL_KMOD_LGUI, true, HostKey.FullScreen)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_F, SDL_Keymod.SDL_KMOD_RCTRL | SDL_Keymod.SDL_KMOD_RGUI, true, HostKey.FullScreen)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_F, SDL_Keymod.SDL_KMOD_LCTRL | SDL_Keymod.SDL_KMOD_LGUI, false, HostKey.Other)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_F, SDL_Keymod.SDL_KMOD_LGUI, true, HostKey.Other)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_F, SDL_Keymod.SDL_KMOD_LCTRL, true, HostKey.Other)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_D, SDL_Keymod.SDL_KMOD_LCTRL | SDL_Keymod.SDL_KMOD_LGUI, true, HostKey.D)]
+    public void EachSystemsOwnFullScreenKeySwitchesFullScreen(SDL_Scancode key, SDL_Keymod mod, bool mac, HostKey expected)
+    {
+        Assert.Equal(expected, SdlEvents.KeyOf(key, mod, mac));
+        var input = new InputEvents();
+        input.BeginFrame();
+        input.Take(new HostEvent(HostEventKind.KeyDown, 0) { Key = expected }, new InputState(), Box);
+        Assert.Equal(expected == HostKey.FullScreen, input.FullscreenToggled);
+    }
+
     [Theory]
     [InlineData("SS", "Confirm Confirm", false)]   // two south taps inside one frame
     [InlineData("E", "", true)]                    // east goes back, on its release

@@ -1,15 +1,14 @@
 using System.Numerics;
 using Lanefall.Drawing;
-using Lanefall.Engine.Rendering;
 using Lanefall.Engine.Catalog;
 
 namespace Lanefall.Tests;
 
 /// <summary>
-/// A frame is shown again from its copy only while its key stays the same, so every change a player could see must
-/// change the key, and a frame that did not change must keep it.
+/// A frame is shown again from its copy only while its state stays the same, so every change a player could see must
+/// change the state, and a frame that did not change must keep it.
 /// </summary>
-public sealed class FrameKeyTests : IDisposable
+public sealed class FrameStateTests : IDisposable
 {
     private const string Scene = """
         { "objects": [
@@ -25,9 +24,8 @@ public sealed class FrameKeyTests : IDisposable
     private static readonly FrameView Window = new(0, 0, 540, 960, 0.5f, 540, 960);
     private readonly TestScenes _scenes = new TestScenes(new ComponentCatalog([])).Scene("A", Scene);
     private readonly HeadlessHost _host;
-    private readonly WorldRenderer _world = new(textures: null!, canvas: null!);
 
-    public FrameKeyTests() => _host = _scenes.Host("A").Start();
+    public FrameStateTests() => _host = _scenes.Host("A").Start();
 
     public void Dispose()
     {
@@ -35,19 +33,13 @@ public sealed class FrameKeyTests : IDisposable
         _scenes.Dispose();
     }
 
-    private long KeyOf(FrameView view, Vector2? pointer = null, bool pointerDown = false)
-    {
-        var key = new FrameKey();
-        key.Add(view);
-        _world.AddTo(ref key, _host.Runtime.Scenes.Roots, _host.Runtime.Scenes.Current?.Camera ?? SceneCamera.Default);
-        UiRenderer.AddTo(ref key, _host.Runtime, pointer, pointerDown);
-        return key.Value;
-    }
+    private FrameState KeyOf(FrameView view, Vector2? pointer = null, bool pointerDown = false) =>
+        FrameState.Of(_host.Runtime, view, pointer, pointerDown);
 
     [Fact]
     public void AFrameWhereNothingChangedKeepsItsKey()
     {
-        long first = KeyOf(Window);
+        var first = KeyOf(Window);
         _host.Frames(3);
         Assert.Equal(first, KeyOf(Window));
         Assert.Equal(KeyOf(Window, new Vector2(900, 900)), KeyOf(Window)); // a pointer over nothing changes nothing
@@ -59,7 +51,7 @@ public sealed class FrameKeyTests : IDisposable
     [MemberData(nameof(Changes))]
     public void EveryChangeAPlayerCanSeeChangesTheKey(string change)
     {
-        long before = KeyOf(Window);
+        var before = KeyOf(Window);
         var view = Window;
         Vector2? pointer = null;
         bool down = false;
