@@ -1,3 +1,5 @@
+using Lanefall.Engine.Input;
+
 namespace Lanefall.Game.Tests;
 
 public class PauseTests
@@ -27,6 +29,35 @@ public class PauseTests
 
         game.Host.Click(Paths.Continue);
         Assert.Equal(1f, game.TimeScale);
+        Assert.False(game.Shown(Paths.Stop));
+    }
+
+    // P presses the pause button as a click on it would, on either platform; behind the stop panel and over game over,
+    // where no click reaches that button, it does nothing.
+    [Theory]
+    [InlineData(PlatformProfile.Android)]
+    [InlineData(PlatformProfile.Desktop)]
+    public void ThePauseKeyPressesThePauseButtonWhereAClickCouldReachIt(PlatformProfile platform)
+    {
+        using var game = GameHost.Create(platform).StartGame();
+        game.Host.Key(InputKey.Pause);
+        Assert.True(game.Shown(Paths.Stop));
+        Assert.Equal(0f, game.TimeScale);
+        game.Host.Frames(3);
+        Assert.True(game.MiddleBanner.IsVisible);
+        Assert.True(game.TopBanner.IsHidden);
+
+        int loads = game.MiddleBanner.LoadCount;
+        game.Host.Key(InputKey.Pause);
+        Assert.True(game.Shown(Paths.Stop));
+        Assert.Equal(loads, game.MiddleBanner.LoadCount); // the pause button behind the panel was not pressed again
+        game.Host.Click(Paths.Continue);
+        Assert.Equal(1f, game.TimeScale);
+
+        game.HitPlayer();
+        game.Host.RunFor(1.6f);
+        Assert.True(game.Shown(Paths.GameOver));
+        game.Host.Key(InputKey.Pause);
         Assert.False(game.Shown(Paths.Stop));
     }
 

@@ -103,6 +103,7 @@ public sealed class InputEvents
             HostKey.Up or HostKey.W => InputKey.Up,
             HostKey.Down or HostKey.S => InputKey.Down,
             HostKey.Space or HostKey.KeypadEnter => InputKey.Confirm,
+            HostKey.P => InputKey.Pause,
             // Alt+Enter switches full screen and never presses the focused button: the event carries the modifiers
             // held when Enter went down, however fast the keys came.
             HostKey.Return when !alt => InputKey.Confirm,

@@ -34,10 +34,11 @@ public static class CommandLineParser
           --version             print the version
           --help                show this text
 
-        Keys: arrows or A/D/W/S move, Enter or Space confirms, {(mac ? "Control-Command-F or Option-Return" : "F11 or Alt+Enter")} switches full screen.
-        Escape is the back key on the android platform; with --platform desktop there is no back key:
-        pause with the pause button. Gamepads: d-pad or left stick; the south face button confirms and
-        the east one is back, whatever is printed on them (A and B, Cross and Circle, B and A).
+        Keys: arrows or A/D/W/S move, Enter or Space confirms, P pauses,
+        {(mac ? "Control-Command-F or Option-Return" : "F11 or Alt+Enter")} switches full screen.
+        Escape is the back key on the android platform (it pauses too); with --platform desktop there
+        is no back key. Gamepads: d-pad or left stick; the south face button confirms and the east one
+        is back, whatever is printed on them (A and B, Cross and Circle, B and A).
         """;
 
     private static readonly HashSet<string> Flags = ["--help", "-h", "--version"];

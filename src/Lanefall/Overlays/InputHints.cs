@@ -12,10 +12,10 @@ namespace Lanefall.Overlays;
 /// <summary>
 /// While the player moves the focus with keys or a gamepad, a strip at the foot of the screen shows which of the
 /// device's keys confirm and which go back, with the glyphs of the device used last: the gamepad's own south and
-/// east face buttons (A and B, Cross and Circle, B and A, ...), or Enter and Escape. It shows only keys that act, as
-/// <see cref="ActingKeys"/> tells them (the panel beside the road shows the same): back with what it does, and only
-/// where it does something it can name. It is an overlay of interface objects that lets every press through, whole
-/// inside the frame, read in the interface's direction.
+/// east face buttons (A and B, Cross and Circle, B and A, ...), or Enter and Escape, and on the keyboard P where it
+/// pauses. It shows only keys that act, as <see cref="ActingKeys"/> tells them (the panel beside the road shows the
+/// same): back with what it does, and only where it does something it can name. It is an overlay of interface
+/// objects that lets every press through, whole inside the frame, read in the interface's direction.
 /// </summary>
 public sealed class InputHints
 {
@@ -26,13 +26,14 @@ public sealed class InputHints
     private static readonly Rgba ConfirmColor = new(46, 170, 90);
     private static readonly Rgba BackColor = new(214, 72, 72);
 
-    // The strip's height and its margin above the frame's bottom edge; the keys sit inside it.
-    private const float StripHeight = 64, StripMargin = 4, KeyHeight = 58;
+    // The strip's height and its margin above the frame's bottom edge; the keys sit inside it, a key and its
+    // meaning to each slot of the strip.
+    private const float StripHeight = 64, StripMargin = 4, KeyHeight = 58, KeycapWidth = 124, Inset = 40, Slot = 230;
 
     private GameObject? _root, _strip;
     private LayoutDirection? _direction;
-    private Image? _confirmKey, _backKey;
-    private TextWidget? _confirmGlyph, _backGlyph;
+    private Image? _confirmKey, _backKey, _pauseKey;
+    private TextWidget? _confirmGlyph, _backGlyph, _pauseGlyph;
 
     /// <summary>
     /// Shows or hides the strip for this frame and gives it the glyphs of <paramref name="device"/>; for a gamepad,
@@ -58,18 +59,17 @@ public sealed class InputHints
         _confirmKey!.Color = pad ? ConfirmColor : KeyColor;
         _backKey!.Color = pad ? BackColor : KeyColor;
         _confirmKey.Radius = _backKey!.Radius = pad ? 32 : 14;
-        float keyWidth = pad ? 64 : 124;
-        Place(_confirmKey, _confirmGlyph!, 40, keyWidth);
-        Place(_backKey, _backGlyph!, 270, keyWidth);
+        float keyWidth = pad ? 64 : KeycapWidth;
+        Place(_confirmKey, _confirmGlyph!, Inset, keyWidth);
         // Escape and the east button are the phone's back key: shown only where it does something the strip can name.
-        bool hasBack = keys.Back != BackKeyAction.Nothing;
-        var meaning = Meaning(_backKey);
-        var sign = meaning.GetComponent<TextWidget>()!;
+        var sign = Meaning(_backKey).GetComponent<TextWidget>()!;
         sign.Value = keys.BackMeaning;
         sign.Color = keys.Back == BackKeyAction.Pause ? Rgba.White : BackColor;
-        meaning.SetShown(hasBack);
-        _backKey.GameObject.SetShown(hasBack);
-        float width = hasBack ? 500 : 270;
+        int slots = 1;
+        if (Offer(_backKey, keys.Back != BackKeyAction.Nothing)) Place(_backKey, _backGlyph!, Inset + Slot * slots++, keyWidth);
+        // A gamepad has no P: its way to pause is the back key.
+        if (Offer(_pauseKey!, keys.Pause && !pad)) Place(_pauseKey!, _pauseGlyph!, Inset + Slot * slots++, KeycapWidth);
+        float width = Inset + Slot * slots;
         _strip!.Rect = new UiRect((SceneCamera.ReferenceWidth - width) / 2, SceneCamera.ReferenceHeight - StripMargin - StripHeight, width, StripHeight);
         _direction!.RightToLeft = runtime.Ui.RightToLeft;
     }
@@ -99,6 +99,14 @@ public sealed class InputHints
         Meaning(key).Rect = new UiRect(x + width + 12, top, 80, KeyHeight);
     }
 
+    // Shows a key with its meaning, or hides both.
+    private static bool Offer(Image key, bool shown)
+    {
+        key.GameObject.SetShown(shown);
+        Meaning(key).SetShown(shown);
+        return shown;
+    }
+
     private static GameObject Meaning(Image key) =>
         key.GameObject.Parent!.FindChild(key.GameObject.Name.Replace("Key", "Meaning", StringComparison.Ordinal))!;
 
@@ -115,6 +123,11 @@ public sealed class InputHints
         image.BlocksPointer = false;
         (_confirmKey, _confirmGlyph) = Hint(strip, "Confirm", 40, "✔", ConfirmColor);
         (_backKey, _backGlyph) = Hint(strip, "Back", 270, "✖", BackColor);
+        (_pauseKey, _pauseGlyph) = Hint(strip, "P", 500, ActingKeys.PauseMeaning, Rgba.White);
+        // P is a key of the keyboard only: its keycap never changes.
+        _pauseGlyph.Value = "P";
+        _pauseKey.Color = KeyColor;
+        _pauseKey.Radius = 14;
     }
 
     private static (Image Key, TextWidget Glyph) Hint(GameObject strip, string name, float x, string meaning, Rgba meaningColor)

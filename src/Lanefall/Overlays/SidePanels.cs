@@ -15,9 +15,9 @@ namespace Lanefall.Overlays;
 /// What a wide window shows beside the road while a game runs: on the side the reading starts from, the best and the
 /// last score under their titles in the game's language; on the other, the keys or the gamepad buttons that act now,
 /// as <see cref="ActingKeys"/> tells them (the hints at the foot show the same), with the glyphs of the device used
-/// last: the lane keys, confirm, and the back key with what it does, a row each. The panels are interface objects of
-/// an overlay placed outside the frame, in the bars; they take no presses, and are hidden where the bars are too
-/// narrow to hold them.
+/// last: the lane keys, confirm, the back key with what it does, and P where it pauses, a row each. The panels are
+/// interface objects of an overlay placed outside the frame, in the bars; they take no presses, and are hidden where
+/// the bars are too narrow to hold them.
 /// </summary>
 public sealed class SidePanels
 {
@@ -39,9 +39,9 @@ public sealed class SidePanels
     private const float RowHeight = 150, KeySize = 96, CardPadding = 50;
 
     private GameObject? _root, _scores, _controls;
-    private TextWidget? _best, _last, _pauseGlyph, _confirmGlyph;
-    private Image? _leftKey, _rightKey, _pauseKey, _confirmKey;
-    private TextWidget? _leftGlyph, _rightGlyph, _pauseKeyGlyph, _confirmKeyGlyph;
+    private TextWidget? _best, _last, _pauseGlyph, _confirmGlyph, _pGlyph;
+    private Image? _leftKey, _rightKey, _pauseKey, _confirmKey, _pKey;
+    private TextWidget? _leftGlyph, _rightGlyph, _pauseKeyGlyph, _confirmKeyGlyph, _pKeyGlyph;
     private int _shownBest = -1, _shownLast = -1;
 
     /// <summary>The root the panels hang from, once made; the renderer draws it in the bars, not in the frame.</summary>
@@ -78,9 +78,9 @@ public sealed class SidePanels
         if (last != _shownLast) _last!.Value = (_shownLast = last).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    // A row for each kind of key that acts, in this order: the lane keys (in the keyboard's own order), confirm, and
-    // the back key (the phone's: Escape, or the pad's east button, with the pad's own glyph); each key's meaning
-    // follows it in the reading direction. The card is as tall as its rows, and not shown without any.
+    // A row for each kind of key that acts, in this order: the lane keys (in the keyboard's own order), confirm, the
+    // back key (the phone's: Escape, or the pad's east button, with the pad's own glyph), and the keyboard's P; each
+    // key's meaning follows it in the reading direction. The card is as tall as its rows, and not shown without any.
     private void ShowControls(ActingKeys keys, InputDevice device, (PadLabel Confirm, PadLabel Back) pad, bool rightToLeft)
     {
         bool gamepad = device == InputDevice.Gamepad;
@@ -101,6 +101,8 @@ public sealed class SidePanels
         ShowKey(_confirmKey!, _confirmKeyGlyph!, _confirmGlyph!, keys.Confirm, gamepad ? pad.Confirm : null, "Enter", gamepad ? ConfirmColor : KeyColor, "✔", ConfirmColor, ref row, rightToLeft);
         ShowKey(_pauseKey!, _pauseKeyGlyph!, _pauseGlyph!, back, gamepad ? pad.Back : null, "Esc", gamepad ? PadColor : KeyColor, keys.BackMeaning,
             keys.Back == BackKeyAction.Pause ? Rgba.White : PadColor, ref row, rightToLeft);
+        // A gamepad has no P: its way to pause is the back key.
+        ShowKey(_pKey!, _pKeyGlyph!, _pGlyph!, keys.Pause && !gamepad, null, "P", KeyColor, ActingKeys.PauseMeaning, Rgba.White, ref row, rightToLeft);
         _controls!.SetShown(row > 0);
         _controls.Rect = _controls.Rect!.Value with { Height = 2 * CardPadding + row * RowHeight - (RowHeight - KeySize) };
     }
@@ -149,6 +151,8 @@ public sealed class SidePanels
         _confirmGlyph = Label(_controls, "ConfirmMeaning", new UiRect(190, 200, 96, 96), Rgba.White, 60, bold: false);
         (_pauseKey, _pauseKeyGlyph) = Key(_controls, "PauseKey", new UiRect(20, 350, 164, 96));
         _pauseGlyph = Label(_controls, "PauseMeaning", new UiRect(190, 350, 96, 96), Rgba.White, 60, bold: false);
+        (_pKey, _pKeyGlyph) = Key(_controls, "PKey", new UiRect(20, 500, 164, 96));
+        _pGlyph = Label(_controls, "PMeaning", new UiRect(190, 500, 96, 96), Rgba.White, 60, bold: false);
     }
 
     private static GameObject Card(GameObject root, string name, float y, float height)

@@ -128,6 +128,7 @@ public sealed unsafe class SdlEvents : IDisposable
         SDL_Scancode.SDL_SCANCODE_KP_ENTER => HostKey.KeypadEnter,
         SDL_Scancode.SDL_SCANCODE_ESCAPE => HostKey.Escape,
         SDL_Scancode.SDL_SCANCODE_F11 => HostKey.FullScreen,
+        SDL_Scancode.SDL_SCANCODE_P => HostKey.P,
         _ => HostKey.Other,
     };
 

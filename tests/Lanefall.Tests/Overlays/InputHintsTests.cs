@@ -137,6 +137,31 @@ public sealed class InputHintsTests : IDisposable
         }
     }
 
+    // In play the keyboard's P pauses beside Escape (where Escape does): each key and its meaning stand whole inside
+    // the strip, none over another; a gamepad has no P.
+    [Theory]
+    [InlineData(PlatformProfile.Android, InputDevice.Keyboard, "Enter ✔ Esc ⏸ P ⏸")]
+    [InlineData(PlatformProfile.Android, InputDevice.Gamepad, "A ✔ B ⏸")]
+    [InlineData(PlatformProfile.Desktop, InputDevice.Keyboard, "Enter ✔ P ⏸")]
+    [InlineData(PlatformProfile.Desktop, InputDevice.Gamepad, "A ✔")]
+    public void InPlayTheStripOffersPWhereItPausesEachKeyInARoomOfItsOwn(PlatformProfile platform, InputDevice device, string shown)
+    {
+        using var host = Menu(platform);
+        host.Click("Canvas/PlayButton");
+        host.Frame();
+        KeyThenHints(host, new InputHints(), device);
+        var parts = host.Runtime.Ui.Elements.Where(e => e.Object.Path.StartsWith(Strip, StringComparison.Ordinal)).ToList();
+        Assert.Equal(shown, string.Join(" ", parts.Select(e => e.Object.GetComponent<Engine.UI.Text>()?.Value).OfType<string>()));
+        var strip = host.Runtime.Ui.Elements.Single(e => e.Object.Path == InputHints.RootName + "/Strip").Rect;
+        Assert.True(Math.Abs(strip.X + strip.Width / 2 - 540) < 1, $"the strip {strip} is not centred");
+        var rooms = parts.Where(e => e.Object.Parent!.Name == "Strip").Select(e => e.Rect).ToList();
+        foreach (var r in rooms)
+        {
+            Assert.True(r.X >= strip.X && r.Right <= strip.Right, $"{r} leaves the strip {strip}");
+            Assert.DoesNotContain(rooms, o => o != r && o.X < r.Right && r.X < o.Right);
+        }
+    }
+
     // As a frame layer the strip changes inside the frame: the key that moves the focus shows it in that frame's
     // interface, not a frame later.
     [Fact]

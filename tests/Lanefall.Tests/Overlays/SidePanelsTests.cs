@@ -93,7 +93,7 @@ public sealed class SidePanelsTests : IDisposable
     }
 
     [Fact]
-    public void WithoutABackKeyNoKeyIsShownToPause()
+    public void WithoutABackKeyEscapeIsNotShownToPause()
     {
         using var host = Host("English", PlatformProfile.Desktop);
         Play(host);
@@ -159,16 +159,57 @@ public sealed class SidePanelsTests : IDisposable
     }
 
     [Fact]
-    public void WithoutABackKeyTheKeysCardHoldsTheLaneKeysAloneWithNoEmptyRow()
+    public void WithoutABackKeyTheKeysCardHoldsTheLaneKeysAndPWithNoEmptyRow()
     {
         using var host = Host("English", PlatformProfile.Desktop);
         Play(host);
         var sides = new SidePanels();
-        sides.Update(host.Runtime, Wide, InputDevice.Keyboard);
-        host.Frame();
-        var card = ElementRect(host, "Controls");
-        var lane = ElementRect(host, "Controls/LeftKey");
-        Assert.True(card.Bottom - lane.Bottom <= lane.Y - card.Y + 1, $"the card {card} reaches far below its one row of keys {lane}");
+        // A gamepad has no P, so its lane keys stand alone; the keyboard's P comes on the row below them.
+        foreach (var (device, lastRow) in new[] { (InputDevice.Gamepad, "Controls/LeftKey"), (InputDevice.Keyboard, "Controls/PKey") })
+        {
+            sides.Update(host.Runtime, Wide, device);
+            host.Frame();
+            var card = ElementRect(host, "Controls");
+            var lane = ElementRect(host, "Controls/LeftKey");
+            var last = ElementRect(host, lastRow);
+            Assert.True(card.Bottom - last.Bottom <= lane.Y - card.Y + 1, $"the card {card} reaches far below its last row of keys {last}");
+        }
+    }
+
+    // Without a back key P is the keyboard's one way to pause: the card and the foot hint show it wherever it presses
+    // the pause button, and nothing pause-like where that button cannot be reached.
+    [Fact]
+    public void OnTheDesktopTheCardAndTheFootHintShowPToPauseInPlayAndNotOverThePanels()
+    {
+        using var host = Host("English", PlatformProfile.Desktop);
+        Play(host);
+        var sides = new SidePanels();
+        var hints = new InputHints();
+        // The card's texts and the foot hint's, as shown, in their order; the hint's empty where it is not shown.
+        (string Card, string Hint) Shown()
+        {
+            sides.Update(host.Runtime, Wide, InputDevice.Keyboard);
+            hints.Update(host.Runtime, InputDevice.Keyboard);
+            host.Runtime.Ui.Collect(host.Runtime.Scenes.Roots);
+            string Texts(string under) => string.Join(" ", host.Runtime.Ui.Elements
+                .Where(e => e.Object.Path.StartsWith(under, StringComparison.Ordinal) && e.Object.GetComponent<Engine.UI.Text>() is not null)
+                .Select(e => e.Object.GetComponent<Engine.UI.Text>()!.Value));
+            return (Texts(Root + "Controls/"), Texts(InputHints.RootName + "/"));
+        }
+
+        Assert.Equal(("◀ ▶ P ⏸", ""), Shown());
+        host.Key(Engine.Input.InputKey.Down); // the focus on the pause button brings the foot hint
+        Assert.Equal(("◀ ▶ Enter ✔ P ⏸", "Enter ✔ P ⏸"), Shown());
+        host.Key(Engine.Input.InputKey.Pause);
+        Assert.True(host.Find("Canvas/StopPanel").IsShown);
+        Assert.Equal(("Enter ✔", "Enter ✔"), Shown());
+        host.Click("Canvas/StopPanel/Card/ContinueButton");
+        Assert.Equal(("◀ ▶ P ⏸", ""), Shown());
+
+        for (int i = 0; i < 120 && !host.Find("Canvas/GameOverPanel").IsShown; i++) host.Frames(30, 1f / 30);
+        Assert.True(host.Find("Canvas/GameOverPanel").IsShown, "the game never ended");
+        host.Key(Engine.Input.InputKey.Down);
+        Assert.Equal(("Enter ✔", "Enter ✔"), Shown());
     }
 
     private static UiRect ElementRect(HeadlessHost host, string card) =>

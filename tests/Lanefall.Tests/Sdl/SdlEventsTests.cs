@@ -91,6 +91,25 @@ public sealed unsafe class SdlEventsTests : IDisposable
         ], got);
     }
 
+    // The keys the game reads, by their place on the keyboard, pressed as a window gets them.
+    [Theory]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_P, InputKey.Pause)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_A, InputKey.Left)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_S, InputKey.Down)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_KP_ENTER, InputKey.Confirm)]
+    public void AKeyOfTheKeyboardBecomesTheGamesKey(SDL_Scancode scancode, InputKey key)
+    {
+        var e = new SDL_Event();
+        e.key.type = SDL_EventType.SDL_EVENT_KEY_DOWN;
+        e.key.scancode = scancode;
+        e.key.down = true;
+        Push(e, 100);
+        var input = new InputState();
+        Drain(input);
+        Assert.Equal([key], KeysOf(input));
+        Assert.Equal(InputDevice.Keyboard, _events.LastDevice);
+    }
+
     private static void Push(SDL_Event e, ulong nanoseconds)
     {
         e.common.timestamp = nanoseconds;
