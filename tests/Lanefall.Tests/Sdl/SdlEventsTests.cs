@@ -116,8 +116,6 @@ public sealed unsafe class SdlEventsTests : IDisposable
         Assert.True(SDL_PushEvent(&e), SDL_GetError());
     }
 
-    // A frame of a virtual pad's buttons, each down then up, in order: S south, E east, L and R the d-pad's left
-    // and right; then the keys the frame got and whether it went back.
     // F11 switches full screen everywhere; on a Mac, where F11 is the system's, Control-Command-F does, and nowhere else
     // (Control-Super-F is no full-screen key on Linux or Windows), and neither half of it alone.
     [Theory]
@@ -138,6 +136,8 @@ public sealed unsafe class SdlEventsTests : IDisposable
         Assert.Equal(expected == HostKey.FullScreen, input.FullscreenToggled);
     }
 
+    // A frame of a virtual pad's buttons, each down then up, in order: S south, E east, L and R the d-pad's left
+    // and right; then the keys the frame got and whether it went back.
     [Theory]
     [InlineData("SS", "Confirm Confirm", false)]   // two south taps inside one frame
     [InlineData("E", "", true)]                    // east goes back, on its release
