@@ -55,9 +55,17 @@ public sealed class RunningGame : IDisposable
         kill.WaitForExit();
     }
 
-    /// <summary>The names of the game process's threads, as the system shows them.</summary>
-    public IReadOnlyList<string> ThreadNames() =>
-        Directory.EnumerateDirectories($"/proc/{GamePid()}/task").Select(task => File.ReadAllText(Path.Combine(task, "comm")).Trim()).ToList();
+    /// <summary>The names of the game process's threads, as the system shows them; a thread that ends while they are read is left out.</summary>
+    public IReadOnlyList<string> ThreadNames()
+    {
+        var names = new List<string>();
+        foreach (string task in Directory.EnumerateDirectories($"/proc/{GamePid()}/task"))
+        {
+            try { names.Add(File.ReadAllText(Path.Combine(task, "comm")).Trim()); }
+            catch (Exception e) when (e is DirectoryNotFoundException or FileNotFoundException) { }
+        }
+        return names;
+    }
 
     public int WaitForExit(int timeoutSeconds = 30)
     {
