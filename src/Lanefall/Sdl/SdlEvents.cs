@@ -69,9 +69,9 @@ public sealed unsafe class SdlEvents : IDisposable
                     FromTouch = e->button.which == SDL_TOUCH_MOUSEID,
                 };
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
-                // A finger's position is a fraction of the window's size.
-                var (width, height) = _window?.PixelSize ?? (1, 1);
-                return new HostEvent(HostEventKind.FingerDown, time) { Position = new Vector2(e->tfinger.x * width, e->tfinger.y * height) };
+                // SDL gives a finger as a fraction of the window, which the window's conversion above has already
+                // turned into its pixels (with no window it stays a fraction).
+                return new HostEvent(HostEventKind.FingerDown, time) { Position = new Vector2(e->tfinger.x, e->tfinger.y) };
             case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
                 return _pads.Open(e->gdevice.which) ? new HostEvent(HostEventKind.PadAdded, time) { Pad = (uint)e->gdevice.which, Labels = _pads.Labels(e->gdevice.which) } : null;
             case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
