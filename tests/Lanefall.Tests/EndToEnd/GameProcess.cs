@@ -59,7 +59,10 @@ public static class GameProcess
         if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) start.ArgumentList.Add(a);
+            // Without -noreset the server resets when the game, its only client, leaves, and signals xvfb-run again
+            // while it removes its files: xvfb-run then reports its own clean-up failed (exit 5) instead of the game's
+            // exit code, now and then on a busy machine.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 -noreset" }) start.ArgumentList.Add(a);
         }
         else
         {

@@ -455,7 +455,8 @@ public sealed class XSessionTests : IDisposable
     {
         if (!OnPath("xdotool")) Assert.Fail("xdotool is needed for this test (apt-get install xdotool; .ci/run installs it)");
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen ?? "1280x1024"}x24", "bash", "-c", WindowScripts.Helpers + script }) start.ArgumentList.Add(a);
+        // -noreset, as in GameProcess: xvfb-run's exit code is then the script's, never its own clean-up's.
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen ?? "1280x1024"}x24 -noreset", "bash", "-c", WindowScripts.Helpers + script }) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The X session did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
