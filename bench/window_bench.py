@@ -257,17 +257,17 @@ def measure(name, command, env, is_game, rounds_data, scratch, floor):
     rounds_data.setdefault(name, []).append(figures)
 
 
-def game_build(spec):
+def game_build(given):
     """NAME=[VAR=VALUE ...] EXECUTABLE: the build's name, its executable and the environment it runs in."""
-    name, _, rest = spec.partition("=")
+    name, _, rest = given.partition("=")
     words = shlex.split(rest)
     if not name or not words or "=" in words[-1]:
-        raise SystemExit(f"--game {spec}: give NAME=EXECUTABLE, with any VAR=VALUE settings before the executable")
+        raise SystemExit(f"--game {given}: give NAME=EXECUTABLE, with any VAR=VALUE settings before the executable")
     env = dict(os.environ)
     for setting in words[:-1]:
         variable, equals, value = setting.partition("=")
         if not equals or not variable:
-            raise SystemExit(f"--game {spec}: '{setting}' is not a VAR=VALUE setting")
+            raise SystemExit(f"--game {given}: '{setting}' is not a VAR=VALUE setting")
         env[variable] = value
     return name, words[-1], env
 
