@@ -14,39 +14,31 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
 
-    // Each change is one the frame is drawn from.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            if (_localPosition == value) return;
-            _localPosition = value;
-            _owner.Runtime.Tree.Touched();
-        }
+        set => Set(ref _localPosition, value);
     }
 
     /// <summary>Rotation about the z axis in degrees, relative to the parent.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set
-        {
-            if (_localRotation == value) return;
-            _localRotation = value;
-            _owner.Runtime.Tree.Touched();
-        }
+        set => Set(ref _localRotation, value);
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set
-        {
-            if (_localScale == value) return;
-            _localScale = value;
-            _owner.Runtime.Tree.Touched();
-        }
+        set => Set(ref _localScale, value);
+    }
+
+    // Each change is one the frame is drawn from: the scenes' change count moves with it.
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _owner.Runtime.Tree.Touched();
     }
 
     private Transform? ParentTransform => _owner.Parent?.Transform;

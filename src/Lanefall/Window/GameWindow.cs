@@ -41,23 +41,9 @@ public sealed class GameWindow
         // that everything is saved on the way out.
         using var ending = EndSignals.Watch();
         using var video = SdlVideo.Start(ending.Arrived, out string videoError);
-        if (video is null)
-        {
-            Terminal.Join();
-            Console.Error.WriteLine(DisplaySystem.MissingLibrary() is { } library
-                ? $"lanefall: could not open a window: {library.Advice}"
-                : $"lanefall: could not open a window ({videoError}); is there a display? on a server, run it with xvfb-run");
-            return 1;
-        }
+        if (video is null) return CouldNotOpenAWindow($"({videoError}); is there a display? on a server, run it with xvfb-run");
         var start = WindowStart.Open(_options, loading, out string windowError);
-        if (start is null)
-        {
-            Terminal.Join();
-            Console.Error.WriteLine(DisplaySystem.MissingLibrary() is { } library
-                ? $"lanefall: could not open a window: {library.Advice}"
-                : $"lanefall: could not open a window ({windowError})");
-            return 1;
-        }
+        if (start is null) return CouldNotOpenAWindow($"({windowError})");
         using var window = start.Window;
         try
         {
@@ -87,6 +73,16 @@ public sealed class GameWindow
     {
         runtime?.Log.Error(e.Message);
         Console.Error.WriteLine($"lanefall: {e.Message}");
+        return 1;
+    }
+
+    // A library the window needs that the system lacks is named with its packages; else SDL's own reason is given.
+    private static int CouldNotOpenAWindow(string reason)
+    {
+        Terminal.Join();
+        Console.Error.WriteLine(DisplaySystem.MissingLibrary() is { } library
+            ? $"lanefall: could not open a window: {library.Advice}"
+            : $"lanefall: could not open a window {reason}");
         return 1;
     }
 }
